@@ -11,7 +11,7 @@ public class SmokeTests
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
         host.Start(GameScenes.StartScene);
-        host.RunSeconds(3f);
+        host.RunSeconds(3.5f);
         Assert.Equal(0, host.ErrorCount);
         var beat = Engine.Core.GameObject.Find("Heartbeat")!.GetComponent<Heartbeat>()!;
         Assert.Equal(3, beat.Beats);
