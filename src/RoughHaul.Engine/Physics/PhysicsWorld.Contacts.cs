@@ -1,0 +1,140 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using RoughHaul.Engine.Core;
+
+namespace RoughHaul.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    // Jitter reports contacts per pair of shapes; the game hears one begin per pair of bodies.
+    private readonly HashSet<Arbiter> liveArbiters = [];
+    private readonly Dictionary<(BodyHandle, BodyHandle), int> touchingPairs = [];
+    private readonly List<PendingContact> pendingContacts = [];
+
+    // Trigger overlaps seen this step and the previous one, per trigger and entering body.
+    private Dictionary<(Collider Trigger, BodyHandle Body), Collider> overlaps = [];
+    private Dictionary<(Collider Trigger, BodyHandle Body), Collider> previousOverlaps = [];
+
+    private readonly record struct PendingContact(BodyHandle A, BodyHandle B, Collider? ColliderA, Collider? ColliderB, Vector3 Point, Vector3 Normal);
+
+    private static (BodyHandle, BodyHandle) PairKey(BodyHandle a, BodyHandle b) =>
+        a.Body.RigidBodyId < b.Body.RigidBodyId ? (a, b) : (b, a);
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (!liveArbiters.Add(arbiter))
+            return;
+        if (arbiter.Body1.Tag is not BodyHandle a || arbiter.Body2.Tag is not BodyHandle b || a == b)
+            return;
+        var key = PairKey(a, b);
+        touchingPairs.TryGetValue(key, out var n);
+        touchingPairs[key] = n + 1;
+        if (n > 0)
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        var shapeKey = data.Key;
+        colliderByShape.TryGetValue(shapeKey.Key1, out var c1);
+        colliderByShape.TryGetValue(shapeKey.Key2, out var c2);
+        // The key's order is by shape id; match each collider to its body.
+        Collider? colA = c1?.Owner == a ? c1 : c2?.Owner == a ? c2 : null;
+        Collider? colB = c1?.Owner == b ? c1 : c2?.Owner == b ? c2 : null;
+        var point = (Vector3)a.Body.Position + (Vector3)data.Contact0.RelativePosition1;
+        var normal = (Vector3)data.Contact0.Normal;
+        pendingContacts.Add(new PendingContact(a, b, colA, colB, point, normal));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!liveArbiters.Remove(arbiter))
+            return;
+        if (arbiter.Body1.Tag is BodyHandle a && arbiter.Body2.Tag is BodyHandle b)
+            Untouch(a, b);
+    }
+
+    private void Untouch(BodyHandle a, BodyHandle b)
+    {
+        var key = PairKey(a, b);
+        if (!touchingPairs.TryGetValue(key, out var n))
+            return;
+        if (n <= 1)
+            touchingPairs.Remove(key);
+        else
+            touchingPairs[key] = n - 1;
+    }
+
+    /// <summary>Jitter drops arbiters silently when bodies or shapes go; drop our count with them.</summary>
+    private void ForgetContacts(BodyHandle h)
+    {
+        if (!h.Parked)
+        {
+            foreach (var arbiter in h.Body.Contacts)
+            {
+                if (liveArbiters.Remove(arbiter) && arbiter.Body1.Tag is BodyHandle a && arbiter.Body2.Tag is BodyHandle b)
+                    Untouch(a, b);
+            }
+        }
+        foreach (var key in overlaps.Keys.Where(k => k.Body == h).ToList())
+            overlaps.Remove(key);
+        foreach (var key in previousOverlaps.Keys.Where(k => k.Body == h).ToList())
+            previousOverlaps.Remove(key);
+    }
+
+    private void DispatchContacts()
+    {
+        if (pendingContacts.Count == 0)
+            return;
+        var batch = pendingContacts.ToArray();
+        pendingContacts.Clear();
+        foreach (var c in batch)
+        {
+            var relative = (Vector3)c.A.Body.Velocity - (Vector3)c.B.Body.Velocity;
+            var otherForA = c.ColliderB?.GameObject ?? c.B.Owner;
+            var otherForB = c.ColliderA?.GameObject ?? c.A.Owner;
+            var forA = new Contact(otherForA, c.ColliderB, c.Point, -c.Normal, relative, c.B.Rigidbody);
+            var forB = new Contact(otherForB, c.ColliderA, c.Point, c.Normal, -relative, c.A.Rigidbody);
+            Deliver(c.A.Owner, c.ColliderA?.GameObject, o => o.SendContactEnter(forA));
+            Deliver(c.B.Owner, c.ColliderB?.GameObject, o => o.SendContactEnter(forB));
+        }
+    }
+
+    private static void Deliver(GameObject owner, GameObject? colliderObject, Action<GameObject> send)
+    {
+        if (colliderObject is not null && colliderObject != owner)
+            send(colliderObject);
+        send(owner);
+    }
+
+    private void NoteOverlap(Collider trigger, Collider other)
+    {
+        if (other.Owner is not { } body)
+            return;
+        overlaps.TryAdd((trigger, body), other);
+    }
+
+    private void DispatchTriggers()
+    {
+        // A body asleep inside a volume reports no overlap; it has not left.
+        foreach (var (key, col) in previousOverlaps)
+        {
+            if (!key.Body.Removed && !key.Body.Parked && !key.Body.Body.IsActive && key.Trigger.Owner is not null)
+                overlaps.TryAdd(key, col);
+        }
+        List<(Collider Trigger, BodyHandle Body, Collider Other)>? entered = null;
+        foreach (var (key, col) in overlaps)
+        {
+            if (!previousOverlaps.ContainsKey(key))
+                (entered ??= []).Add((key.Trigger, key.Body, col));
+        }
+        (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
+        overlaps.Clear();
+        if (entered is null)
+            return;
+        foreach (var (trigger, body, other) in entered)
+        {
+            if (!trigger.IsDestroyed)
+                trigger.GameObject.SendTriggerEnter(other);
+            if (!other.IsDestroyed)
+                Deliver(body.Owner, other.GameObject, o => o.SendTriggerEnter(trigger));
+        }
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace RoughHaul.Engine.Physics;
+
+/// <summary>Where a ray met a collider.</summary>
+public readonly record struct RaycastHit(Vector3 Point, Vector3 Normal, float Distance, Collider Collider)
+{
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+}
