@@ -1,10 +1,49 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
+
 namespace RoughHaul;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        _ = args;
+        GameOptions options;
+        try
+        {
+            options = GameOptions.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            Console.Error.WriteLine("Run with --help for the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return 0;
+        }
+        return RunHeadless(options);
+    }
+
+    private static int RunHeadless(GameOptions options)
+    {
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        var start = options.Scene ?? GameScenes.StartScene;
+        if (!host.Loop.Scenes.IsRegistered(start))
+        {
+            Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
+            return 2;
+        }
+        host.Start(start);
+        host.RunFrames(options.Frames ?? 600);
+        if (host.ErrorCount > 0)
+        {
+            Log.Error($"The run ended with {host.ErrorCount} unhandled error(s).");
+            return 1;
+        }
         return 0;
     }
 }

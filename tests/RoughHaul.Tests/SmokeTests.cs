@@ -1,7 +1,19 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Hosting;
+
 namespace RoughHaul.Tests;
 
 public class SmokeTests
 {
     [Fact]
-    public void EngineNameIsSet() => Assert.Equal("RoughHaul.Engine", Engine.Core.EngineInfo.Name);
+    public void StartSceneRunsHeadlessWithoutErrors()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Start(GameScenes.StartScene);
+        host.RunSeconds(3.5f);
+        Assert.Equal(0, host.ErrorCount);
+        var beat = Engine.Core.GameObject.Find("Heartbeat")!.GetComponent<Heartbeat>()!;
+        Assert.Equal(3, beat.Beats);
+    }
 }

@@ -1,0 +1,7 @@
+namespace RoughHaul.Engine.Core;
+
+/// <summary>The component became enabled and active.</summary>
+public interface IEnableHandler
+{
+    void OnEnable();
+}

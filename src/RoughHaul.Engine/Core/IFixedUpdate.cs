@@ -1,0 +1,7 @@
+namespace RoughHaul.Engine.Core;
+
+/// <summary>Fixed physics step.</summary>
+public interface IFixedUpdate
+{
+    void FixedUpdate();
+}

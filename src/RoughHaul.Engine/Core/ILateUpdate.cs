@@ -1,0 +1,7 @@
+namespace RoughHaul.Engine.Core;
+
+/// <summary>Runs after every per-frame update of the frame.</summary>
+public interface ILateUpdate
+{
+    void LateUpdate();
+}

@@ -1,0 +1,8 @@
+namespace RoughHaul.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

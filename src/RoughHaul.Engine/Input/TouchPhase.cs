@@ -1,0 +1,9 @@
+namespace RoughHaul.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}

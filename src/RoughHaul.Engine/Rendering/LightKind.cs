@@ -1,0 +1,8 @@
+namespace RoughHaul.Engine.Rendering;
+
+public enum LightKind
+{
+    Directional,
+    Point,
+    Spot,
+}
