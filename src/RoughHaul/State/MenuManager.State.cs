@@ -1,7 +1,9 @@
+using RoughHaul.Engine.Core;
+
 namespace RoughHaul.State;
 
 /// <summary>Cross-scene state of the menu controller: the menu writes it, the play scene reads it.</summary>
-public partial class MenuManager
+public partial class MenuManager : Component
 {
     // Class-wide on purpose: these outlive scene loads and start at zero with the process.
     public static int jungle;
