@@ -120,6 +120,24 @@ public sealed class SaveLoadManagerTests : IDisposable
         Assert.False(SaveData.Instance.showadSetting);
     }
 
+    [Fact]
+    public void AFileWithoutHashIsCheckedAgainstTheHashInMemory()
+    {
+        SaveData.Instance.UserCoins = 80;
+        SaveLoadManager.SaveGame();
+        Edit(json => json.Remove("hashedSaveData"));
+        Log.ClearLines();
+
+        SaveLoadManager.LoadGame();
+        Assert.Equal([new LogLine(LogLevel.Error, Loaded)], Log.Lines);
+        Assert.Equal(80, SaveData.Instance.UserCoins);
+
+        Edit(json => json["UserCoins"] = 81);
+        Log.ClearLines();
+        SaveLoadManager.LoadGame();
+        Assert.Equal(MismatchSequence, Log.Lines);
+    }
+
     [Theory]
     [InlineData("LevelUnlocked", 9)]
     [InlineData("SelectedBackground", 4)]
