@@ -5,6 +5,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
     {
         ["engine"] = EngineBench.Run,
+        ["save"] = SaveBench.Run,
     };
 
     public static int Main(string[] args)

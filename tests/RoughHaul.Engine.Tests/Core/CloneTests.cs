@@ -9,9 +9,7 @@ public class CloneTests
     [Fact]
     public void CloneRemapsReferencesInsideTheTreeAndKeepsOutsideOnes()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         var outside = new GameObject("outside");
         var root = new GameObject("truck");
         var wheel = new GameObject("wheel", root.Transform);
@@ -43,9 +41,7 @@ public class CloneTests
     [Fact]
     public void TemplateIsClonedAtItsStoredPoseAndNeverRunsItself()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         Resources.Register("Finish", () =>
         {
             var go = new GameObject("Finish") { Tag = "LevelComplete" };
@@ -68,9 +64,7 @@ public class CloneTests
     [Fact]
     public void UnknownTemplateIsAnErrorNamingIt()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         var e = Assert.Throws<KeyNotFoundException>(() => Resources.Load("Hurdles99"));
         Assert.Contains("Hurdles99", e.Message, StringComparison.Ordinal);
     }

@@ -125,9 +125,7 @@ public class LifecycleTests
     [Fact]
     public void ComponentAddedAtRunTimeAwakesAtOnceAfterConfigure()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         var journal = new List<string>();
         var go = new GameObject("x");
         go.AddComponent<Recorder>(r => r.Journal = journal);

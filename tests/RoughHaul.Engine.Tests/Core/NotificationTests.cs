@@ -10,9 +10,7 @@ public class NotificationTests
     [Fact]
     public void ContactAndTriggerReachDisabledComponentsToo()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         var box = new GameObject("crate") { Tag = "Box" };
         var on = box.AddComponent<Listener>();
         var off = box.AddComponent<Listener>(l => l.Enabled = false);

@@ -59,9 +59,7 @@ public class SceneTests
     [Fact]
     public void TransformHierarchyComposesPoses()
     {
-        using var host = new HeadlessHost();
-        host.Loop.Scenes.Register("S", _ => { });
-        host.Start("S");
+        using var host = TestHost.InEmptyScene();
         var parent = new GameObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         parent.Transform.Rotation = MathUtil.Euler(0, 90, 0);
