@@ -45,8 +45,8 @@ public abstract class Collider : Component, IEnableHandler, IDisableHandler
             PhysicsWorld.For(EngineLoop.Current).Rebuild(this);
     }
 
-    /// <summary>Builds the Jitter shapes in the space of the body's object (scale already applied).</summary>
-    internal abstract IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBodySpace, Vector3 scale);
+    /// <summary>Builds the Jitter shapes in the space of the body's object (scale already applied); none by default.</summary>
+    internal virtual IEnumerable<RigidBodyShape> CreateShapes(Matrix4x4 toBodySpace, Vector3 scale) => [];
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 

@@ -1,0 +1,160 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Input;
+
+namespace RoughHaul.Engine.Vehicles;
+
+public sealed partial class VehicleController
+{
+    private float rampedSteer;
+    private float tiltSteer;
+    private float standstillTimer;
+    private float idleTimer;
+
+    /// <summary>Steer by tilting (the engine's tilt axis).</summary>
+    public bool SteerByTilt { get; set; }
+
+    /// <summary>Steer by the on-screen steering wheel.</summary>
+    public bool SteerByWheel { get; set; }
+
+    /// <summary>Applies a control-type number: 0 wheel on, tilt off; 1 tilt on, wheel off; 2 both off (arrows). Others are ignored.</summary>
+    public void ApplyControlType(int controlType)
+    {
+        switch (controlType)
+        {
+            case 0:
+                SteerByWheel = true;
+                SteerByTilt = false;
+                break;
+            case 1:
+                SteerByTilt = true;
+                SteerByWheel = false;
+                break;
+            case 2:
+                SteerByTilt = false;
+                SteerByWheel = false;
+                break;
+            default:
+                Log.Warning($"Unknown control type {controlType}; steering left as it was.");
+                break;
+        }
+    }
+
+    private void ReadInputs(float dt)
+    {
+        var arrows = Clamp1(ArrowInput);
+        var forward = Clamp01(ThrottleInput);
+        var back = Clamp01(BrakeInput);
+        var handbrake = HandbrakeInput;
+        if (ReadDevices)
+        {
+            arrows = Strongest(arrows, Input.Input.GetAxis("Horizontal"));
+            var vertical = Input.Input.GetAxis("Vertical");
+            forward = MathF.Max(forward, MathF.Max(0f, vertical));
+            back = MathF.Max(back, MathF.Max(0f, -vertical));
+            forward = MathF.Max(forward, Input.Input.GetGamepadAxis(GamepadAxis.RightTrigger));
+            back = MathF.Max(back, Input.Input.GetGamepadAxis(GamepadAxis.LeftTrigger));
+            handbrake |= Input.Input.GetKey(Key.Space) || Input.Input.GetGamepadButton(GamepadButton.South);
+            if (Input.Input.GetKeyDown(Key.H))
+                ToggleHeadlights();
+        }
+
+        // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the truck over.
+        var rate = (MathF.Sign(arrows) == MathF.Sign(rampedSteer) || rampedSteer == 0f) && MathF.Abs(arrows) > MathF.Abs(rampedSteer)
+            ? SteerRampIn
+            : SteerRampOut;
+        rampedSteer = MathUtil.MoveTowards(rampedSteer, arrows, rate * dt);
+
+        var steer = rampedSteer;
+        if (arrows == 0f && MathF.Abs(rampedSteer) < 0.001f)
+        {
+            if (SteerByTilt && ReadDevices)
+            {
+                tiltSteer = MathUtil.Lerp(tiltSteer, Clamp1(Input.Input.TiltAxis), 10f * dt);
+                steer = tiltSteer;
+            }
+            else if (SteerByWheel)
+            {
+                steer = SteeringWheel.Value;
+            }
+        }
+        Steer = Clamp1(steer);
+        HandbrakeOn = handbrake;
+        ChooseGearAndPedals(forward, back, dt);
+    }
+
+    /// <summary>Forward pedal drives, back pedal brakes; held at a standstill, it engages reverse.</summary>
+    private void ChooseGearAndPedals(float forward, float back, float dt)
+    {
+        var still = MathF.Abs(ForwardSpeed) < 0.6f;
+        var throttle = 0f;
+        var brake = 0f;
+        if (Gear >= 0)
+        {
+            if (forward > 0.01f)
+            {
+                if (Gear == 0)
+                    Gear = 1;
+                throttle = forward;
+            }
+            if (back > 0.01f)
+            {
+                brake = back;
+                if (still && forward <= 0.01f)
+                {
+                    standstillTimer += dt;
+                    if (standstillTimer > 0.35f)
+                    {
+                        Gear = -1;
+                        standstillTimer = 0f;
+                    }
+                }
+            }
+            else if (!(forward > 0.01f))
+            {
+                standstillTimer = 0f;
+            }
+        }
+        else
+        {
+            if (back > 0.01f)
+                throttle = back;
+            if (forward > 0.01f)
+            {
+                brake = forward;
+                if (still && back <= 0.01f)
+                {
+                    standstillTimer += dt;
+                    if (standstillTimer > 0.35f)
+                    {
+                        Gear = 1;
+                        standstillTimer = 0f;
+                    }
+                }
+            }
+            else
+            {
+                standstillTimer = 0f;
+            }
+        }
+        if (throttle <= 0.01f && brake <= 0.01f && MathF.Abs(ForwardSpeed) < 0.8f)
+        {
+            // Hold the truck where it stopped (slopes), and drop to neutral after a while.
+            brake = 0.5f;
+            idleTimer += dt;
+            if (idleTimer > 2f && Gear != 0)
+                Gear = 0;
+        }
+        else
+        {
+            idleTimer = 0f;
+        }
+        Throttle = throttle;
+        Brake = brake;
+    }
+
+    private static float Strongest(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;
+
+    private static float Clamp1(float v) => float.IsFinite(v) ? Math.Clamp(v, -1f, 1f) : 0f;
+
+    private static float Clamp01(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+}
