@@ -6,6 +6,9 @@ namespace RoughHaul;
 
 public static class Program
 {
+    /// <summary>Game seconds an autopilot run may take before it is called off.</summary>
+    private const float AutopilotTimeLimitSeconds = 240f;
+
     public static int Main(string[] args)
     {
         GameOptions options;
@@ -50,8 +53,24 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
             return 2;
         }
+        var logErrors = 0;
+        void CountErrors(LogLine line) => logErrors += line.Level == LogLevel.Error ? 1 : 0;
+        Log.LineWritten += CountErrors;
+        ProvingGround.UseAutopilot = options.Autopilot;
         host.Start(start);
-        host.RunFrames(options.Frames ?? 600);
+        if (options.Autopilot)
+        {
+            // The drive decides when the run ends; the limit only stops a truck that is stuck.
+            var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
+            host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
+        }
+        else
+        {
+            host.RunFrames(options.Frames ?? 600);
+        }
+        Log.LineWritten -= CountErrors;
+        if (options.Report is { } reportPath)
+            RunReport.From(start, host.Loop.Clock.FrameCount, host.ErrorCount, logErrors).Write(reportPath);
         if (host.ErrorCount > 0)
         {
             Log.Error($"The run ended with {host.ErrorCount} unhandled error(s).");

@@ -9,13 +9,21 @@ public sealed partial class PhysicsWorld
 {
     private Rigidbody? rayIgnore;
     private bool rayHitTriggers;
+    private bool rayStaticOnly;
     private DynamicTree.RayCastFilterPre? rayFilter;
 
     /// <summary>
     /// Nearest collider along a ray within <paramref name="maxDistance"/> metres. Triggers are skipped
     /// unless asked for; colliders of <paramref name="ignore"/> are skipped (a vehicle's own body).
     /// </summary>
-    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
+    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false) =>
+        Cast(origin, direction, maxDistance, out hit, ignore, hitTriggers, false);
+
+    /// <summary>Like <see cref="CastRay"/> but sees only static colliders (terrain, roads, buildings): what a camera must not pass.</summary>
+    public bool CastRayStatic(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit) =>
+        Cast(origin, direction, maxDistance, out hit, null, false, true);
+
+    private bool Cast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore, bool hitTriggers, bool staticOnly)
     {
         hit = default;
         if (!MathUtil3.IsUsable(origin, direction) || !(maxDistance > 0f))
@@ -24,6 +32,7 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         rayIgnore = ignore;
         rayHitTriggers = hitTriggers;
+        rayStaticOnly = staticOnly;
         rayFilter ??= AcceptForRay;
         JVector o = origin;
         JVector d = dir;
@@ -44,6 +53,8 @@ public sealed partial class PhysicsWorld
         if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c)
             return false;
         if (c.IsTrigger && !rayHitTriggers)
+            return false;
+        if (rayStaticOnly && c.Owner?.Kind is not (null or BodyKind.Static))
             return false;
         return rayIgnore is null || c.Owner?.Rigidbody != rayIgnore;
     }

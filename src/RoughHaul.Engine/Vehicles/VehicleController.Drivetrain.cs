@@ -2,10 +2,10 @@ namespace RoughHaul.Engine.Vehicles;
 
 public sealed partial class VehicleController
 {
-    // Torque curve of a six-litre turbo diesel: (rpm, N·m). Peak about 240 kW near 1700 rpm.
+    // Torque curve of a six-litre turbo diesel: (rpm, N·m). Peak about 165 kW near 1600 rpm.
     private static readonly (float Rpm, float Torque)[] TorqueCurve =
     [
-        (600f, 800f), (1000f, 1250f), (1200f, 1400f), (1500f, 1400f), (1800f, 1270f), (2100f, 1080f), (2400f, 850f),
+        (600f, 600f), (1000f, 950f), (1200f, 1050f), (1500f, 1050f), (1800f, 960f), (2100f, 820f), (2400f, 640f),
     ];
 
     /// <summary>Forward gear ratios; reverse uses <see cref="ReverseRatio"/>.</summary>

@@ -35,7 +35,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     /// <summary>Anti-roll stiffness as a share of the spring rate.</summary>
     public float AntiRoll = 0.7f;
 
-    public float MaxSteerAngle = 36f;
+    public float MaxSteerAngle = 33f;
 
     /// <summary>Steering lock left at high speed, degrees.</summary>
     public float HighSpeedSteerAngle = 9f;

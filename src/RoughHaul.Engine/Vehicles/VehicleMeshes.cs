@@ -4,7 +4,7 @@ using RoughHaul.Engine.Rendering;
 namespace RoughHaul.Engine.Vehicles;
 
 /// <summary>Small mesh builders for trucks and cargo (boxes and cylinders), centred on the origin.</summary>
-internal static class VehicleMeshes
+public static class VehicleMeshes
 {
     public static Mesh Box(string name, Vector3 size)
     {

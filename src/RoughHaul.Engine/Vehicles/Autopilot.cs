@@ -1,0 +1,144 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+
+namespace RoughHaul.Engine.Vehicles;
+
+/// <summary>
+/// Drives a vehicle along waypoints through the inputs a player has: the throttle and brake
+/// pedals and the steering arrows (which ramp like a keyboard). It steers at a point a little
+/// ahead on the path and keeps to each waypoint's speed, slowing in time for the next one.
+/// </summary>
+public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
+{
+    public VehicleController? Vehicle;
+
+    public Vector3[] Waypoints = [];
+
+    /// <summary>Speed to hold on the way to each waypoint, km/h; missing entries use <see cref="CruiseSpeedKmh"/>.</summary>
+    public float[] SpeedLimitsKmh = [];
+
+    public float CruiseSpeedKmh = 40f;
+
+    /// <summary>Comfortable deceleration planned for, m/s²; gentle enough to keep loose cargo in place.</summary>
+    public float PlannedDeceleration = 1.6f;
+
+    /// <summary>A waypoint counts as passed within this distance, metres.</summary>
+    public float ArriveRadius = 5f;
+
+    /// <summary>Distance to the steering target ahead on the path, metres, at low and at cruise speed.</summary>
+    public float LookAheadMin = 6f;
+
+    public float LookAheadMax = 14f;
+
+    /// <summary>Holds the brake when the last waypoint is passed.</summary>
+    public bool StopAtEnd = true;
+
+    private float integral;
+
+    /// <summary>Index of the waypoint being driven to; equals the count once the route is done.</summary>
+    public int NextWaypoint { get; private set; }
+
+    public bool Finished => NextWaypoint >= Waypoints.Length;
+
+    public void FixedUpdate()
+    {
+        if (Vehicle is null || Vehicle.IsDestroyed || Vehicle.Body is null)
+            return;
+        var t = Vehicle.Transform;
+        var pos = t.Position;
+        while (NextWaypoint < Waypoints.Length && Flat(Waypoints[NextWaypoint] - pos).Length() < ArriveRadius)
+            NextWaypoint++;
+        if (Finished)
+        {
+            Vehicle.ThrottleInput = 0f;
+            Vehicle.BrakeInput = StopAtEnd && Vehicle.SpeedKmh > 0.5f ? 0.6f : 0f;
+            Vehicle.ArrowInput = 0f;
+            return;
+        }
+        var speed = Vehicle.ForwardSpeed;
+        var lookAhead = MathUtil.Lerp(LookAheadMin, LookAheadMax, MathF.Abs(speed) / 15f);
+        var aim = PointAhead(pos, lookAhead);
+        var forward = Flat(t.Forward);
+        var toAim = Flat(aim - pos);
+        var steer = 0f;
+        if (forward.LengthSquared() > 1e-4f && toAim.LengthSquared() > 1e-4f)
+        {
+            forward = Vector3.Normalize(forward);
+            toAim = Vector3.Normalize(toAim);
+            // Positive when the aim point lies to the right (screen right is +X for a truck facing -Z).
+            var side = Vector3.Dot(Vector3.Cross(forward, toAim), Vector3.UnitY);
+            var angle = MathF.Atan2(-side, Vector3.Dot(forward, toAim));
+            steer = Math.Clamp(angle * 2.2f, -1f, 1f);
+        }
+
+        var targetKmh = TargetSpeed(pos);
+        var error = targetKmh - (speed * 3.6f);
+        integral = Math.Clamp(integral + (error * Time.FixedDeltaTime), -10f, 10f);
+        var command = (error * 0.12f) + (integral * 0.03f);
+        Vehicle.ArrowInput = steer;
+        if (command >= 0f)
+        {
+            Vehicle.ThrottleInput = Math.Clamp(command, 0f, 1f);
+            Vehicle.BrakeInput = 0f;
+        }
+        else
+        {
+            Vehicle.ThrottleInput = 0f;
+            // Let engine braking do small corrections; press the pedal for bigger ones.
+            Vehicle.BrakeInput = error < -3f ? Math.Clamp(-command * 0.6f, 0f, 1f) : 0f;
+        }
+    }
+
+    public void OnDisable()
+    {
+        if (Vehicle is null || Vehicle.IsDestroyed)
+            return;
+        Vehicle.ThrottleInput = 0f;
+        Vehicle.BrakeInput = 0f;
+        Vehicle.ArrowInput = 0f;
+    }
+
+    private float LimitAt(int index) =>
+        index < SpeedLimitsKmh.Length && SpeedLimitsKmh[index] > 0f ? SpeedLimitsKmh[index] : CruiseSpeedKmh;
+
+    /// <summary>The lowest speed that still lets the truck slow down gently to every limit ahead.</summary>
+    private float TargetSpeed(Vector3 pos)
+    {
+        var target = LimitAt(NextWaypoint);
+        var distance = Flat(Waypoints[NextWaypoint] - pos).Length();
+        for (var i = NextWaypoint + 1; i < Waypoints.Length && distance < 120f; i++)
+        {
+            var limit = LimitAt(i) / 3.6f;
+            var reachable = MathF.Sqrt((limit * limit) + (2f * PlannedDeceleration * distance)) * 3.6f;
+            target = MathF.Min(target, reachable);
+            distance += Flat(Waypoints[i] - Waypoints[i - 1]).Length();
+        }
+        return target;
+    }
+
+    /// <summary>The point <paramref name="distance"/> metres along the path from the segment being driven.</summary>
+    private Vector3 PointAhead(Vector3 pos, float distance)
+    {
+        var from = NextWaypoint > 0 ? Waypoints[NextWaypoint - 1] : pos;
+        var to = Waypoints[NextWaypoint];
+        // Start from the truck's projection onto the current segment so it closes on the line.
+        var seg = Flat(to - from);
+        var segLen = seg.Length();
+        var along = segLen > 1e-3f ? Math.Clamp(Vector3.Dot(Flat(pos - from), seg) / segLen, 0f, segLen) : 0f;
+        var remaining = distance;
+        var i = NextWaypoint;
+        var cursor = segLen > 1e-3f ? from + (seg / segLen * along) : from;
+        while (true)
+        {
+            var leg = Flat(Waypoints[i] - cursor);
+            var len = leg.Length();
+            if (len >= remaining || i == Waypoints.Length - 1)
+                return len > 1e-3f ? cursor + (leg / len * MathF.Min(remaining, len)) : Waypoints[i];
+            remaining -= len;
+            cursor = Waypoints[i];
+            i++;
+        }
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}

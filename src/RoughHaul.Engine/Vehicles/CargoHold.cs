@@ -1,0 +1,49 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+
+namespace RoughHaul.Engine.Vehicles;
+
+/// <summary>The cargo a truck set out with, and how much of it is still on the bed.</summary>
+public sealed class CargoHold : Component
+{
+    private readonly List<GameObject> pieces = [];
+
+    public IReadOnlyList<GameObject> Pieces => pieces;
+
+    public int Loaded => pieces.Count;
+
+    /// <summary>Pieces still inside the bed (between the rails, above the floor, the truck upright enough).</summary>
+    public int OnBed
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in pieces)
+            {
+                if (IsOnBed(p))
+                    n++;
+            }
+            return n;
+        }
+    }
+
+    public int Lost => Loaded - OnBed;
+
+    internal void Add(GameObject piece) => pieces.Add(piece);
+
+    public bool IsOnBed(GameObject piece)
+    {
+        if (piece.IsDestroyed || !piece.ActiveInHierarchy)
+            return false;
+        if (Transform.Up.Y < 0.3f)
+            return false;
+        var local = Transform.InverseTransformPoint(piece.Transform.Position);
+        const float margin = 0.25f;
+        return local.X > TruckBuilder.BedMin.X - margin && local.X < TruckBuilder.BedMax.X + margin
+            && local.Z > TruckBuilder.BedMin.Y - margin && local.Z < TruckBuilder.BedMax.Y + margin
+            && local.Y > TruckBuilder.BedFloorY - 0.2f && local.Y < TruckBuilder.BedFloorY + 2.5f;
+    }
+
+    /// <summary>The piece's position in the truck's space (for tests and the HUD).</summary>
+    public Vector3 LocalPositionOf(GameObject piece) => Transform.InverseTransformPoint(piece.Transform.Position);
+}

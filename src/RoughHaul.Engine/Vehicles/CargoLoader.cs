@@ -1,0 +1,137 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Engine.Vehicles;
+
+/// <summary>
+/// Puts cargo on a truck built by <see cref="TruckBuilder"/>: separate dynamic bodies tagged "Box",
+/// children of the truck, laid out in rows from the headboard back. Returns the truck's hold.
+/// </summary>
+public static class CargoLoader
+{
+    public const string CargoTag = "Box";
+
+    private readonly record struct Spec(Vector3 Footprint, float Mass, float Friction, int Layers);
+
+    // Footprint is the space one piece takes on the bed (x across, y up, z along), with a little play.
+    private static Spec SpecOf(CargoKind kind) => kind switch
+    {
+        CargoKind.Crate => new Spec(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.5f, 2),
+        CargoKind.Barrel => new Spec(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.45f, 1),
+        CargoKind.GasCylinder => new Spec(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.4f, 2),
+        _ => new Spec(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.5f, 2),
+    };
+
+    /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
+    public static int Capacity(CargoKind kind)
+    {
+        var spec = SpecOf(kind);
+        var (cols, rows) = Grid(spec.Footprint);
+        return cols * rows * spec.Layers;
+    }
+
+    /// <summary>
+    /// Loads <paramref name="count"/> pieces (up to <see cref="Capacity"/>) and returns the truck's
+    /// hold. The first layer fills from the headboard back; a second layer goes on top in the same order.
+    /// </summary>
+    public static CargoHold Load(VehicleController truck, CargoKind kind, int count)
+    {
+        var hold = truck.GetComponent<CargoHold>() ?? truck.GameObject.AddComponent<CargoHold>();
+        var spec = SpecOf(kind);
+        var (cols, rows) = Grid(spec.Footprint);
+        var perLayer = cols * rows;
+        count = Math.Clamp(count, 0, perLayer * spec.Layers);
+        var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
+        var x0 = TruckBuilder.BedMin.X + ((width - (cols * spec.Footprint.X)) / 2f) + (spec.Footprint.X / 2f);
+        var material = MaterialOf(kind);
+        var mesh = MeshOf(kind);
+        for (var i = 0; i < count; i++)
+        {
+            var layer = i / perLayer;
+            var col = i % perLayer % cols;
+            var row = i % perLayer / cols;
+            var local = new Vector3(
+                x0 + (col * spec.Footprint.X),
+                TruckBuilder.BedFloorY + (spec.Footprint.Y * (layer + 0.5f)) + 0.01f + (layer * 0.01f),
+                TruckBuilder.BedMin.Y + 0.05f + (spec.Footprint.Z / 2f) + (row * spec.Footprint.Z));
+            hold.Add(Piece(truck.Transform, $"{kind} {hold.Loaded + 1}", kind, spec, local, mesh, material));
+        }
+        return hold;
+    }
+
+    private static (int Cols, int Rows) Grid(Vector3 footprint)
+    {
+        var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
+        var length = TruckBuilder.BedMax.Y - TruckBuilder.BedMin.Y - 0.1f;
+        return ((int)(width / footprint.X), (int)(length / footprint.Z));
+    }
+
+    private static GameObject Piece(Transform truck, string name, CargoKind kind, Spec spec, Vector3 local, Mesh mesh, Material material)
+    {
+        var o = new GameObject(name, truck) { Tag = CargoTag };
+        o.Transform.LocalPosition = local;
+        // Cylinders are modelled along Y: lie gas cylinders across the bed and logs along it.
+        o.Transform.LocalRotation = kind switch
+        {
+            CargoKind.GasCylinder => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            CargoKind.Log => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            _ => Quaternion.Identity,
+        };
+        switch (kind)
+        {
+            case CargoKind.Crate:
+                o.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = spec.Footprint - new Vector3(0.04f, 0f, 0.04f);
+                    c.Friction = spec.Friction;
+                });
+                break;
+            default:
+                var (radius, length) = CylinderOf(kind);
+                o.AddComponent<CylinderCollider>(c =>
+                {
+                    c.Radius = radius;
+                    c.Height = length;
+                    c.Friction = spec.Friction;
+                });
+                break;
+        }
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = spec.Mass;
+            r.LinearDamping = 0.02f;
+            r.AngularDamping = 0.1f;
+        });
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = material;
+        });
+        return o;
+    }
+
+    private static (float Radius, float Length) CylinderOf(CargoKind kind) => kind switch
+    {
+        CargoKind.Barrel => (0.28f, 0.9f),
+        CargoKind.GasCylinder => (0.14f, 1.25f),
+        _ => (0.19f, 2.25f),
+    };
+
+    private static Mesh MeshOf(CargoKind kind)
+    {
+        if (kind == CargoKind.Crate)
+            return VehicleMeshes.Box("Crate", SpecOf(kind).Footprint - new Vector3(0.04f, 0f, 0.04f));
+        var (radius, length) = CylinderOf(kind);
+        return VehicleMeshes.Cylinder(kind.ToString(), radius, length, 16);
+    }
+
+    private static Material MaterialOf(CargoKind kind) => kind switch
+    {
+        CargoKind.Crate => new Material("Crate wood", new Color(0.62f, 0.45f, 0.25f)),
+        CargoKind.Barrel => new Material("Barrel steel", new Color(0.15f, 0.35f, 0.6f)),
+        CargoKind.GasCylinder => new Material("Gas cylinder", new Color(0.85f, 0.2f, 0.15f)),
+        _ => new Material("Log bark", new Color(0.35f, 0.24f, 0.14f)),
+    };
+}

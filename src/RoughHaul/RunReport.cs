@@ -1,0 +1,77 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Storage;
+
+namespace RoughHaul;
+
+/// <summary>What a headless run writes with --report: how the drive went and whether anything went wrong.</summary>
+public sealed record RunReport
+{
+    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
+
+    public required string Scene { get; init; }
+
+    /// <summary>"finished", "not finished" or "no drive" (a scene without a course).</summary>
+    public required string Outcome { get; init; }
+
+    public bool ReachedFinish { get; init; }
+
+    /// <summary>Game seconds of the drive (to the finish when reached).</summary>
+    public float Seconds { get; init; }
+
+    public int CargoLoaded { get; init; }
+
+    public int CargoKept { get; init; }
+
+    public float MaxSpeedKmh { get; init; }
+
+    public long Frames { get; init; }
+
+    public int LogErrors { get; init; }
+
+    public int UnhandledErrors { get; init; }
+
+    /// <summary>Takes the figures from the proving ground's run, when the scene has one.</summary>
+    public static RunReport From(string scene, long frames, int unhandledErrors, int logErrors)
+    {
+        var run = ProvingGroundRun.Active;
+        if (run is null || run.IsDestroyed)
+            return new RunReport { Scene = scene, Outcome = "no drive", Frames = frames, LogErrors = logErrors, UnhandledErrors = unhandledErrors };
+        return new RunReport
+        {
+            Scene = scene,
+            Outcome = run.ReachedFinish ? "finished" : "not finished",
+            ReachedFinish = run.ReachedFinish,
+            Seconds = MathF.Round(run.Seconds, 2),
+            CargoLoaded = run.Hold?.Loaded ?? 0,
+            CargoKept = run.Hold?.OnBed ?? 0,
+            MaxSpeedKmh = MathF.Round(run.MaxSpeedKmh, 1),
+            Frames = frames,
+            LogErrors = logErrors,
+            UnhandledErrors = unhandledErrors,
+        };
+    }
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Writes the report; a failure is logged, not thrown, so the run's exit code still tells the story.</summary>
+    public bool Write(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            FileStore.WriteAllText(full, ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Log.Error($"Could not write the run report to '{path}': {e.Message}");
+            return false;
+        }
+    }
+}

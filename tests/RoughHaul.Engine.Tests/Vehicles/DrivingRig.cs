@@ -1,0 +1,90 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Vehicles;
+
+namespace RoughHaul.Engine.Tests.Vehicles;
+
+/// <summary>A headless host with a ground and one truck driven through its on-screen inputs (no devices).</summary>
+internal sealed class DrivingRig : IDisposable
+{
+    private DrivingRig(HeadlessHost host, VehicleController truck, CargoHold? hold)
+    {
+        Host = host;
+        Truck = truck;
+        Hold = hold;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public VehicleController Truck { get; }
+
+    public CargoHold? Hold { get; }
+
+    public Rigidbody Body => Truck.Body!;
+
+    public PhysicsWorld World => Host.Loop.GetSystem<PhysicsWorld>()!;
+
+    public float Seconds { get; private set; }
+
+    /// <summary>Flat ground of a surface, optionally with cargo and extra scene content.</summary>
+    public static DrivingRig OnFlat(SurfaceMaterial surface = SurfaceMaterial.Asphalt, CargoKind? cargo = null, int count = 0, Action? extra = null)
+    {
+        var host = new HeadlessHost();
+        VehicleController truck = null!;
+        CargoHold? hold = null;
+        host.Loop.Scenes.Register("Rig", _ =>
+        {
+            Ground(surface);
+            extra?.Invoke();
+            truck = TruckBuilder.Build("Truck", Vector3.Zero);
+            truck.ReadDevices = false;
+            if (cargo is { } kind)
+                hold = CargoLoader.Load(truck, kind, count);
+        });
+        host.Start("Rig");
+        return new DrivingRig(host, truck, hold);
+    }
+
+    public static GameObject Ground(SurfaceMaterial surface)
+    {
+        var g = new GameObject("Ground");
+        g.Transform.Position = new Vector3(0, -0.5f, -400f);
+        g.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(1000, 1, 1000);
+            c.Surface = surface;
+        });
+        return g;
+    }
+
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Round(seconds / Host.FrameTime);
+        Host.RunFrames(frames);
+        Seconds += frames * Host.FrameTime;
+    }
+
+    /// <summary>Runs until the condition holds; returns the seconds it took, or null within the limit.</summary>
+    public float? RunUntil(Func<bool> condition, float maxSeconds)
+    {
+        var start = Seconds;
+        while (Seconds - start < maxSeconds)
+        {
+            if (condition())
+                return Seconds - start;
+            Run(Host.FrameTime);
+        }
+        return null;
+    }
+
+    public void Pedals(float throttle, float brake, float steer = 0f)
+    {
+        Truck.ThrottleInput = throttle;
+        Truck.BrakeInput = brake;
+        Truck.ArrowInput = steer;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
