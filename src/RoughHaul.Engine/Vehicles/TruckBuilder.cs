@@ -70,7 +70,7 @@ public static class TruckBuilder
         root.AddComponent<Rigidbody>(r =>
         {
             r.Mass = EmptyMass;
-            r.CenterOfMass = new Vector3(0f, -0.15f, -0.7f);
+            r.CenterOfMass = new Vector3(0f, -0.15f, -0.2f);
             r.LinearDamping = 0.01f;
             r.AngularDamping = 0.05f;
             r.CanSleep = false;

@@ -28,7 +28,7 @@ public sealed partial class VehicleController
     public float ShiftTime = 0.3f;
 
     /// <summary>Engine drag at full revs with the pedal up, N·m at the crank.</summary>
-    public float EngineBrakeTorque = 260f;
+    public float EngineBrakeTorque = 450f;
 
     private float shiftTimer;
     private float crankTorque;

@@ -54,8 +54,6 @@ public sealed partial class VehicleController
             forward = MathF.Max(forward, Input.Input.GetGamepadAxis(GamepadAxis.RightTrigger));
             back = MathF.Max(back, Input.Input.GetGamepadAxis(GamepadAxis.LeftTrigger));
             handbrake |= Input.Input.GetKey(Key.Space) || Input.Input.GetGamepadButton(GamepadButton.South);
-            if (Input.Input.GetKeyDown(Key.H))
-                ToggleHeadlights();
         }
 
         // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the truck over.
@@ -136,6 +134,7 @@ public sealed partial class VehicleController
                 standstillTimer = 0f;
             }
         }
+        BrakePedal = brake;
         if (throttle <= 0.01f && brake <= 0.01f && MathF.Abs(ForwardSpeed) < 0.8f)
         {
             // Hold the truck where it stopped (slopes), and drop to neutral after a while.
@@ -150,6 +149,13 @@ public sealed partial class VehicleController
         }
         Throttle = throttle;
         Brake = brake;
+    }
+
+    /// <summary>Once per frame: a key press seen by two fixed steps of one frame must toggle once.</summary>
+    private void ReadFrameKeys()
+    {
+        if (ReadDevices && IsPlayerVehicle && Current == this && Input.Input.GetKeyDown(Key.H))
+            ToggleHeadlights();
     }
 
     private static float Strongest(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;

@@ -201,7 +201,11 @@ public sealed partial class VehicleController
         fy = Math.Clamp(fy, -stopSide, stopSide);
 
         // Longitudinal: drive from the engine, brakes and rolling drag that never push past a standstill.
-        var resist = (Brake * BrakeForcePerWheel) + (SurfaceGrip.RollingDrag(w.Surface) * load);
+        // Anti-lock: the service brakes never ask more of a tyre than it can grip; the handbrake may lock.
+        var service = Brake * BrakeForcePerWheel;
+        if (AntiLock)
+            service = MathF.Min(service, grip * 0.92f);
+        var resist = service + (SurfaceGrip.RollingDrag(w.Surface) * load);
         if (HandbrakeOn && !w.Steered)
             resist += HandbrakeForcePerWheel;
         var hold = Math.Clamp(-effectiveMass * vx / dt, -resist, resist);

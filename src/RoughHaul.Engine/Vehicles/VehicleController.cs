@@ -49,7 +49,10 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     public float SteerRampOut = 3.5f;
 
     /// <summary>Service brake force of one wheel at full pedal, newtons.</summary>
-    public float BrakeForcePerWheel = 13000f;
+    public float BrakeForcePerWheel = 10500f;
+
+    /// <summary>Service brakes hold each tyre just short of locking.</summary>
+    public bool AntiLock = true;
 
     public float HandbrakeForcePerWheel = 16000f;
 
@@ -121,7 +124,11 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 
     public int GroundedWheels { get; private set; }
 
-    public bool IsBraking => Brake > 0.05f;
+    /// <summary>The driver presses a brake pedal (not the hold at a standstill): the brake lamps light.</summary>
+    public bool IsBraking => BrakePedal > 0.05f;
+
+    /// <summary>How far the driver presses the brake, 0..1 (the forward pedal when reversing).</summary>
+    public float BrakePedal { get; private set; }
 
     public bool IsReversing => Gear < 0;
 
@@ -185,6 +192,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 
     public void LateUpdate()
     {
+        ReadFrameKeys();
         UpdateWheelVisuals();
         UpdateLamps();
     }

@@ -59,6 +59,23 @@ internal sealed class DrivingRig : IDisposable
         return g;
     }
 
+    /// <summary>A straight ramp of a grade (0.2 is 20 %) rising towards -Z from z = <paramref name="footZ"/>, with a level top.</summary>
+    public static void Slope(float grade, float length, float footZ, float topLength = 30f)
+    {
+        var angle = MathF.Atan(grade);
+        var rise = MathF.Sin(angle) * length;
+        var run = MathF.Cos(angle) * length;
+        var s = new GameObject("Slope");
+        var centre = new Vector3(0f, (rise / 2f) - (0.5f * MathF.Cos(angle)), footZ - (run / 2f) - (0.5f * MathF.Sin(angle)));
+        s.Transform.SetPositionAndRotation(centre, Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle));
+        s.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 1f, length));
+        var top = new GameObject("Slope top");
+        top.Transform.Position = new Vector3(0f, rise - 0.5f, footZ - run - (topLength / 2f));
+        top.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 1f, topLength));
+    }
+
+    public Vector3 Position => Truck.Transform.Position;
+
     public void Run(float seconds)
     {
         var frames = (int)MathF.Round(seconds / Host.FrameTime);
