@@ -18,6 +18,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     private readonly List<Wheel> wheels = [];
     private Rigidbody? body;
     private PhysicsWorld? physics;
+    private EngineLoop? loop;
 
     /// <summary>Suspension travel in metres.</summary>
     public float SuspensionTravel = 0.32f;
@@ -90,15 +91,23 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 
     public Material? ReverseLens;
 
-    /// <summary>The vehicle the player drives now: the most recently enabled player controller.</summary>
+    /// <summary>The vehicle the player drives now: the most recently enabled player controller of the running engine.</summary>
     public static VehicleController? Current
     {
         get
         {
+            var loop = EngineLoop.IsRunning ? EngineLoop.Current : null;
             for (var i = LiveControllers.Count - 1; i >= 0; i--)
             {
-                if (LiveControllers[i].IsPlayerVehicle && !LiveControllers[i].IsDestroyed)
-                    return LiveControllers[i];
+                var c = LiveControllers[i];
+                // An engine shut down without unloading its scene leaves its controllers behind.
+                if (c.loop != loop || c.IsDestroyed)
+                {
+                    LiveControllers.RemoveAt(i);
+                    continue;
+                }
+                if (c.IsPlayerVehicle)
+                    return c;
             }
             return null;
         }
@@ -148,7 +157,8 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     {
         LiveControllers.Remove(this);
         LiveControllers.Add(this);
-        physics = PhysicsWorld.For(EngineLoop.Current);
+        loop = EngineLoop.Current;
+        physics = PhysicsWorld.For(loop);
         physics.BeforeStep += OnBeforeStep;
         physics.BeforeSubstep += OnSubstep;
     }
