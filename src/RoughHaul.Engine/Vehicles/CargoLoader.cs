@@ -25,47 +25,60 @@ public static class CargoLoader
     };
 
     /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
-    public static int Capacity(CargoKind kind)
-    {
-        var spec = SpecOf(kind);
-        var (cols, rows) = Grid(spec.Footprint);
-        return cols * rows * spec.Layers;
-    }
+    public static int Capacity(CargoKind kind) => Slots(kind).Count;
 
     /// <summary>
     /// Loads <paramref name="count"/> pieces (up to <see cref="Capacity"/>) and returns the truck's
-    /// hold. The first layer fills from the headboard back; a second layer goes on top in the same order.
+    /// hold. The first layer fills from the headboard back; the second goes on top in the same order.
     /// </summary>
     public static CargoHold Load(VehicleController truck, CargoKind kind, int count)
     {
         var hold = truck.GetComponent<CargoHold>() ?? truck.GameObject.AddComponent<CargoHold>();
         var spec = SpecOf(kind);
-        var (cols, rows) = Grid(spec.Footprint);
-        var perLayer = cols * rows;
-        count = Math.Clamp(count, 0, perLayer * spec.Layers);
-        var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
-        var x0 = TruckBuilder.BedMin.X + ((width - (cols * spec.Footprint.X)) / 2f) + (spec.Footprint.X / 2f);
+        var slots = Slots(kind);
+        count = Math.Clamp(count, 0, slots.Count);
         var material = MaterialOf(kind);
         var mesh = MeshOf(kind);
         for (var i = 0; i < count; i++)
-        {
-            var layer = i / perLayer;
-            var col = i % perLayer % cols;
-            var row = i % perLayer / cols;
-            var local = new Vector3(
-                x0 + (col * spec.Footprint.X),
-                TruckBuilder.BedFloorY + (spec.Footprint.Y * (layer + 0.5f)) + 0.01f + (layer * 0.01f),
-                TruckBuilder.BedMin.Y + 0.05f + (spec.Footprint.Z / 2f) + (row * spec.Footprint.Z));
-            hold.Add(Piece(truck.Transform, $"{kind} {hold.Loaded + 1}", kind, spec, local, mesh, material));
-        }
+            hold.Add(Piece(truck.Transform, $"{kind} {hold.Loaded + 1}", kind, spec, slots[i], mesh, material));
         return hold;
     }
 
-    private static (int Cols, int Rows) Grid(Vector3 footprint)
+    /// <summary>Places on the bed in the truck's space, in loading order.</summary>
+    private static List<Vector3> Slots(CargoKind kind)
     {
+        var spec = SpecOf(kind);
+        var f = spec.Footprint;
         var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
         var length = TruckBuilder.BedMax.Y - TruckBuilder.BedMin.Y - 0.1f;
-        return ((int)(width / footprint.X), (int)(length / footprint.Z));
+        var cols = (int)(width / f.X);
+        var rows = (int)(length / f.Z);
+        var x0 = TruckBuilder.BedMin.X + ((width - (cols * f.X)) / 2f) + (f.X / 2f);
+        var z0 = TruckBuilder.BedMin.Y + 0.05f + (f.Z / 2f);
+        var slots = new List<Vector3>();
+        for (var layer = 0; layer < spec.Layers; layer++)
+        {
+            // Lying cylinders nest in the grooves of the layer below: half a pitch over, one fewer across.
+            var nest = layer > 0 && kind is CargoKind.GasCylinder or CargoKind.Log;
+            var shiftX = nest && kind == CargoKind.Log ? f.X / 2f : 0f;
+            var shiftZ = nest && kind == CargoKind.GasCylinder ? f.Z / 2f : 0f;
+            var layerCols = shiftX > 0f ? cols - 1 : cols;
+            var layerRows = shiftZ > 0f ? rows - 1 : rows;
+            var pitch = f.Y;
+            if (nest)
+            {
+                var r = CylinderOf(kind).Radius;
+                var half = MathF.Max(shiftX, shiftZ);
+                pitch = MathF.Sqrt(MathF.Max(0f, (4f * r * r) - (half * half)));
+            }
+            var y = TruckBuilder.BedFloorY + (f.Y / 2f) + (layer * (pitch + 0.005f)) + 0.01f;
+            for (var row = 0; row < layerRows; row++)
+            {
+                for (var col = 0; col < layerCols; col++)
+                    slots.Add(new Vector3(x0 + shiftX + (col * f.X), y, z0 + shiftZ + (row * f.Z)));
+            }
+        }
+        return slots;
     }
 
     private static GameObject Piece(Transform truck, string name, CargoKind kind, Spec spec, Vector3 local, Mesh mesh, Material material)
