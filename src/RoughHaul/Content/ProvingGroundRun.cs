@@ -29,6 +29,12 @@ public sealed class ProvingGroundRun : Component, IAwake, IFixedUpdate, ITrigger
 
     public float MaxSpeedKmh { get; private set; }
 
+    /// <summary>Highest the truck climbed (the hill's top is 8 m up).</summary>
+    public float MaxHeight { get; private set; }
+
+    /// <summary>Surfaces the wheels have touched on the way.</summary>
+    public HashSet<SurfaceMaterial> SurfacesDriven { get; } = [];
+
     /// <summary>The run is over: finished and stopped, or the truck was lost.</summary>
     public bool IsOver => (ReachedFinish && (Autopilot is null || Autopilot.Finished || Truck is null || Truck.SpeedKmh < 1f))
         || Truck is null || Truck.IsDestroyed || Truck.Body is { IsParked: true };
@@ -42,6 +48,12 @@ public sealed class ProvingGroundRun : Component, IAwake, IFixedUpdate, ITrigger
         if (!ReachedFinish)
             Seconds += Time.FixedDeltaTime;
         MaxSpeedKmh = MathF.Max(MaxSpeedKmh, Truck.SpeedKmh);
+        MaxHeight = MathF.Max(MaxHeight, Truck.Transform.Position.Y - TruckBuilder.RideHeight);
+        foreach (var w in Truck.Wheels)
+        {
+            if (w.IsGrounded)
+                SurfacesDriven.Add(w.Surface);
+        }
     }
 
     public void OnTriggerEnter(Collider other)

@@ -1,0 +1,93 @@
+using System.Text.Json;
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Tests.State;
+
+namespace RoughHaul.Tests.Content;
+
+public class ProvingGroundTests
+{
+    [Fact]
+    public void TheAutopilotDrivesTheWholeCourseAndKeepsTheCargo()
+    {
+        using var folder = new SaveFolder();
+        ProvingGround.UseAutopilot = true;
+        try
+        {
+            using var host = new HeadlessHost();
+            GameScenes.RegisterAll(host.Loop.Scenes);
+            host.Start(ProvingGround.Name);
+            var run = ProvingGroundRun.Active!;
+            Assert.True(host.RunUntil(() => run.IsOver, 150 * 60), "the drive did not end within 150 s");
+            Assert.True(run.ReachedFinish);
+            Assert.Equal(ProvingGround.CrateCount, run.Hold!.Loaded);
+            Assert.Equal(run.Hold.Loaded, run.Hold.OnBed);
+            Assert.InRange(run.Seconds, 40f, 110f);
+            Assert.InRange(run.MaxSpeedKmh, 20f, 45f);
+            Assert.True(run.MaxHeight > 7.5f, $"the truck only climbed {run.MaxHeight:0.0} m");
+            Assert.Superset(new HashSet<SurfaceMaterial> { SurfaceMaterial.Asphalt, SurfaceMaterial.Dirt, SurfaceMaterial.Sand }, run.SurfacesDriven);
+            Assert.Equal(0, host.ErrorCount);
+            Assert.Equal(0, PhysicsWorld.For(host.Loop).ParkedCount);
+        }
+        finally
+        {
+            ProvingGround.UseAutopilot = false;
+        }
+    }
+
+    [Fact]
+    public void WithoutTheAutopilotTheTruckWaitsForThePlayer()
+    {
+        using var folder = new SaveFolder();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Start(ProvingGround.Name);
+        host.RunSeconds(3f);
+        var run = ProvingGroundRun.Active!;
+        Assert.False(run.IsOver);
+        Assert.True(run.Truck!.SpeedKmh < 0.5f);
+        Assert.Equal(run.Hold!.Loaded, run.Hold.OnBed);
+        var report = RunReport.From(ProvingGround.Name, 180, 0, 0);
+        Assert.Equal("not finished", report.Outcome);
+        Assert.False(report.ReachedFinish);
+    }
+
+    [Fact]
+    public void TheCommandLineDrivesTheCourseAndWritesTheReport()
+    {
+        using var folder = new SaveFolder();
+        var reportPath = Path.Combine(folder.Path, "out", "r.json");
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--scene", ProvingGround.Name, "--autopilot", "--report", reportPath, "--data-dir", folder.Path]);
+        }
+        finally
+        {
+            ProvingGround.UseAutopilot = false;
+        }
+        Assert.Equal(0, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
+        var root = json.RootElement;
+        Assert.Equal("Proving ground", root.GetProperty("scene").GetString());
+        Assert.Equal("finished", root.GetProperty("outcome").GetString());
+        Assert.True(root.GetProperty("reachedFinish").GetBoolean());
+        Assert.Equal(ProvingGround.CrateCount, root.GetProperty("cargoKept").GetInt32());
+        Assert.InRange(root.GetProperty("seconds").GetSingle(), 40f, 110f);
+        Assert.InRange(root.GetProperty("maxSpeedKmh").GetSingle(), 20f, 45f);
+        Assert.Equal(0, root.GetProperty("unhandledErrors").GetInt32());
+    }
+
+    [Fact]
+    public void AReportThatCannotBeWrittenIsLoggedNotThrown()
+    {
+        using var folder = new SaveFolder();
+        var blocked = Path.Combine(folder.Path, "taken");
+        Directory.CreateDirectory(blocked);
+        var report = new RunReport { Scene = "x", Outcome = "no drive" };
+        Assert.False(report.Write(blocked));
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("run report", StringComparison.Ordinal));
+    }
+}
