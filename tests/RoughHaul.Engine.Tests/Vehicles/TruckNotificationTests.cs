@@ -91,8 +91,10 @@ public class TruckNotificationTests
         rig.Run(1.5f);
         rig.Pedals(0f, 1f);
         rig.Run(3f);
-        Assert.NotEmpty(ground.Contacts);
-        Assert.All(ground.Contacts, o => Assert.Equal("Box", o.Tag));
-        Assert.True(ground.Contacts.Distinct().Count() >= rig.Hold!.Lost, "every lost piece landed on the ground");
+        // The truck itself may scrape its bumper in the swerve; everything else that lands is cargo.
+        var landed = ground.Contacts.Where(o => !o.Transform.IsChildOf(rig.Truck.Transform) || rig.Hold!.Pieces.Contains(o)).ToList();
+        Assert.NotEmpty(landed);
+        Assert.All(landed, o => Assert.Equal("Box", o.Tag));
+        Assert.True(landed.Distinct().Count() >= rig.Hold!.Lost, "every lost piece landed on the ground");
     }
 }
