@@ -6,9 +6,6 @@ namespace RoughHaul;
 
 public static class Program
 {
-    /// <summary>Game seconds an autopilot run may take before it is called off.</summary>
-    private const float AutopilotTimeLimitSeconds = 240f;
-
     public static int Main(string[] args)
     {
         GameOptions options;
@@ -61,6 +58,7 @@ public static class Program
         if (options.Autopilot)
         {
             // The drive decides when the run ends; the limit only stops a truck that is stuck.
+            const float AutopilotTimeLimitSeconds = 240f;
             var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
             host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
         }
@@ -69,8 +67,15 @@ public static class Program
             host.RunFrames(options.Frames ?? 600);
         }
         Log.LineWritten -= CountErrors;
+        var report = RunReport.From(start, host.Loop.Clock.FrameCount, host.ErrorCount, logErrors);
         if (options.Report is { } reportPath)
-            RunReport.From(start, host.Loop.Clock.FrameCount, host.ErrorCount, logErrors).Write(reportPath);
+            report.Write(reportPath);
+        if (options.Autopilot && report.Outcome == "not finished")
+        {
+            // A drive that never arrives is a failed check, not a quiet success.
+            Log.Error($"The autopilot did not reach the finish of '{start}' within {report.Seconds:0} s.");
+            return 1;
+        }
         if (host.ErrorCount > 0)
         {
             Log.Error($"The run ended with {host.ErrorCount} unhandled error(s).");

@@ -40,6 +40,12 @@ internal sealed class BodyHandle
 
     public Quaternion SyncedRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>The transform's version when the poses above were taken; unchanged means not moved.</summary>
+    public int SyncedVersion { get; set; } = -1;
+
+    /// <summary>Set when one of the body's colliders is a trigger (the narrow phase only looks closer then).</summary>
+    public bool HasTrigger { get; set; }
+
     public Vector3 LastGoodPosition { get; set; }
 
     public Quaternion LastGoodRotation { get; set; } = Quaternion.Identity;

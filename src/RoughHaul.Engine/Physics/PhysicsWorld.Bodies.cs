@@ -97,6 +97,7 @@ public sealed partial class PhysicsWorld
         }
         c.Owner = target;
         target.Colliders.Add(c);
+        target.HasTrigger |= c.IsTrigger;
         massDirty.Add(target);
     }
 
@@ -279,6 +280,7 @@ public sealed partial class PhysicsWorld
         h.SyncedRotation = rotation;
         h.LastGoodPosition = position;
         h.LastGoodRotation = rotation;
+        h.SyncedVersion = h.Owner.Transform.Version;
     }
 
     /// <summary>Carries moves made by game code into the bodies: teleports, kinematic motion, moved statics.</summary>
@@ -290,6 +292,12 @@ public sealed partial class PhysicsWorld
             if (h.Parked)
                 continue;
             var t = h.Owner.Transform;
+            if (t.Version == h.SyncedVersion)
+            {
+                if (h.Kind == BodyKind.Kinematic)
+                    MoveKinematic(h, h.SyncedPosition, h.SyncedRotation, false, dt);
+                continue;
+            }
             var pos = t.Position;
             var rot = t.Rotation;
             var moved = Vector3.DistanceSquared(pos, h.SyncedPosition) > 1e-10f
@@ -297,10 +305,13 @@ public sealed partial class PhysicsWorld
             if (h.Kind == BodyKind.Kinematic)
             {
                 MoveKinematic(h, pos, rot, moved, dt);
+                h.SyncedVersion = t.Version;
                 continue;
             }
             if (moved)
                 PlaceBody(h, pos, rot);
+            else
+                h.SyncedVersion = t.Version;
         }
     }
 
@@ -338,6 +349,7 @@ public sealed partial class PhysicsWorld
         }
         h.SyncedPosition = pos;
         h.SyncedRotation = rot;
+        h.SyncedVersion = h.Owner.Transform.Version;
     }
 
     /// <summary>Writes dynamic bodies back to their objects, parents first, and guards against NaN and falls.</summary>
@@ -370,6 +382,7 @@ public sealed partial class PhysicsWorld
             t.SetPositionAndRotation(pos, q);
             h.SyncedPosition = t.Position;
             h.SyncedRotation = t.Rotation;
+            h.SyncedVersion = t.Version;
             h.LastGoodPosition = pos;
             h.LastGoodRotation = q;
         }

@@ -117,6 +117,10 @@ public sealed partial class PhysicsWorld : IEngineSystem
         public bool Filter(Jitter2.Collision.Shapes.RigidBodyShape shapeA, Jitter2.Collision.Shapes.RigidBodyShape shapeB,
             ref Jitter2.LinearMath.JVector pointA, ref Jitter2.LinearMath.JVector pointB, ref Jitter2.LinearMath.JVector normal, ref float penetration)
         {
+            if (shapeA.RigidBody?.Tag is BodyHandle { HasTrigger: false } && shapeB.RigidBody?.Tag is BodyHandle { HasTrigger: false })
+                return owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+            if (shapeA.RigidBody?.Tag is BodyHandle { HasTrigger: false } && shapeB.RigidBody?.Tag is BodyHandle { HasTrigger: false })
+                return owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
             var a = owner.ColliderOf(shapeA);
             var b = owner.ColliderOf(shapeB);
             if (a is not null && b is not null && (a.IsTrigger || b.IsTrigger))

@@ -12,7 +12,7 @@ public static class ProvingGroundCourse
     /// <summary>Side of the dirt ground square, metres, and its grid cells a side.</summary>
     public const float GroundSize = 420f;
 
-    public const int GroundCells = 105;
+    public const int GroundCells = 42;
 
     /// <summary>Centre of the dirt ground (the course lies in -Z and +X from the start).</summary>
     public static readonly Vector3 GroundCentre = new(60f, 0f, -150f);

@@ -81,6 +81,26 @@ public class ProvingGroundTests
     }
 
     [Fact]
+    public void AnAutopilotRunCutShortReportsNotFinishedAndFails()
+    {
+        using var folder = new SaveFolder();
+        var reportPath = Path.Combine(folder.Path, "short.json");
+        int code;
+        try
+        {
+            code = Program.Main(["--headless", "--scene", ProvingGround.Name, "--autopilot", "--frames", "300", "--report", reportPath, "--data-dir", folder.Path]);
+        }
+        finally
+        {
+            ProvingGround.UseAutopilot = false;
+        }
+        Assert.Equal(1, code);
+        using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
+        Assert.Equal("not finished", json.RootElement.GetProperty("outcome").GetString());
+        Assert.Equal(300, json.RootElement.GetProperty("frames").GetInt64());
+    }
+
+    [Fact]
     public void AReportThatCannotBeWrittenIsLoggedNotThrown()
     {
         using var folder = new SaveFolder();
