@@ -41,9 +41,9 @@ public sealed partial class VehicleController
 
     private void ReadInputs(float dt)
     {
-        var arrows = Clamp1(ArrowInput);
-        var forward = Clamp01(ThrottleInput);
-        var back = Clamp01(BrakeInput);
+        var arrows = Clamp1(ArrowInput + (RightButton ? 1f : 0f) - (LeftButton ? 1f : 0f));
+        var forward = MathF.Max(Clamp01(ThrottleInput), AcceleratorButton ? 1f : 0f);
+        var back = MathF.Max(Clamp01(BrakeInput), BrakeButton ? 1f : 0f);
         var handbrake = HandbrakeInput;
         if (ReadDevices)
         {

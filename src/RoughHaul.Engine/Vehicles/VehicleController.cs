@@ -75,6 +75,16 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 
     public bool HandbrakeInput;
 
+    // On-screen buttons: the UI sets these on pointer down and clears them on pointer up.
+
+    public bool LeftButton;
+
+    public bool RightButton;
+
+    public bool AcceleratorButton;
+
+    public bool BrakeButton;
+
     /// <summary>Keyboard, gamepad and tilt are read when set.</summary>
     public bool ReadDevices = true;
 

@@ -96,20 +96,34 @@ public class SteeringSourceTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void ArrowSteeringRampsInAndOut(bool keyboard)
+    [InlineData("keyboard")]
+    [InlineData("gamepad")]
+    [InlineData("button")]
+    [InlineData("axis")]
+    public void ArrowSteeringRampsInAndOut(string source)
     {
         using var rig = DrivingRig.OnFlat();
-        rig.Truck.ReadDevices = keyboard;
+        rig.Truck.ReadDevices = source is "keyboard" or "gamepad";
         void Press(bool down)
         {
-            if (!keyboard)
-                rig.Truck.ArrowInput = down ? 1f : 0f;
-            else if (down)
-                rig.Host.Input.Hold(Key.Right);
-            else
-                rig.Host.Input.Release(Key.Right);
+            switch (source)
+            {
+                case "keyboard" when down:
+                    rig.Host.Input.Hold(Key.Right);
+                    break;
+                case "keyboard":
+                    rig.Host.Input.Release(Key.Right);
+                    break;
+                case "gamepad":
+                    rig.Host.Input.SetAxis(GamepadAxis.LeftX, down ? 1f : 0f);
+                    break;
+                case "button":
+                    rig.Truck.RightButton = down;
+                    break;
+                default:
+                    rig.Truck.ArrowInput = down ? 1f : 0f;
+                    break;
+            }
         }
         rig.Run(0.2f);
         Press(true);
@@ -122,6 +136,34 @@ public class SteeringSourceTests
         Assert.InRange(rig.Truck.Steer, 0.5f, 0.9f);
         rig.Run(0.4f);
         Assert.Equal(0f, rig.Truck.Steer);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnScreenPedalsDriveAndBrakeLikeTheKeys(bool buttons)
+    {
+        using var rig = DrivingRig.OnFlat();
+        rig.Truck.ReadDevices = !buttons;
+        rig.Run(0.5f);
+        if (buttons)
+            rig.Truck.AcceleratorButton = true;
+        else
+            rig.Host.Input.Hold(Key.Up);
+        rig.Run(3f);
+        Assert.True(rig.Truck.ForwardSpeed > 3f, $"driving at {rig.Truck.ForwardSpeed:0.0} m/s");
+        if (buttons)
+        {
+            rig.Truck.AcceleratorButton = false;
+            rig.Truck.BrakeButton = true;
+        }
+        else
+        {
+            rig.Host.Input.Release(Key.Up).Hold(Key.Down);
+        }
+        rig.Run(0.2f);
+        Assert.True(rig.Truck.BrakeLampsLit);
+        Assert.NotNull(rig.RunUntil(() => rig.Truck.SpeedKmh < 0.3f, 6f));
     }
 
     [Fact]

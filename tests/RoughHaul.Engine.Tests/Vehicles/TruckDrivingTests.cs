@@ -27,7 +27,7 @@ public class TruckDrivingTests
     [Fact]
     public void AcceleratesFromZeroToFiftyInAPlausibleTimeForALoadedTruck()
     {
-        // About 7 s: brisk for a loaded truck, so the game does not drag.
+        // About 7.5 s: brisk for a loaded truck, so the game does not drag.
         using var rig = DrivingRig.OnFlat(cargo: CargoKind.Crate, count: 10);
         rig.Run(1f);
         rig.Pedals(1f, 0f);
@@ -42,7 +42,7 @@ public class TruckDrivingTests
     [Fact]
     public void StopsFromFiftyWithinABand()
     {
-        // About 16 m (0.6 g) with the service brakes.
+        // About 15 m (0.65 g) with the anti-lock service brakes.
         using var rig = DrivingRig.OnFlat(cargo: CargoKind.Crate, count: 10);
         rig.Run(1f);
         rig.Pedals(1f, 0f);
