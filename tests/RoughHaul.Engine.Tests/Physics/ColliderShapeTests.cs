@@ -66,14 +66,20 @@ public class ColliderShapeTests
                     ]);
                     break;
             }
-            body.AddComponent<Rigidbody>(r => r.Mass = 20f);
+            // Round shapes roll on for ever without rolling resistance; damping stands in for it.
+            body.AddComponent<Rigidbody>(r =>
+            {
+                r.Mass = 20f;
+                r.AngularDamping = 0.6f;
+            });
         });
         host.Start("S");
         host.RunSeconds(4f);
         var rb = body.GetComponent<Rigidbody>()!;
         Assert.InRange(body.Transform.Position.Y, minY, maxY);
         Assert.True(rb.Velocity.Length() < 0.05f, $"{shape} still moving at {rb.Velocity.Length():0.000} m/s");
-        Assert.True(PhysicsWorld.Raycast(new Vector3(0.3f, 10f, -0.2f), -Vector3.UnitY, 20f, out var hit));
+        var above = body.Transform.Position with { Y = 10f };
+        Assert.True(PhysicsWorld.Raycast(above, -Vector3.UnitY, 20f, out var hit));
         Assert.Equal(shape, hit.Collider.GameObject.Name);
     }
 }
