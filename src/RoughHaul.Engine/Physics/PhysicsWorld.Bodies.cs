@@ -270,7 +270,7 @@ public sealed partial class PhysicsWorld
 
     private void PlaceBody(BodyHandle h, Vector3 position, Quaternion rotation)
     {
-        if (h.Removed || h.Parked)
+        if (h.Removed || h.Parked || !MathUtil.IsFinite(position) || !float.IsFinite(rotation.X + rotation.Y + rotation.Z + rotation.W))
             return;
         JVector p = position + Vector3.Transform(h.ComOffset, rotation);
         JQuaternion q = rotation;
@@ -300,6 +300,15 @@ public sealed partial class PhysicsWorld
             }
             var pos = t.Position;
             var rot = t.Rotation;
+            if (!MathUtil.IsFinite(pos) || !float.IsFinite(rot.X + rot.Y + rot.Z + rot.W))
+            {
+                // Game code put the object at NaN or infinity: keep the body where it was.
+                RepairedCount++;
+                Log.Error($"Object '{h.Owner.Name}' was moved to an invalid pose; its body keeps its last good pose.");
+                t.SetPositionAndRotation(h.LastGoodPosition, h.LastGoodRotation);
+                PlaceBody(h, h.LastGoodPosition, h.LastGoodRotation);
+                continue;
+            }
             var moved = Vector3.DistanceSquared(pos, h.SyncedPosition) > 1e-10f
                 || MathF.Abs(Quaternion.Dot(rot, h.SyncedRotation)) < 0.9999999f;
             if (h.Kind == BodyKind.Kinematic)

@@ -74,7 +74,7 @@ public sealed class Rigidbody : Component, IEnableHandler, IDisableHandler
         get => Sim is { } h ? (Vector3)h.Body.Velocity : Vector3.Zero;
         set
         {
-            if (Sim is { } h && Kind == BodyKind.Dynamic)
+            if (Sim is { } h && Kind == BodyKind.Dynamic && MathUtil.IsFinite(value))
                 h.Body.Velocity = value;
         }
     }
@@ -84,7 +84,7 @@ public sealed class Rigidbody : Component, IEnableHandler, IDisableHandler
         get => Sim is { } h ? (Vector3)h.Body.AngularVelocity : Vector3.Zero;
         set
         {
-            if (Sim is { } h && Kind == BodyKind.Dynamic)
+            if (Sim is { } h && Kind == BodyKind.Dynamic && MathUtil.IsFinite(value))
                 h.Body.AngularVelocity = value;
         }
     }

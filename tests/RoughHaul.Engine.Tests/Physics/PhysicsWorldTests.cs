@@ -173,6 +173,28 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void AnInvalidPoseOrVelocityFromGameCodeNeverReachesTheBody()
+    {
+        GameObject crate = null!;
+        using var host = Host(_ =>
+        {
+            Ground();
+            crate = Crate("Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.RunSeconds(1f);
+        var body = crate.GetComponent<Rigidbody>()!;
+        body.Velocity = new Vector3(float.NaN, 0, 0);
+        body.AngularVelocity = new Vector3(0, float.PositiveInfinity, 0);
+        body.Position = new Vector3(float.NaN, 1, 0);
+        Log.ClearLines();
+        host.RunSeconds(1f);
+        Assert.True(MathUtil.IsFinite(crate.Transform.Position));
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(MathUtil.IsFinite(body.Velocity) && MathUtil.IsFinite(body.AngularVelocity));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("invalid pose", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void RayCastSkipsTriggersAndTheIgnoredBody()
     {
         Rigidbody body = null!;
