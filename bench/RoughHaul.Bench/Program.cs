@@ -2,9 +2,19 @@ namespace RoughHaul.Bench;
 
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string[], int>> Benches = new(StringComparer.Ordinal)
+    {
+        ["engine"] = EngineBench.Run,
+        ["save"] = SaveBench.Run,
+    };
+
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
+        {
+            Console.Error.WriteLine($"Usage: dotnet run -c Release --project bench/RoughHaul.Bench -- <{string.Join("|", Benches.Keys)}>");
+            return 2;
+        }
+        return bench(args[1..]);
     }
 }

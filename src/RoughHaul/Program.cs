@@ -29,8 +29,21 @@ public static class Program
 
     private static int RunHeadless(GameOptions options)
     {
+        GameBoot.Prepare(options);
+        try
+        {
+            return RunHeadlessScene(options);
+        }
+        finally
+        {
+            GameBoot.Finish();
+        }
+    }
+
+    private static int RunHeadlessScene(GameOptions options)
+    {
         using var host = new HeadlessHost();
-        GameScenes.RegisterAll(host.Loop.Scenes);
+        GameBoot.RegisterScenes(host.Loop);
         var start = options.Scene ?? GameScenes.StartScene;
         if (!host.Loop.Scenes.IsRegistered(start))
         {

@@ -1,4 +1,5 @@
 using RoughHaul.Engine.Input;
+using RoughHaul.Engine.Storage;
 
 namespace RoughHaul.Engine.Core;
 
@@ -87,6 +88,7 @@ public sealed partial class EngineLoop
     /// <summary>Loads a scene now; hosts call this once to enter the start scene.</summary>
     public void LoadSceneNow(string name)
     {
+        PlayerPrefs.Save();
         SceneChanging?.Invoke(Scenes.ActiveScene);
         Scenes.LoadNow(name);
     }
@@ -115,6 +117,7 @@ public sealed partial class EngineLoop
     {
         foreach (var s in systems)
             s.Shutdown();
+        PlayerPrefs.Save();
         if (current == this)
             current = null;
     }
@@ -211,6 +214,7 @@ public sealed partial class EngineLoop
         }
         if (Scenes.HasPending)
         {
+            PlayerPrefs.Save();
             SceneChanging?.Invoke(Scenes.ActiveScene);
             Scenes.LoadPending();
         }
@@ -219,6 +223,7 @@ public sealed partial class EngineLoop
         fixedUpdates.Compact(FixedSlot);
         for (var i = 0; i < systems.Count; i++)
             systems[i].EndFrame();
+        PlayerPrefs.Tick(Clock.UnscaledDeltaTime);
         FrameEnded?.Invoke();
     }
 

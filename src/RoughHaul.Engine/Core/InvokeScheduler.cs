@@ -14,7 +14,19 @@ internal sealed class InvokeScheduler
 
     public InvokeScheduler(EngineLoop loop) => this.loop = loop;
 
-    public int PendingCount => count;
+    public int PendingCount
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < count; i++)
+            {
+                if (entries[i].Target is not null)
+                    n++;
+            }
+            return n;
+        }
+    }
 
     public void Schedule(Component target, string operation, float delay, float repeat)
     {

@@ -16,7 +16,16 @@ public sealed class Scene
 
     internal void Add(GameObject go) => objects.Add(go);
 
-    internal void Remove(GameObject go) => objects.Remove(go);
+    /// <summary>Set while the whole scene is being torn down, so objects need not leave one by one.</summary>
+    internal bool Unloading { get; set; }
+
+    internal void Remove(GameObject go)
+    {
+        if (!Unloading)
+            objects.Remove(go);
+    }
+
+    internal void Clear() => objects.Clear();
 
     public override string ToString() => Name;
 }

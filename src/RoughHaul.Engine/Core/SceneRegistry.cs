@@ -89,8 +89,11 @@ public sealed class SceneRegistry
     private void Unload(Scene scene)
     {
         var roots = scene.Objects.Where(o => o.Transform.Parent is null).ToList();
+        scene.Unloading = true;
         foreach (var root in roots)
             loop.DestroyNow(root);
+        scene.Clear();
+        scene.Unloading = false;
         loop.NotifySceneUnloaded(scene);
     }
 

@@ -33,7 +33,7 @@ public sealed class HeadlessHost : IDisposable
 
     public void RunFrames(int frames)
     {
-        for (var i = 0; i < frames && !Loop.QuitRequested; i++)
+        for (var i = 0; i < frames && !Loop.QuitRequested && !Application.QuitRequested; i++)
             Loop.Frame(FrameTime);
     }
 

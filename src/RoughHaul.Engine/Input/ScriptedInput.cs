@@ -8,6 +8,11 @@ namespace RoughHaul.Engine.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputBackend
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
+    private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] AllPadAxes = Enum.GetValues<GamepadAxis>();
+
     private readonly HashSet<Key> keys = [];
     private readonly HashSet<MouseButton> mouse = [];
     private readonly HashSet<GamepadButton> padButtons = [];
@@ -109,20 +114,23 @@ public sealed class ScriptedInput : IInputBackend
             }
         }
         frame++;
-        foreach (var k in Enum.GetValues<Key>())
+        foreach (var k in AllKeys)
             state.SetKey(k, keys.Contains(k));
-        foreach (var b in Enum.GetValues<MouseButton>())
+        foreach (var b in AllMouseButtons)
             state.SetMouseButton(b, mouse.Contains(b));
-        foreach (var b in Enum.GetValues<GamepadButton>())
+        foreach (var b in AllPadButtons)
             state.SetGamepadButton(b, padButtons.Contains(b));
-        foreach (var a in Enum.GetValues<GamepadAxis>())
+        foreach (var a in AllPadAxes)
             state.SetGamepadAxis(a, padAxes.TryGetValue(a, out var v) ? v : 0f);
         state.MousePosition = MousePosition;
         state.GamepadConnected = GamepadConnected;
         state.ScreenWidth = ScreenWidth;
         state.ScreenHeight = ScreenHeight;
-        foreach (var k in tapKeys)
-            keys.Remove(k);
-        tapKeys.Clear();
+        if (tapKeys.Count > 0)
+        {
+            foreach (var k in tapKeys)
+                keys.Remove(k);
+            tapKeys.Clear();
+        }
     }
 }

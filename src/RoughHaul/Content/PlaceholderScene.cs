@@ -11,5 +11,6 @@ public static class PlaceholderScene
     {
         _ = scene;
         new GameObject("Heartbeat").AddComponent<Heartbeat>();
+        new GameObject("Save").AddComponent<SaveStartup>();
     }
 }

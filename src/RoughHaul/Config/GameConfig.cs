@@ -1,0 +1,203 @@
+using System.Text;
+using System.Text.Json;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Storage;
+
+namespace RoughHaul.Config;
+
+/// <summary>
+/// Settings that are configuration rather than code: the save file's tamper key and the outbound links.
+/// Built-in defaults, overridden by "config.json" beside the executable, overridden in turn by "config.json"
+/// in the data folder. Unknown or ill-typed settings are reported and skipped.
+/// </summary>
+public sealed record GameConfig
+{
+    public const string FileName = "config.json";
+    public const int TamperKeyLength = 8;
+    public const int SiblingTitleCount = 10;
+    private const int MaxFileBytes = 64 * 1024;
+    private const string Site = "https://roughhaul.example";
+
+    private static GameConfig? current;
+
+    /// <summary>The configuration of the process, loaded on first use.</summary>
+    public static GameConfig Current
+    {
+        get => current ??= Load();
+        set => current = value;
+    }
+
+    /// <summary>Setting "saveTamperKey": 8 printable ASCII characters appended to the save file's hashed text. Never logged.</summary>
+    public string SaveTamperKey { get; init; } = "rH4u1-Qz";
+
+    /// <summary>Setting "storeAppUrl": the game's own store page in the store application's form.</summary>
+    public string StoreAppUrl { get; init; } = Site + "/store/app/roughhaul";
+
+    /// <summary>Setting "storeWebUrl": the game's own store page on the web, without parameters.</summary>
+    public string StoreWebUrl { get; init; } = Site + "/store/roughhaul";
+
+    /// <summary>Setting "storeReferrer": the referrer value that tags this game as the campaign source.</summary>
+    public string StoreReferrer { get; init; } = "utm_source=roughhaul&utm_medium=game";
+
+    /// <summary>Setting "developerPageUrl": the maker's page in the store.</summary>
+    public string DeveloperPageUrl { get; init; } = Site + "/store/developer";
+
+    /// <summary>Setting "privacyPolicyUrl".</summary>
+    public string PrivacyPolicyUrl { get; init; } = Site + "/privacy";
+
+    /// <summary>Setting "siblingTitleUrls": store pages of sibling titles 1 to 10, without parameters.</summary>
+    public IReadOnlyList<string> SiblingTitleUrls { get; init; } =
+        [.. Enumerable.Range(1, SiblingTitleCount).Select(n => $"{Site}/store/title-{n}")];
+
+    /// <summary>Setting "moreGamesListUrl": the XML list of more games.</summary>
+    public string MoreGamesListUrl { get; init; } = Site + "/more-games.xml";
+
+    /// <summary>Setting "moreGamesPageUrl": the web page opened while the list is not ready.</summary>
+    public string MoreGamesPageUrl { get; init; } = Site + "/more-games";
+
+    /// <summary>Setting "crossPromoUrl": the title promoted by the cross-promotion banner.</summary>
+    public string CrossPromoUrl { get; init; } = Site + "/store/title-1";
+
+    /// <summary>The game's store page on the web with a language and, when asked, the referrer.</summary>
+    public string StoreWebLink(string language, bool withReferrer) =>
+        WithQuery(StoreWebUrl, ("hl", language), withReferrer ? ("referrer", StoreReferrer) : null);
+
+    /// <summary>Store page of sibling title <paramref name="title"/> (1-based), with the referrer when asked.</summary>
+    public string SiblingTitleLink(int title, bool withReferrer)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(title, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(title, SiblingTitleUrls.Count);
+        var page = SiblingTitleUrls[title - 1];
+        return withReferrer ? WithQuery(page, ("referrer", StoreReferrer), null) : page;
+    }
+
+    /// <summary>Defaults overlaid by the configuration files beside the executable and in the data folder.</summary>
+    public static GameConfig Load() =>
+        Load([Path.Combine(AppContext.BaseDirectory, FileName), DataFolder.Combine(FileName)]);
+
+    /// <summary>Defaults overlaid by each existing file in turn; later files win.</summary>
+    public static GameConfig Load(IEnumerable<string> files)
+    {
+        var config = new GameConfig();
+        foreach (var file in files)
+        {
+            if (!File.Exists(file))
+                continue;
+            try
+            {
+                var bytes = FileStore.ReadAllBytes(file, MaxFileBytes);
+                config = config.Overlay(Encoding.UTF8.GetString(bytes), file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Configuration file could not be read, keeping the other settings: {e.Message} {file}");
+            }
+        }
+
+        return config;
+    }
+
+    /// <summary>This configuration with the settings of one JSON object applied; <paramref name="source"/> names it in warnings.</summary>
+    public GameConfig Overlay(string json, string source)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException e)
+        {
+            Log.Warning($"Configuration file is not valid JSON, ignored: {e.Message} {source}");
+            return this;
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                Log.Warning($"Configuration file does not hold a JSON object, ignored: {source}");
+                return this;
+            }
+
+            var result = this;
+            foreach (var setting in document.RootElement.EnumerateObject())
+                result = result.Apply(setting, source);
+            return result;
+        }
+    }
+
+    private GameConfig Apply(JsonProperty setting, string source)
+    {
+        var value = setting.Value;
+        switch (setting.Name)
+        {
+            case "saveTamperKey":
+                if (value.ValueKind == JsonValueKind.String && IsTamperKey(value.GetString()!))
+                    return this with { SaveTamperKey = value.GetString()! };
+                // The value itself stays out of the log.
+                Log.Warning($"Setting \"saveTamperKey\" must be {TamperKeyLength} printable ASCII characters; ignored: {source}");
+                return this;
+            case "storeAppUrl":
+                return Link(value, setting.Name, source) is { } storeApp ? this with { StoreAppUrl = storeApp } : this;
+            case "storeWebUrl":
+                return Link(value, setting.Name, source) is { } storeWeb ? this with { StoreWebUrl = storeWeb } : this;
+            case "developerPageUrl":
+                return Link(value, setting.Name, source) is { } developer ? this with { DeveloperPageUrl = developer } : this;
+            case "privacyPolicyUrl":
+                return Link(value, setting.Name, source) is { } privacy ? this with { PrivacyPolicyUrl = privacy } : this;
+            case "moreGamesListUrl":
+                return Link(value, setting.Name, source) is { } list ? this with { MoreGamesListUrl = list } : this;
+            case "moreGamesPageUrl":
+                return Link(value, setting.Name, source) is { } page ? this with { MoreGamesPageUrl = page } : this;
+            case "crossPromoUrl":
+                return Link(value, setting.Name, source) is { } promo ? this with { CrossPromoUrl = promo } : this;
+            case "storeReferrer":
+                if (value.ValueKind == JsonValueKind.String)
+                    return this with { StoreReferrer = value.GetString()! };
+                break;
+            case "siblingTitleUrls":
+                if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == SiblingTitleCount
+                    && value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String && IsWebAddress(e.GetString())))
+                    return this with { SiblingTitleUrls = [.. value.EnumerateArray().Select(e => e.GetString()!)] };
+                Log.Warning($"Setting \"siblingTitleUrls\" must list {SiblingTitleCount} http or https addresses; ignored: {source}");
+                return this;
+            default:
+                Log.Warning($"Unknown setting \"{setting.Name}\" ignored: {source}");
+                return this;
+        }
+
+        Log.Warning($"Setting \"{setting.Name}\" has the wrong type; ignored: {source}");
+        return this;
+    }
+
+    // Records print every property; the tamper key must not reach a log that way.
+    private bool PrintMembers(StringBuilder builder)
+    {
+        builder.Append("SaveTamperKey = (hidden), StoreWebUrl = ").Append(StoreWebUrl)
+            .Append(", PrivacyPolicyUrl = ").Append(PrivacyPolicyUrl)
+            .Append(", MoreGamesListUrl = ").Append(MoreGamesListUrl);
+        return true;
+    }
+
+    private static string? Link(JsonElement value, string name, string source)
+    {
+        if (value.ValueKind == JsonValueKind.String && IsWebAddress(value.GetString()))
+            return value.GetString();
+        Log.Warning($"Setting \"{name}\" must be an http or https address; ignored: {source}");
+        return null;
+    }
+
+    private static bool IsWebAddress(string? text) => Engine.Hosting.Application.TryParseWebAddress(text, out _);
+
+    private static bool IsTamperKey(string text) => text.Length == TamperKeyLength && text.All(c => c is >= ' ' and <= '~');
+
+    private static string WithQuery(string page, (string Name, string Value) first, (string Name, string Value)? second)
+    {
+        var query = new StringBuilder(page);
+        query.Append(page.Contains('?', StringComparison.Ordinal) ? '&' : '?');
+        query.Append(first.Name).Append('=').Append(Uri.EscapeDataString(first.Value));
+        if (second is { } more)
+            query.Append('&').Append(more.Name).Append('=').Append(Uri.EscapeDataString(more.Value));
+        return query.ToString();
+    }
+}

@@ -1,0 +1,92 @@
+namespace RoughHaul.State;
+
+/// <summary>Every key the game reads or writes in the preference store; absent keys read as 0.</summary>
+public static class PrefKeys
+{
+    /// <summary>Highest completed desert level, 0 to 15.</summary>
+    public const string Desert = "desert";
+
+    /// <summary>Highest completed snow level, 0 to 15.</summary>
+    public const string Snow = "snow";
+
+    /// <summary>Highest completed jungle level, 0 to 10.</summary>
+    public const string Jungle = "jungle";
+
+    /// <summary>1 once desert level 15 has been completed.</summary>
+    public const string UnlockLevelsDesert = "unlock_levels_desert";
+
+    /// <summary>1 once snow level 15 has been completed.</summary>
+    public const string UnlockLevelsSnow = "unlock_levels_snow";
+
+    /// <summary>1 once jungle level 10 has been completed.</summary>
+    public const string UnlockLevelsJungle = "unlock_levels_jungle";
+
+    /// <summary>Coin reward of the level just completed.</summary>
+    public const string EarnReward = "EarnReward";
+
+    /// <summary>1 = open the menu on the jungle level screen; reset to 0 once acted on.</summary>
+    public const string Last = "last";
+
+    /// <summary>1 once Play has been pressed.</summary>
+    public const string TPanel = "TPanel";
+
+    /// <summary>1 = music muted, 2 = music on, anything else = never switched.</summary>
+    public const string Sound = "Sound";
+
+    /// <summary>1 = rating done.</summary>
+    public const string No = "no";
+
+    /// <summary>1 = truck 1 owned.</summary>
+    public const string TruchBought = "TruchBought";
+
+    /// <summary>1 = truck 2 owned.</summary>
+    public const string TruchBought2 = "TruchBought2";
+
+    /// <summary>1 = paint 1 owned.</summary>
+    public const string Set = "set";
+    public const string Set2 = "set2";
+    public const string Set3 = "set3";
+    public const string Set4 = "set4";
+    public const string Set5 = "set5";
+    public const string Set6 = "set6";
+    public const string Set7 = "set7";
+
+    /// <summary>Reward of the reward video requested last: 0 snow mode, 1 a paint, 2 truck 1.</summary>
+    public const string RewardKey = "RewardKey";
+
+    /// <summary>1 = accepted, 2 = declined, absent = not asked.</summary>
+    public const string UserConsent = "UserConsent";
+
+    /// <summary>Same coding as <see cref="UserConsent"/>, for the second consent question.</summary>
+    public const string CcpaConsent = "CcpaConsent";
+
+    public const int PaintCount = 7;
+
+    private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];
+
+    /// <summary>Ownership key of paint <paramref name="paint"/>, 1 to 7.</summary>
+    public static string Paint(int paint)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(paint, 1);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(paint, PaintCount);
+        return PaintKeys[paint - 1];
+    }
+
+    /// <summary>Key of the highest completed level of <paramref name="mode"/>.</summary>
+    public static string Progress(GameMode mode) => mode switch
+    {
+        GameMode.Desert => Desert,
+        GameMode.Snow => Snow,
+        GameMode.Jungle => Jungle,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
+    };
+
+    /// <summary>Key of the flag written once the last level of <paramref name="mode"/> has been completed.</summary>
+    public static string ModeCompleted(GameMode mode) => mode switch
+    {
+        GameMode.Desert => UnlockLevelsDesert,
+        GameMode.Snow => UnlockLevelsSnow,
+        GameMode.Jungle => UnlockLevelsJungle,
+        _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
+    };
+}

@@ -1,0 +1,124 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Tests.Storage;
+
+namespace RoughHaul.Engine.Tests.Logging;
+
+public sealed class LogTests : IDisposable
+{
+    private readonly TempFolder folder = new();
+
+    public LogTests()
+    {
+        Log.EchoToConsole = false;
+        Log.ClearLines();
+    }
+
+    public void Dispose()
+    {
+        Log.CloseFile();
+        Log.EchoToConsole = true;
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void LinesKeepLevelsOrderAndTagsVerbatim()
+    {
+        Log.Info("Saving Contents: <color=Green>Successful</color>/tmp/x");
+        Log.Warning("<color=Red>Changes Detected</color>");
+        Log.Error("plain");
+
+        Assert.Equal(
+            [
+                new LogLine(LogLevel.Info, "Saving Contents: <color=Green>Successful</color>/tmp/x"),
+                new LogLine(LogLevel.Warning, "<color=Red>Changes Detected</color>"),
+                new LogLine(LogLevel.Error, "plain"),
+            ],
+            Log.Lines);
+
+        Log.ClearLines();
+        Assert.Empty(Log.Lines);
+    }
+
+    [Fact]
+    public void LinesAreASnapshotCappedToTheMostRecent()
+    {
+        var before = Log.Lines;
+        for (var i = 0; i < Log.KeptLines + 5; i++)
+            Log.Info($"line {i}");
+
+        Assert.Empty(before);
+        var lines = Log.Lines;
+        Assert.Equal(Log.KeptLines, lines.Count);
+        Assert.Equal("line 5", lines[0].Text);
+        Assert.Equal($"line {Log.KeptLines + 4}", lines[^1].Text);
+    }
+
+    [Fact]
+    public void LineWrittenSeesEveryLine()
+    {
+        var seen = new List<LogLine>();
+        void Handler(LogLine line) => seen.Add(line);
+        Log.LineWritten += Handler;
+        try
+        {
+            Log.Warning("w");
+            Log.Error("e");
+        }
+        finally
+        {
+            Log.LineWritten -= Handler;
+        }
+
+        Assert.Equal([new LogLine(LogLevel.Warning, "w"), new LogLine(LogLevel.Error, "e")], seen);
+    }
+
+    [Fact]
+    public void FileGetsPrefixedLinesWithTagsAndKeepsThePreviousRun()
+    {
+        var path = folder.File("log.txt");
+        Log.OpenFile(path);
+        Log.Info("first run");
+        Log.CloseFile();
+
+        Log.OpenFile(path);
+        Log.Warning("<color=Yellow>Creating New File</color>");
+        Log.Error("Loading Game :<color=Green> Successful</color>");
+        Log.CloseFile();
+        Log.Info("after close");
+
+        var bytes = File.ReadAllBytes(path);
+        Assert.NotEqual(0xEF, bytes[0]);
+        Assert.Equal(
+            ["[warn] <color=Yellow>Creating New File</color>", "[error] Loading Game :<color=Green> Successful</color>"],
+            File.ReadAllLines(path));
+        Assert.Equal(["[info] first run"], File.ReadAllLines(folder.File("log.prev.txt")));
+    }
+
+    [Fact]
+    public void AFileThatCannotBeOpenedIsReportedNotThrown()
+    {
+        Directory.CreateDirectory(folder.File("log.txt"));
+
+        Log.OpenFile(folder.File("log.txt"));
+        Log.Info("still logging");
+
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Log file could not be opened", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Text == "still logging");
+    }
+
+    [Theory]
+    [InlineData("no tags", "no tags")]
+    [InlineData("<color=Green>ok</color>", "\u001b[32mok\u001b[0m")]
+    [InlineData("a <color=red>b</color> c", "a \u001b[31mb\u001b[0m c")]
+    [InlineData("<color=Orange>o</color>", "\u001b[38;5;208mo\u001b[0m")]
+    [InlineData("<color=#FF8000>x</color>", "\u001b[38;2;255;128;0mx\u001b[0m")]
+    [InlineData("<color=Blue>a<color=Cyan>b</color>c</color>", "\u001b[34ma\u001b[36mb\u001b[0m\u001b[34mc\u001b[0m")]
+    [InlineData("<color=Mauve>m</color>", "\u001b[0mm\u001b[0m")]
+    [InlineData("<color=White>unclosed", "\u001b[37munclosed\u001b[0m")]
+    [InlineData("stray </color> close", "stray  close")]
+    public void TerminalRenderingReplacesTags(string text, string expected) => Assert.Equal(expected, LogMarkup.ToAnsi(text));
+
+    [Fact]
+    public void StripLeavesPlainText() =>
+        Assert.Equal("Saving Contents: Successful", LogMarkup.Strip("Saving Contents: <color=Green>Successful</color>"));
+}
