@@ -42,8 +42,8 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
         switch (kind)
         {
             case ParticleKind.Rain:
-                Color = new(0.75f, 0.8f, 0.9f, 0.5f);
-                Size = 0.02f;
+                Color = new(0.7f, 0.76f, 0.86f, 0.32f);
+                Size = 0.015f;
                 Velocity = new(0.6f, -14f, 0.2f);
                 break;
             case ParticleKind.Snow:

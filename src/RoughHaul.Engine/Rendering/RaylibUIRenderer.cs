@@ -177,13 +177,15 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             tw = th = 1;
         }
         var c = RaylibRenderer.ToRl(color);
+        // Quads with a repeated corner: a change of draw mode would drop the batch's texture.
         Rlgl.SetTexture(tex.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (var i = 1; i + 1 < fan.Count; i++)
         {
             Vertex(fan[0]);
             Vertex(fan[i]);
+            Vertex(fan[i + 1]);
             Vertex(fan[i + 1]);
         }
         Rlgl.End();

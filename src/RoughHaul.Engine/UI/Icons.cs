@@ -24,6 +24,8 @@ public enum IconKind
     Home,
     Replay,
     Next,
+    /// <summary>A plain ring, for radial timers.</summary>
+    Timer,
 }
 
 /// <summary>
@@ -145,6 +147,9 @@ public static class Icons
             case IconKind.Next:
                 p.Add(Polygon(0.03f, new(0.2f, 0.2f), new(0.64f, 0.5f), new(0.2f, 0.8f)));
                 p.Add(Box(0.74f, 0.5f, 0.07f, 0.3f, 0.03f));
+                break;
+            case IconKind.Timer:
+                p.Add(Ring(0.5f, 0.5f, 0.38f, 0.16f));
                 break;
         }
         return p;

@@ -18,6 +18,9 @@ public sealed class UISystem : IEngineSystem
 
     private const int MousePointer = -1;
 
+    /// <summary>Tint of everything inside a non-interactable control.</summary>
+    public static readonly Color DimTint = new(0.6f, 0.6f, 0.6f, 0.55f);
+
     private readonly EngineLoop loop;
     private readonly List<Canvas> canvases = [];
     private readonly List<Graphic> drawOrder = [];
@@ -87,7 +90,7 @@ public sealed class UISystem : IEngineSystem
         {
             canvas.SetScreen(w, h);
             var root = new Rect(0, 0, canvas.Size.X, canvas.Size.Y);
-            LayoutObject(canvas.GameObject, root, canvas.Scale, 1f, Vector2.Zero);
+            LayoutObject(canvas.GameObject, root, canvas.Scale, 1f, false);
         }
         foreach (var s in hovered)
             s.IsHovered = false;
@@ -134,12 +137,12 @@ public sealed class UISystem : IEngineSystem
         throw new ArgumentException($"No shown UI object named '{objectName}'.", nameof(objectName));
     }
 
-    private void LayoutObject(GameObject go, Rect parent, float scale, float alpha, Vector2 shift)
+    private void LayoutObject(GameObject go, Rect parent, float scale, float alpha, bool dimmed)
     {
         var rect = parent;
         if (go.GetComponent<UIRect>() is { } r && go.GetComponent<Canvas>() is null)
         {
-            rect = r.Layout(parent).Offset(shift);
+            rect = r.Layout(parent);
             if (go.GetComponent<AnimatedPanel>() is { } panel)
             {
                 rect = rect.Offset(panel.Offset);
@@ -153,21 +156,25 @@ public sealed class UISystem : IEngineSystem
             canvasRect.CanvasRect = rect;
             canvasRect.ScreenRect = rect.Scaled(scale);
         }
+        if (go.GetComponent<Selectable>() is { IsActiveAndEnabled: true } sel)
+        {
+            selectables.Add(sel);
+            // A disabled control dims its icon and caption too, not just its background.
+            dimmed |= !sel.Interactable;
+        }
         foreach (var c in go.Components)
         {
             if (c is Graphic g && g.IsActiveAndEnabled)
             {
                 g.GroupAlpha = alpha;
-                g.StateTint = Color.White;
+                g.StateTint = dimmed ? DimTint : Color.White;
                 drawOrder.Add(g);
             }
         }
-        if (go.GetComponent<Selectable>() is { IsActiveAndEnabled: true } sel)
-            selectables.Add(sel);
         foreach (var child in go.Transform.Children)
         {
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() is null)
-                LayoutObject(child.GameObject, rect, scale, alpha, Vector2.Zero);
+                LayoutObject(child.GameObject, rect, scale, alpha, dimmed);
         }
     }
 

@@ -7,5 +7,9 @@ public static class GameScenes
 {
     public static string StartScene => PlaceholderScene.Name;
 
-    public static void RegisterAll(SceneRegistry scenes) => scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+    public static void RegisterAll(SceneRegistry scenes)
+    {
+        scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        ShowroomScene.Register(scenes);
+    }
 }
