@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Rendering;
@@ -16,6 +17,7 @@ public sealed unsafe class WindowHost : IDisposable
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer = new();
     private readonly RaylibUIRenderer uiRenderer = new();
+    private RaylibAudioDevice? audio;
     private bool open;
 
     public WindowHost(WindowOptions options)
@@ -86,7 +88,11 @@ public sealed unsafe class WindowHost : IDisposable
             Console.Error.WriteLine("Could not start the renderer: " + e.Message);
             return false;
         }
-        // TODO: open the audio device here once the audio system lands.
+        if (options.Audio)
+        {
+            audio = RaylibAudioDevice.TryOpen();
+            AudioSystem.Of(Loop).Device = audio;
+        }
         return true;
     }
 
@@ -99,7 +105,7 @@ public sealed unsafe class WindowHost : IDisposable
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var first = true;
-        while (!Raylib.WindowShouldClose() && !Loop.QuitRequested)
+        while (!Raylib.WindowShouldClose() && !Loop.QuitRequested && !Application.QuitRequested)
         {
             if (options.Frames is { } limit && FramesRun >= limit)
                 break;
@@ -119,7 +125,8 @@ public sealed unsafe class WindowHost : IDisposable
             var now = clock.Elapsed;
             var dt = (float)(now - last).TotalSeconds;
             last = now;
-            Loop.Frame(first ? 1f / 60f : dt);
+            // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
+            Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
             FramesRun++;
             var lastFrame = options.Frames is { } n && FramesRun >= n;
             Present(lastFrame ? options.Screenshot : null);
@@ -210,6 +217,12 @@ public sealed unsafe class WindowHost : IDisposable
         {
             uiRenderer.Dispose();
             renderer.Dispose();
+            if (audio is not null)
+            {
+                AudioSystem.Of(Loop).Device = null;
+                audio.Dispose();
+                audio = null;
+            }
             Raylib.CloseWindow();
             open = false;
         }

@@ -232,7 +232,9 @@ internal static class RaylibShaders
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fade = clamp(1.0 - length(world.xyz - viewPos) / 40.0, 0.0, 1.0);
+            float dist = length(world.xyz - viewPos);
+            // Fade out far away, and right at the lens where a streak would fill the screen.
+            fade = clamp(1.0 - dist / 40.0, 0.0, 1.0) * smoothstep(1.5, 4.0, dist);
             gl_Position = mvp * world;
         }
         """;

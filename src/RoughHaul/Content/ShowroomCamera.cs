@@ -13,7 +13,7 @@ public sealed class ShowroomCamera : Component, ILateUpdate
 {
     public Transform? Target;
     public float Distance = 15.5f;
-    public float Yaw = -38f;
+    public float Yaw = 2f;
     public float Pitch = 13f;
     public float AutoSpeed = 6f;
     public Vector3 FocusOffset = new(0f, 1.6f, 0f);

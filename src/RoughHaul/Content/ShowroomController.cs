@@ -1,4 +1,5 @@
 using System.Numerics;
+using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Rendering;
@@ -8,9 +9,9 @@ namespace RoughHaul.Content;
 
 /// <summary>
 /// The showroom's handlers: paint, lamps, weather and time of day, bound to its buttons by name and
-/// to keys (P, H, R, N; G slides the garage panel).
+/// to keys (P, H, R, N; G slides the garage panel); plays the music loop and a click on every button.
 /// </summary>
-public sealed class ShowroomController : Component, IStart, IUpdate
+public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHandler
 {
     public Light Sun = null!;
     public Light[] Headlamps = [];
@@ -29,6 +30,7 @@ public sealed class ShowroomController : Component, IStart, IUpdate
     private static readonly Color StarYellow = new(1f, 0.92156863f, 0.015686275f);
     private static readonly Color StarGrey = new(0.5f, 0.5f, 0.5f);
 
+    private AudioSource? music;
     private int paint;
     private int weather;
     private bool lampsOn;
@@ -39,12 +41,39 @@ public sealed class ShowroomController : Component, IStart, IUpdate
     {
         ApplyLook(StartLook);
         if (StartLook == ShowroomLook.Night)
-            Orbit.Yaw = 30f;
+            Orbit.Yaw = -58f;
         ApplyWeather(StartLook == ShowroomLook.Night ? 1 : 0);
         SetLamps(StartLook == ShowroomLook.Night);
         Rate(4);
         Invoke(nameof(ShowGarage), 0.4f);
+        var bank = SoundBank.Shared;
+        music = GameObject.AddComponent<AudioSource>();
+        music.PlayOnAwake = false;
+        music.Clip = bank.Get(SoundBank.Music);
+        music.Loop = true;
+        music.OutputGroup = MixerGroup.Music;
+        music.Volume = MusicVolume;
+        music.Play();
+        UISystem.Of(EngineLoop.Current).ButtonClicked += OnButtonClicked;
     }
+
+    public void OnDestroyed()
+    {
+        if (EngineLoop.IsRunning)
+            UISystem.Of(EngineLoop.Current).ButtonClicked -= OnButtonClicked;
+    }
+
+    /// <summary>Music volume, 0..1, set by the slider.</summary>
+    public float MusicVolume = 0.6f;
+
+    public void SetMusicVolume(float value)
+    {
+        MusicVolume = value;
+        if (music is not null)
+            music.Volume = value;
+    }
+
+    private void OnButtonClicked(Button b) => AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Click), MixerGroup.Effects, 0.8f);
 
     public void Update()
     {
@@ -79,8 +108,6 @@ public sealed class ShowroomController : Component, IStart, IUpdate
     public void ShowGarage() => Garage.Play(AnimatedPanel.In);
 
     public void HideGarage() => Garage.Play(AnimatedPanel.Out);
-
-    public void OrbitSpeed(float value) => Orbit.AutoSpeed = value * 30f;
 
     /// <summary>Star rating: the first <paramref name="count"/> stars yellow, the rest grey.</summary>
     public void Rate(int count)
@@ -122,7 +149,7 @@ public sealed class ShowroomController : Component, IStart, IUpdate
             case ShowroomLook.Night:
                 RenderSettings.Skybox = Skyboxes.Night();
                 SetSun(new Vector3(0.35f, -0.6f, 0.7f), new Color(0.55f, 0.65f, 0.95f), 0.16f);
-                RenderSettings.AmbientIntensity = 0.55f;
+                RenderSettings.AmbientIntensity = 0.8f;
                 RenderSettings.FogDensity = 0.012f;
                 break;
             case ShowroomLook.Overcast:

@@ -48,10 +48,10 @@ public static class ShowroomUi
         UIFactory.Button(panel, "Time", "Time of day", Anchor.TopLeft, new(30, y), new(250, 82), ButtonColor).Bind(c, nameof(ShowroomController.NextLook));
         c.LookLabel = UIFactory.Label(panel, "Time State", "Day", Anchor.TopLeft, new(296, y), new(150, 82), 30, Muted, TextAlign.Left);
         y += 100;
-        UIFactory.Label(panel, "Orbit Label", "Orbit speed", Anchor.TopLeft, new(34, y), new(400, 36), 28, Muted, TextAlign.Left);
-        var slider = UIFactory.Slider(panel, "Orbit Slider", Anchor.TopLeft, new(40, y + 44), new(390, 44), 0.2f);
+        UIFactory.Label(panel, "Music Label", "Music volume", Anchor.TopLeft, new(34, y), new(400, 36), 28, Muted, TextAlign.Left);
+        var slider = UIFactory.Slider(panel, "Music Slider", Anchor.TopLeft, new(40, y + 44), new(390, 44), c.MusicVolume);
         slider.FillColor = Accent;
-        slider.ValueChanged += c.OrbitSpeed;
+        slider.ValueChanged += c.SetMusicVolume;
         y += 104;
         c.Stars = new Image[5];
         for (var i = 0; i < 5; i++)
