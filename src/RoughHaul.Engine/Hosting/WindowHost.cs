@@ -12,7 +12,7 @@ namespace RoughHaul.Engine.Hosting;
 /// Runs the engine in a Raylib window: polls input, runs a frame, draws the 3D world and then the UI,
 /// and presents. F11 or Alt+Enter toggles fullscreen. While minimised the game clock gets no real time.
 /// </summary>
-public sealed unsafe class WindowHost : IDisposable
+public sealed unsafe partial class WindowHost : IDisposable
 {
     private readonly WindowOptions options;
     private readonly RaylibRenderer renderer = new();
@@ -38,23 +38,6 @@ public sealed unsafe class WindowHost : IDisposable
 
     /// <summary>Raised after every presented frame with the draw calls and triangles of the 3D pass.</summary>
     public event Action<int, int>? FramePresented;
-
-    /// <summary>
-    /// Whether a display can be reached. On Linux an unset DISPLAY and WAYLAND_DISPLAY would make the
-    /// windowing library fail deep inside native code, so this is checked before anything opens.
-    /// </summary>
-    public static bool TryFindDisplay(out string problem)
-    {
-        problem = "";
-        if (OperatingSystem.IsLinux()
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            problem = "No display found (DISPLAY and WAYLAND_DISPLAY are unset): run with --headless, or under xvfb-run.";
-            return false;
-        }
-        return true;
-    }
 
     /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
     public bool Open()
