@@ -6,6 +6,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
+        ["render"] = RenderBench.Run,
     };
 
     public static int Main(string[] args)

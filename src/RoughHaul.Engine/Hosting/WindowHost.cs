@@ -134,8 +134,15 @@ public sealed unsafe partial class WindowHost : IDisposable
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
-        renderer.Draw(RenderWorld.Current, w, h);
-        uiRenderer.Draw(UISystem.Of(Loop));
+        if (options.BareDrawing)
+        {
+            renderer.DrawBare(RenderWorld.Current, w, h);
+        }
+        else
+        {
+            renderer.Draw(RenderWorld.Current, w, h);
+            uiRenderer.Draw(UISystem.Of(Loop));
+        }
         if (screenshot is not null)
             SaveScreenshot(screenshot);
         Raylib.EndDrawing();

@@ -22,6 +22,12 @@ public sealed record WindowOptions
     /// <summary>PNG file written from the last frame.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>
+    /// Draw every mesh with Raylib's stock shader and nothing more (no sky, shadows, fog, particles
+    /// or UI): the baseline the render benchmark compares the real drawing with.
+    /// </summary>
+    public bool BareDrawing { get; init; }
+
     /// <summary>Open an audio device (the window host's default); false runs silent.</summary>
     public bool Audio { get; init; } = true;
 }

@@ -27,6 +27,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private ShaderProgram depth = null!;
     private ShaderProgram particles = null!;
     private Raylib_cs.Material material;
+    private Raylib_cs.Material stock;
     private Texture2D white;
 
     public RaylibGpuCache Cache => cache;
@@ -47,6 +48,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
         lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit.Shader, "shadowMap");
         material = Raylib.LoadMaterialDefault();
+        stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -114,6 +116,33 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         DrawParticles(world, camPos, camera.Transform);
         EndCamera();
         material.Maps[1].Texture = default;
+    }
+
+    /// <summary>Every renderer with Raylib's stock shader and its texture, no culling: a benchmark baseline.</summary>
+    public void DrawBare(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        var camera = world.MainCamera;
+        if (camera is null || width <= 0 || height <= 0)
+            return;
+        BeginCamera(CameraMath.View(camera.Transform), CameraMath.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far));
+        stock.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is null || r.Material is null)
+                continue;
+            stock.Maps[0].Texture = r.Material.MainTexture is null ? white : cache.Get(r.Material.MainTexture);
+            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            foreach (var part in cache.Get(r.Mesh))
+            {
+                Raylib.DrawMesh(part, stock, m);
+                DrawCalls++;
+            }
+            Triangles += r.Mesh.TriangleCount;
+        }
+        EndCamera();
     }
 
     public void Dispose()

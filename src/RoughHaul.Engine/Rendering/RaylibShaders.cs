@@ -67,11 +67,15 @@ internal static class RaylibShaders
             vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0006);
+            // Five taps (centre and diagonals) soften the edge at about half the cost of a 3x3 grid.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    lit += (p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r) ? 0.0 : 1.0;
-            return lit / 9.0;
+            vec2 o = vec2(shadowTexel, -shadowTexel);
+            lit += (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 2.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o.xx).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o.yy).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o.xy).r) ? 0.0 : 1.0;
+            lit += (p.z - bias > texture(shadowMap, p.xy + o.yx).r) ? 0.0 : 1.0;
+            return lit / 6.0;
         }
 
         void main()

@@ -71,12 +71,15 @@ public static class ShowroomScene
         var ground = new GameObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = MeshFactory.Terrain(420f, 420f, 160, Height, 0.12f, "Ground");
         ground.Material = art.Ground;
+        // Flat ground and the road only receive shadows; drawing them into the shadow map is wasted work.
+        ground.CastShadows = false;
 
         var road = new GameObject("Road").AddComponent<MeshRenderer>();
         road.Mesh = MeshFactory.Road([new(-210f, 0f, 14f), new(-60f, 0f, 14f), new(0f, 0f, 14f), new(60f, 0f, 14f), new(210f, 0f, 14f)], 8f, 0.03f);
         road.Material = art.Road;
+        road.CastShadows = false;
 
-        ShowroomArt.Part(new GameObject("Pad Root").Transform, "Pad", MeshFactory.Cylinder(8.5f, 0.2f, 64), art.Pad, new(0f, 0.1f, 0f));
+        ShowroomArt.Part(new GameObject("Pad Root").Transform, "Pad", MeshFactory.Cylinder(8.5f, 0.2f, 64), art.Pad, new(0f, 0.1f, 0f)).GetComponent<MeshRenderer>()!.CastShadows = false;
         ShowroomArt.Part(new GameObject("Pad Rim Root").Transform, "Pad Rim", MeshFactory.Cylinder(8.8f, 0.12f, 64), art.Chassis, new(0f, 0.06f, 0f));
     }
 
