@@ -6,6 +6,7 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
+        ["audio"] = AudioBench.Run,
     };
 
     public static int Main(string[] args)

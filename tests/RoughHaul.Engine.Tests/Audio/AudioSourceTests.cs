@@ -145,6 +145,21 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void SourceWhoseClipEndedLeavesTheNextSoundAlone()
+    {
+        using var rig = new AudioRig();
+        var horn = AudioRig.Source("horn", s => s.Clip = Bang);
+        rig.Host.RunFrames(10);
+        Assert.False(horn.IsPlaying);
+        var engine = AudioRig.Source("engine", s => { s.Clip = Tune; s.Loop = true; });
+        horn.Pause();
+        horn.Stop();
+        rig.Host.Step();
+        Assert.True(engine.IsPlaying);
+        Assert.False(rig.Device!.PlayingOf(Tune).Paused);
+    }
+
+    [Fact]
     public void PlayRestartsFromTheBeginning()
     {
         using var rig = new AudioRig();
