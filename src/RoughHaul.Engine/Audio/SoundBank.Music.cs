@@ -110,8 +110,8 @@ public sealed partial class SoundBank
     private static void AddBassNote(float[] buf, long start, float hz, float gate, SynthEnvelope env)
     {
         var note = Scratch(Synth.SamplesOf(env.Length(gate)));
-        new SynthOscillator(SynthWavetable.Sine, hz).AddTo(note, 0.7f * 0.33f);
-        new SynthOscillator(SynthWavetable.Triangle, hz).AddTo(note, 0.3f * 0.33f);
+        new SynthOscillator(SynthWavetable.Sine, hz).AddTo(note, 0.7f * 0.28f);
+        new SynthOscillator(SynthWavetable.Triangle, hz).AddTo(note, 0.3f * 0.28f);
         env.Apply(note, gate);
         SynthFilter.LowPass(600f).Process(note);
         Synth.MixInto(buf, start, note, wrap: true);
@@ -189,7 +189,7 @@ public sealed partial class SoundBank
         {
             var at = (bar * 4) + beat;
             var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
-            AddBell(bell, 0, Synth.NoteToHz(note), 1.4f, 0.09f);
+            AddBell(bell, 0, Synth.NoteToHz(note), 1.4f, 0.13f);
             Synth.MixInto(buf, BeatSample(at), bell, wrap: true);
             Synth.MixInto(buf, BeatSample(at + 0.75), bell, wrap: true, 0.35f);
             Synth.MixInto(buf, BeatSample(at + 1.5), bell, wrap: true, 0.12f);
