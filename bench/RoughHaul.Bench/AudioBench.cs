@@ -8,12 +8,14 @@ namespace RoughHaul.Bench;
 /// <summary>Start-up cost of the synthesised sound bank and the audio system's own cost per frame.</summary>
 public static class AudioBench
 {
+    /// <summary>Options: --wav DIR also writes every clip of the bank there, for listening.</summary>
     public static int Run(string[] args)
     {
-        _ = args;
-        var ok = true;
-        ok &= BankSynthesis();
+        var ok = BankSynthesis();
         ok &= FrameCost();
+        var wav = Array.IndexOf(args, "--wav");
+        if (wav >= 0 && wav + 1 < args.Length)
+            SoundBank.Shared.WriteWavFiles(args[wav + 1]);
         return ok ? 0 : 1;
     }
 

@@ -124,16 +124,6 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
-    internal bool HasOneShots(AudioSource owner)
-    {
-        foreach (var v in voices)
-        {
-            if (v.OneShot && ReferenceEquals(v.Owner, owner))
-                return true;
-        }
-        return false;
-    }
-
     void IEngineSystem.EndFrame()
     {
         var dt = loop.Clock.UnscaledDeltaTime;
