@@ -10,7 +10,7 @@ namespace RoughHaul.Engine.Audio;
 /// raylib refills from <see cref="Update"/> and loops without a gap. After <see cref="Dispose"/>
 /// every call is ignored.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
     // Frames per stream buffer (two are queued): about 0.37 s, so a slow frame or a scene load
     // does not starve the music and the engine loop.
@@ -40,7 +40,8 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         try
         {
-            Raylib.InitAudioDevice();
+            using (AlsaQuiet.Enter())
+                Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Info("Audio: no output device is available; the game runs silent.");
