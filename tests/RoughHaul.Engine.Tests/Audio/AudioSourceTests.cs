@@ -160,6 +160,23 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void CloneOfAPlayingSourcePlaysItsOwnVoice()
+    {
+        using var rig = new AudioRig();
+        var original = AudioRig.Source("truck", s => { s.Clip = Tune; s.Loop = true; s.Volume = 0.4f; });
+        rig.Host.RunFrames(3);
+        var copy = EngineObject.Instantiate(original.GameObject).GetComponent<AudioSource>()!;
+        copy.Pause();
+        rig.Host.Step();
+        Assert.True(original.IsPlaying);
+        Assert.Equal(0.4f, copy.Volume);
+        Assert.True(copy.IsPaused);
+        var voices = rig.Device!.Playing.ToList();
+        Assert.Equal(2, voices.Count);
+        Assert.Single(voices, v => v.Paused);
+    }
+
+    [Fact]
     public void PlayRestartsFromTheBeginning()
     {
         using var rig = new AudioRig();
