@@ -7,6 +7,7 @@ public static class Program
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
         ["render"] = RenderBench.Run,
+        ["audio"] = AudioBench.Run,
     };
 
     public static int Main(string[] args)

@@ -10,7 +10,9 @@ namespace RoughHaul.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, IDestroyHandler
 {
-    private AudioVoice? main;
+    // Held in a box the constructor makes: cloning copies a source's settings, and a readonly field
+    // is not copied, so a clone never shares the original's playing voice.
+    private readonly VoiceSlot slot = new();
     private float volume = 1f;
     private float pitch = 1f;
     private float pan;
@@ -50,15 +52,16 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
     public MixerGroup OutputGroup { get; set; } = MixerGroup.Effects;
 
     /// <summary>True while the main clip plays (not while paused, not for one-shots).</summary>
-    public bool IsPlaying => main is { Ended: false, Paused: false };
+    public bool IsPlaying => slot.Voice is { Ended: false, Paused: false };
 
-    public bool IsPaused => main is { Ended: false, Paused: true };
+    public bool IsPaused => slot.Voice is { Ended: false, Paused: true };
 
     /// <summary>Playback position of the main clip in seconds (wrapped for a loop).</summary>
     public float Time
     {
         get
         {
+            var main = slot.Voice;
             if (main is null || main.Ended)
                 return 0f;
             var length = main.Clip.Length;
@@ -77,26 +80,26 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
             return;
         }
         StopMain();
-        main = AudioSystem.Current.Start(this, Clip, OutputGroup, 1f, Loop, oneShot: false);
+        slot.Voice = AudioSystem.Current.Start(this, Clip, OutputGroup, 1f, Loop, oneShot: false);
     }
 
     /// <summary>Stops the main clip and every one-shot of this source.</summary>
     public void Stop()
     {
-        main = null;
+        slot.Voice = null;
         if (EngineLoop.IsRunning)
             AudioSystem.Current.StopOwnedBy(this);
     }
 
     public void Pause()
     {
-        if (main is { Ended: false })
+        if (slot.Voice is { Ended: false } main)
             main.Paused = true;
     }
 
     public void UnPause()
     {
-        if (main is { Ended: false })
+        if (slot.Voice is { Ended: false } main)
             main.Paused = false;
     }
 
@@ -121,15 +124,15 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
 
     internal void VoiceEnded(AudioVoice v)
     {
-        if (ReferenceEquals(main, v))
-            main = null;
+        if (ReferenceEquals(slot.Voice, v))
+            slot.Voice = null;
     }
 
     private void StopMain()
     {
-        if (main is not null)
-            AudioSystem.Current.Stop(main);
-        main = null;
+        if (slot.Voice is not null)
+            AudioSystem.Current.Stop(slot.Voice);
+        slot.Voice = null;
     }
 
     private bool CanPlay(string operation)
@@ -138,5 +141,10 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
             return true;
         Log.Warning($"AudioSource on \"{Name}\": {operation} ignored, the source is disabled or inactive.");
         return false;
+    }
+
+    private sealed class VoiceSlot
+    {
+        public AudioVoice? Voice { get; set; }
     }
 }

@@ -18,6 +18,7 @@ public sealed class AudioSystem : IEngineSystem
 
     private readonly EngineLoop loop;
     private readonly List<AudioVoice> voices = [];
+    private readonly Stack<AudioVoice> pool = new();
     private readonly Dictionary<AudioClip, int> uploaded = new(ReferenceEqualityComparer.Instance);
     private IAudioDevice? device;
     private bool paused;
@@ -85,12 +86,15 @@ public sealed class AudioSystem : IEngineSystem
     {
         for (var i = voices.Count - 1; i >= 0; i--)
             End(voices[i]);
+        foreach (var v in voices)
+            Recycle(v);
         voices.Clear();
     }
 
     internal AudioVoice Start(AudioSource? owner, AudioClip clip, MixerGroup group, float volumeScale, bool loop, bool oneShot)
     {
-        var v = new AudioVoice(owner, clip, group, volumeScale, loop, oneShot);
+        var v = pool.Count > 0 ? pool.Pop() : new AudioVoice();
+        v.Reset(owner, clip, group, volumeScale, loop, oneShot);
         voices.Add(v);
         StartOnDevice(v);
         return v;
@@ -102,6 +106,7 @@ public sealed class AudioSystem : IEngineSystem
             return;
         End(v);
         voices.Remove(v);
+        Recycle(v);
     }
 
     /// <summary>Stops every voice of one source, its one-shots included.</summary>
@@ -111,20 +116,12 @@ public sealed class AudioSystem : IEngineSystem
         {
             if (ReferenceEquals(voices[i].Owner, owner))
             {
-                End(voices[i]);
+                var v = voices[i];
+                End(v);
                 voices.RemoveAt(i);
+                Recycle(v);
             }
         }
-    }
-
-    internal bool HasOneShots(AudioSource owner)
-    {
-        foreach (var v in voices)
-        {
-            if (v.OneShot && ReferenceEquals(v.Owner, owner))
-                return true;
-        }
-        return false;
     }
 
     void IEngineSystem.EndFrame()
@@ -140,6 +137,7 @@ public sealed class AudioSystem : IEngineSystem
             {
                 End(v);
                 voices.RemoveAt(i);
+                Recycle(v);
                 continue;
             }
             if (device is not null && v.DeviceVoice != 0)
@@ -155,8 +153,10 @@ public sealed class AudioSystem : IEngineSystem
             var owner = voices[i].Owner;
             if (owner is not null && (owner.IsDestroyed || ReferenceEquals(owner.GameObject.Scene, scene)))
             {
-                End(voices[i]);
+                var v = voices[i];
+                End(v);
                 voices.RemoveAt(i);
+                Recycle(v);
             }
         }
     }
@@ -237,6 +237,12 @@ public sealed class AudioSystem : IEngineSystem
             v.DeviceVoice = 0;
         }
         v.Owner?.VoiceEnded(v);
+    }
+
+    private void Recycle(AudioVoice v)
+    {
+        v.Release();
+        pool.Push(v);
     }
 
     private void DetachDevice()

@@ -6,28 +6,18 @@ namespace RoughHaul.Engine.Audio;
 /// </summary>
 internal sealed class AudioVoice
 {
-    public AudioVoice(AudioSource? owner, AudioClip clip, MixerGroup group, float volumeScale, bool loop, bool oneShot)
-    {
-        Owner = owner;
-        Clip = clip;
-        Group = group;
-        VolumeScale = volumeScale;
-        Loop = loop;
-        OneShot = oneShot;
-    }
+    public AudioSource? Owner { get; private set; }
 
-    public AudioSource? Owner { get; }
-
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
     /// <summary>The group of an unowned voice; an owned one follows its source's group.</summary>
-    public MixerGroup Group { get; }
+    public MixerGroup Group { get; private set; }
 
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
-    public bool OneShot { get; }
+    public bool OneShot { get; private set; }
 
     /// <summary>Seconds of the clip played so far (not wrapped for loops).</summary>
     public double Position { get; set; }
@@ -46,6 +36,32 @@ internal sealed class AudioVoice
     public float SentPan { get; set; } = float.NaN;
 
     public bool SentPaused { get; set; }
+
+    /// <summary>Readies a new or recycled voice; voices are pooled so starting a sound allocates nothing.</summary>
+    public void Reset(AudioSource? owner, AudioClip clip, MixerGroup group, float volumeScale, bool loop, bool oneShot)
+    {
+        Owner = owner;
+        Clip = clip;
+        Group = group;
+        VolumeScale = volumeScale;
+        Loop = loop;
+        OneShot = oneShot;
+        Position = 0;
+        Paused = false;
+        Ended = false;
+        DeviceVoice = 0;
+        SentVolume = -1f;
+        SentPitch = -1f;
+        SentPan = float.NaN;
+        SentPaused = false;
+    }
+
+    /// <summary>Drops references once the voice has ended, so a pooled voice keeps no object alive.</summary>
+    public void Release()
+    {
+        Owner = null;
+        Clip = null!;
+    }
 
     public MixerGroup CurrentGroup => Owner is null ? Group : Owner.OutputGroup;
 

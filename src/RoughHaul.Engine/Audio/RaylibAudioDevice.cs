@@ -10,8 +10,15 @@ namespace RoughHaul.Engine.Audio;
 /// raylib refills from <see cref="Update"/> and loops without a gap. After <see cref="Dispose"/>
 /// every call is ignored.
 /// </summary>
-public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
+public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
 {
+    // Frames per stream buffer (two are queued): about 0.37 s, so a slow frame or a scene load
+    // does not starve the music and the engine loop.
+    private const int StreamBufferFrames = 8192;
+
+    private static readonly nint AsciiWav = Marshal.StringToHGlobalAnsi(".wav");
+    private static RaylibAudioDevice? open;
+
     private readonly Dictionary<int, LoadedSound> sounds = [];
     private readonly Dictionary<int, Voice> voices = [];
     private readonly List<int> finished = [];
@@ -26,15 +33,23 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Opens the default output; null (and one line in the log) when there is none.</summary>
     public static RaylibAudioDevice? TryOpen()
     {
+        if (open is not null)
+        {
+            Log.Warning("Audio: the output device is already open; use that one.");
+            return null;
+        }
         try
         {
-            Raylib.InitAudioDevice();
+            using (AlsaQuiet.Enter())
+                Raylib.InitAudioDevice();
             if (!Raylib.IsAudioDeviceReady())
             {
                 Log.Info("Audio: no output device is available; the game runs silent.");
                 return null;
             }
-            return new RaylibAudioDevice();
+            Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            open = new RaylibAudioDevice();
+            return open;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -211,12 +226,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
         sounds.Clear();
         Raylib.CloseAudioDevice();
         disposed = true;
+        if (open == this)
+            open = null;
     }
 
     // raylib's pan runs 0 (right) .. 0.5 (centre) .. 1 (left).
     private static float ToRaylibPan(float pan) => Math.Clamp(0.5f - (pan * 0.5f), 0f, 1f);
-
-    private static readonly nint AsciiWav = Marshal.StringToHGlobalAnsi(".wav");
 
     private sealed class LoadedSound(AudioClip clip, Sound sound)
     {

@@ -38,8 +38,7 @@ public sealed partial class SoundBank
             AddBell(buf, Synth.SamplesOf(0.11 * i), Synth.NoteToHz(arpeggio[i]), 0.8f, 0.5f);
         var chordAt = Synth.SamplesOf(0.45);
         var pad = new SynthEnvelope(0.05f, 0.4f, 0.6f, 0.9f);
-        foreach (var note in (int[])[60, 64, 67, 72, 76])
-            AddPadNote(buf, chordAt, Synth.NoteToHz(note), 1.2f, pad, 0.12f, 2500f, wrap: false);
+        AddChord(buf, chordAt, [60, 64, 67, 72, 76], 1.2f, pad, 0.12f, 2500f, wrap: false);
         AddDamped(buf, chordAt, Synth.NoteToHz(48), 0.25f, 0.35f);
         AddBell(buf, Synth.SamplesOf(0.5), Synth.NoteToHz(91), 0.6f, 0.15f);
         AddBell(buf, Synth.SamplesOf(0.62), Synth.NoteToHz(96), 0.6f, 0.12f);
@@ -95,24 +94,25 @@ public sealed partial class SoundBank
         AddDamped(buf, start, hz * 3f, decay * 0.08f, gain * 0.15f, wrap);
     }
 
-    // Two detuned soft saws and a sine through a low-pass, under an envelope.
-    private static void AddPadNote(float[] buf, long start, float hz, float gate, SynthEnvelope env, float gain, float cutoff, bool wrap)
+    // Per note two detuned soft saws and a sine; the notes share one envelope and one low-pass.
+    private static void AddChord(float[] buf, long start, ReadOnlySpan<int> notes, float gate, SynthEnvelope env, float gain, float cutoff, bool wrap)
+    {
+        var chord = Scratch(Synth.SamplesOf(env.Length(gate)));
+        RenderChord(chord, notes, gate, env, gain, cutoff);
+        Synth.MixInto(buf, start, chord, wrap);
+    }
+
+    private static void RenderChord(Span<float> chord, ReadOnlySpan<int> notes, float gate, SynthEnvelope env, float gain, float cutoff)
     {
         const float detune = 1.0041f;
-        var a = new SynthOscillator(SynthWavetable.SoftSaw, hz * detune);
-        var b = new SynthOscillator(SynthWavetable.SoftSaw, hz / detune, 0.37);
-        var c = new SynthOscillator(SynthWavetable.Sine, hz);
-        var filter = SynthFilter.LowPass(cutoff);
-        var length = Synth.SamplesOf(env.Length(gate));
-        for (var j = 0; j < length; j++)
+        foreach (var note in notes)
         {
-            var t = j / (float)Synth.Rate;
-            var v = filter.Process((a.Next() + b.Next() + (0.8f * c.Next())) * env.At(t, gate) * gain);
-            var i = start + j;
-            if (wrap)
-                Synth.AddWrapped(buf, i, v);
-            else if (i < buf.Length)
-                buf[i] += v;
+            var hz = Synth.NoteToHz(note);
+            new SynthOscillator(SynthWavetable.SoftSaw, hz * detune).AddTo(chord, gain);
+            new SynthOscillator(SynthWavetable.SoftSaw, hz / detune, 0.37).AddTo(chord, gain);
+            new SynthOscillator(SynthWavetable.Sine, hz).AddTo(chord, 0.8f * gain);
         }
+        env.Apply(chord, gate);
+        SynthFilter.LowPass(cutoff).Process(chord);
     }
 }

@@ -66,13 +66,18 @@ public sealed partial class SoundBank
 
     private static void RenderPads(float[] buf)
     {
+        // Chords are rendered side by side, then mixed in a fixed order, so the result never varies.
         var env = new SynthEnvelope(1.0f, 0.6f, 0.85f, 1.6f);
-        foreach (var (beat, beats, _, pad) in Chords)
+        var rendered = new float[Chords.Length][];
+        Parallel.For(0, Chords.Length, c =>
         {
-            var gate = beats * SamplesPerBeat / (float)Synth.Rate;
-            foreach (var note in pad)
-                AddPadNote(buf, BeatSample(beat), Synth.NoteToHz(note), gate, env, 0.05f, 1400f, wrap: true);
-        }
+            var gate = Chords[c].Beats * SamplesPerBeat / (float)Synth.Rate;
+            var chord = new float[Synth.SamplesOf(env.Length(gate))];
+            RenderChord(chord, Chords[c].Pad, gate, env, 0.05f, 1400f);
+            rendered[c] = chord;
+        });
+        for (var c = 0; c < Chords.Length; c++)
+            Synth.MixInto(buf, BeatSample(Chords[c].Beat), rendered[c], wrap: true);
     }
 
     private static void RenderBass(float[] buf)
@@ -104,26 +109,23 @@ public sealed partial class SoundBank
 
     private static void AddBassNote(float[] buf, long start, float hz, float gate, SynthEnvelope env)
     {
-        var sine = new SynthOscillator(SynthWavetable.Sine, hz);
-        var tri = new SynthOscillator(SynthWavetable.Triangle, hz);
-        var filter = SynthFilter.LowPass(600f);
-        var length = Synth.SamplesOf(env.Length(gate));
-        for (var j = 0; j < length; j++)
-        {
-            var t = j / (float)Synth.Rate;
-            var v = ((0.7f * sine.Next()) + (0.3f * tri.Next())) * env.At(t, gate) * 0.33f;
-            Synth.AddWrapped(buf, start + j, filter.Process(v));
-        }
+        var note = Scratch(Synth.SamplesOf(env.Length(gate)));
+        new SynthOscillator(SynthWavetable.Sine, hz).AddTo(note, 0.7f * 0.28f);
+        new SynthOscillator(SynthWavetable.Triangle, hz).AddTo(note, 0.3f * 0.28f);
+        env.Apply(note, gate);
+        SynthFilter.LowPass(600f).Process(note);
+        Synth.MixInto(buf, start, note, wrap: true);
     }
 
     private static void RenderDrums(float[] buf)
     {
         var noise = new SynthNoise(0xD0D0u);
+        var kick = Kick();
         for (var b = 0; b < MusicBars; b++)
         {
             var bar = b * 4;
-            AddKick(buf, BeatSample(bar), 0.3f);
-            AddKick(buf, BeatSample(bar + 2), 0.24f);
+            Synth.MixInto(buf, BeatSample(bar), kick, wrap: true, 0.3f);
+            Synth.MixInto(buf, BeatSample(bar + 2), kick, wrap: true, 0.24f);
             AddRim(buf, BeatSample(bar + 1), 0.05f, ref noise);
             AddRim(buf, BeatSample(bar + 3), 0.06f, ref noise);
             // Swung eighths, offbeats a little louder; the last bar of each eight gets sixteenths.
@@ -138,53 +140,59 @@ public sealed partial class SoundBank
         }
     }
 
-    private static void AddKick(float[] buf, long start, float gain)
+    // A soft kick: a sine falling from 95 to 48 Hz as it dies away.
+    private static float[] Kick()
     {
-        var length = Synth.SamplesOf(0.45);
+        var note = new float[Synth.SamplesOf(0.45)];
         var phase = 0.0;
-        for (var j = 0; j < length; j++)
+        for (var j = 0; j < note.Length; j++)
         {
             var t = j / (float)Synth.Rate;
             phase += (48f + (47f * MathF.Exp(-t / 0.03f))) / Synth.Rate;
             var amp = MathF.Exp(-t / 0.16f) * Math.Min(1f, t / 0.002f);
-            Synth.AddWrapped(buf, start + j, SynthWavetable.Sine.At(phase) * amp * gain);
+            note[j] = SynthWavetable.Sine.At(phase) * amp;
         }
+        return note;
     }
 
     private static void AddShaker(float[] buf, long start, float gain, ref SynthNoise noise)
     {
-        var length = Synth.SamplesOf(0.09);
+        var note = Scratch(Synth.SamplesOf(0.09));
         var filter = SynthFilter.HighPass(6000f);
-        for (var j = 0; j < length; j++)
+        for (var j = 0; j < note.Length; j++)
         {
             var t = j / (float)Synth.Rate;
             var amp = Math.Min(1f, t / 0.003f) * MathF.Exp(-t / 0.03f);
-            Synth.AddWrapped(buf, start + j, filter.Process(noise.Next()) * amp * gain);
+            note[j] = filter.Process(noise.Next()) * amp * gain;
         }
+        Synth.MixInto(buf, start, note, wrap: true);
     }
 
     private static void AddRim(float[] buf, long start, float gain, ref SynthNoise noise)
     {
-        var length = Synth.SamplesOf(0.08);
+        var note = Scratch(Synth.SamplesOf(0.08));
         var band = SynthFilter.BandPass(1800f, 2f);
         var tone = new SynthOscillator(SynthWavetable.Sine, 820f);
-        for (var j = 0; j < length; j++)
+        for (var j = 0; j < note.Length; j++)
         {
             var t = j / (float)Synth.Rate;
             var amp = Math.Min(1f, t / 0.001f) * MathF.Exp(-t / 0.015f);
-            Synth.AddWrapped(buf, start + j, ((band.Process(noise.Next()) * 1.5f) + (0.6f * tone.Next())) * amp * gain);
+            note[j] = ((band.Process(noise.Next()) * 1.5f) + (0.6f * tone.Next())) * amp * gain;
         }
+        Synth.MixInto(buf, start, note, wrap: true);
     }
 
     private static void RenderBells(float[] buf)
     {
+        // Each strike and its two echoes, three quarters of a beat apart.
         foreach (var (bar, beat, note) in Bells)
         {
             var at = (bar * 4) + beat;
-            var hz = Synth.NoteToHz(note);
-            AddBell(buf, BeatSample(at), hz, 1.4f, 0.09f, wrap: true);
-            AddBell(buf, BeatSample(at + 0.75), hz, 1.4f, 0.09f * 0.35f, wrap: true);
-            AddBell(buf, BeatSample(at + 1.5), hz, 1.4f, 0.09f * 0.12f, wrap: true);
+            var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
+            AddBell(bell, 0, Synth.NoteToHz(note), 1.4f, 0.13f);
+            Synth.MixInto(buf, BeatSample(at), bell, wrap: true);
+            Synth.MixInto(buf, BeatSample(at + 0.75), bell, wrap: true, 0.35f);
+            Synth.MixInto(buf, BeatSample(at + 1.5), bell, wrap: true, 0.12f);
         }
     }
 }

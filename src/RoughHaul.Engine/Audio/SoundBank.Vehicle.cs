@@ -85,6 +85,9 @@ public sealed partial class SoundBank
             var grain = 0.8f + (0.2f * MathF.Sin(2f * MathF.PI * 7f * (float)t));
             mix[i] = (grain * ((1.6f * low[i]) + (0.7f * hiss[i]))) + (swell * 0.22f * squeal);
         }
+        // Tyre noise has little real energy up high; without this it hisses like static.
+        var soften = SynthFilter.LowPass(6500f);
+        soften.ProcessLoop(mix);
         Synth.RemoveMean(mix);
         Synth.Normalize(mix, 0.7f);
         return mix;

@@ -81,24 +81,31 @@ public sealed partial class SoundBank
             WavFile.Write(Path.Combine(folder, clip.Name + ".wav"), clip);
     }
 
+    [ThreadStatic]
+    private static float[]? scratch;
+
+    // A cleared work buffer for one note; each thread of the parallel build has its own.
+    private static Span<float> Scratch(int length)
+    {
+        if (scratch is null || scratch.Length < length)
+            scratch = new float[Math.Max(length, 1 << 16)];
+        var span = scratch.AsSpan(0, length);
+        span.Clear();
+        return span;
+    }
+
     // A decaying sine added into a buffer: the building block of knocks, bells and thumps.
     private static void AddDamped(float[] buffer, long start, float hz, float tau, float gain, bool wrap = false)
     {
+        var note = Scratch((int)(tau * 6f * Synth.Rate));
         var osc = new SynthOscillator(SynthWavetable.Sine, hz);
-        var length = (int)(tau * 7f * Synth.Rate);
         var decay = MathF.Exp(-1f / (tau * Synth.Rate));
         var amp = gain;
-        for (var j = 0; j < length; j++)
+        for (var j = 0; j < note.Length; j++)
         {
-            var v = osc.Next() * amp;
+            note[j] = osc.Next() * amp;
             amp *= decay;
-            var i = start + j;
-            if (wrap)
-                Synth.AddWrapped(buffer, i, v);
-            else if (i >= 0 && i < buffer.Length)
-                buffer[i] += v;
-            else if (i >= buffer.Length)
-                break;
         }
+        Synth.MixInto(buffer, start, note, wrap);
     }
 }

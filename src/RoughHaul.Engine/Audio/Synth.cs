@@ -85,6 +85,39 @@ public static class Synth
         loop[i] += value;
     }
 
+    /// <summary>
+    /// Adds a rendered note into a buffer at <paramref name="start"/>. With <paramref name="wrap"/> the
+    /// buffer is a loop and the part past its end continues at its start; otherwise it is cut off.
+    /// </summary>
+    public static void MixInto(float[] buffer, long start, ReadOnlySpan<float> note, bool wrap, float gain = 1f)
+    {
+        var n = buffer.Length;
+        if (n == 0)
+            return;
+        if (!wrap)
+        {
+            var from = (int)Math.Max(0, -start);
+            var to = (int)Math.Min(note.Length, n - start);
+            for (var j = from; j < to; j++)
+                buffer[start + j] += note[j] * gain;
+            return;
+        }
+        var i = (int)(start % n);
+        if (i < 0)
+            i += n;
+        var k = 0;
+        while (k < note.Length)
+        {
+            var run = Math.Min(note.Length - k, n - i);
+            var target = buffer.AsSpan(i, run);
+            var source = note.Slice(k, run);
+            for (var j = 0; j < run; j++)
+                target[j] += source[j] * gain;
+            k += run;
+            i = 0;
+        }
+    }
+
     /// <summary>Soft saturation that keeps small signals linear and never exceeds ±1.</summary>
     public static float SoftClip(float x) => MathF.Tanh(x);
 }

@@ -24,6 +24,29 @@ public readonly record struct SynthEnvelope(float Attack, float Decay, float Sus
         return Held(gate) * (1f - (r / Release));
     }
 
+    /// <summary>
+    /// Multiplies a note's samples by the envelope, the note starting at sample 0. The envelope is
+    /// worked out every few samples and interpolated between: inaudible, and much cheaper.
+    /// </summary>
+    public void Apply(Span<float> note, float gate)
+    {
+        const int block = 16;
+        var a = At(0f, gate);
+        for (var start = 0; start < note.Length; start += block)
+        {
+            var end = Math.Min(start + block, note.Length);
+            var b = At(end / (float)Synth.Rate, gate);
+            var step = (b - a) / block;
+            var v = a;
+            for (var i = start; i < end; i++)
+            {
+                note[i] *= v;
+                v += step;
+            }
+            a = b;
+        }
+    }
+
     private float Held(float t)
     {
         if (t < Attack)

@@ -42,15 +42,27 @@ public struct SynthFilter
 
     public void Process(Span<float> buffer)
     {
+        // Locals keep the state in registers; the loop is bound by its feedback chain alone.
+        float xa = x1, xb = x2, ya = y1, yb = y2;
         for (var i = 0; i < buffer.Length; i++)
-            buffer[i] = Process(buffer[i]);
+        {
+            var x = buffer[i];
+            var y = (b0 * x) + (b1 * xa) + (b2 * xb) - (a1 * ya) - (a2 * yb);
+            xb = xa;
+            xa = x;
+            yb = ya;
+            ya = y;
+            buffer[i] = y;
+        }
+        (x1, x2, y1, y2) = (xa, xb, ya, yb);
     }
 
     /// <summary>Filters a loop in place so that its end still runs into its start.</summary>
     public void ProcessLoop(Span<float> buffer)
     {
-        for (var i = 0; i < buffer.Length; i++)
-            Process(buffer[i]);
+        var warm = new float[buffer.Length];
+        buffer.CopyTo(warm);
+        Process(warm);
         Process(buffer);
     }
 

@@ -7,6 +7,8 @@ namespace RoughHaul.Engine.Audio;
 public sealed class SynthWavetable
 {
     private const int Size = 4096;
+    private const int FractionBits = 20;
+    private const uint FractionMask = (1u << FractionBits) - 1;
 
     private readonly float[] table = new float[Size + 1];
 
@@ -49,6 +51,15 @@ public sealed class SynthWavetable
         var i = (int)p;
         var f = (float)(p - i);
         return table[i] + ((table[i + 1] - table[i]) * f);
+    }
+
+    /// <summary>The value at a 32-bit fixed-point phase (2^32 is one cycle).</summary>
+    internal float AtFixed(uint phase)
+    {
+        var i = (int)(phase >> FractionBits);
+        var f = (phase & FractionMask) * (1f / (FractionMask + 1));
+        var a = table[i];
+        return a + ((table[i + 1] - a) * f);
     }
 
     private static double Sum(double[] amps, double phase)
