@@ -111,6 +111,8 @@ public sealed unsafe partial class WindowHost : IDisposable
             // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
             Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
             FramesRun++;
+            if (FramesRun % 600 == 0)
+                renderer.Cache.Sweep();
             var lastFrame = options.Frames is { } n && FramesRun >= n;
             Present(lastFrame ? options.Screenshot : null);
             if (first)

@@ -14,8 +14,8 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
 
     private readonly ConditionalWeakTable<Mesh, GpuMesh> meshes = [];
     private readonly ConditionalWeakTable<Texture, GpuTexture> textures = [];
-    private readonly List<GpuMesh> allMeshes = [];
-    private readonly List<GpuTexture> allTextures = [];
+    private readonly List<(WeakReference<Mesh> Source, GpuMesh Gpu)> allMeshes = [];
+    private readonly List<(WeakReference<Texture> Source, GpuTexture Gpu)> allTextures = [];
 
     public int UploadedMeshes => allMeshes.Count;
 
@@ -33,7 +33,7 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         }
         gpu = new GpuMesh { Parts = Upload(mesh), Version = mesh.Version };
         meshes.Add(mesh, gpu);
-        allMeshes.Add(gpu);
+        allMeshes.Add((new WeakReference<Mesh>(mesh), gpu));
         return gpu.Parts;
     }
 
@@ -50,18 +50,39 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         }
         gpu = new GpuTexture { Texture = Upload(texture), Version = texture.Version };
         textures.Add(texture, gpu);
-        allTextures.Add(gpu);
+        allTextures.Add((new WeakReference<Texture>(texture), gpu));
         return gpu.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of meshes and textures the game no longer holds (old scenes' art).</summary>
+    public void Sweep()
+    {
+        Rlgl.DrawRenderBatchActive();
+        allMeshes.RemoveAll(e =>
+        {
+            if (e.Source.TryGetTarget(out _))
+                return false;
+            foreach (var p in e.Gpu.Parts)
+                Raylib.UnloadMesh(p);
+            return true;
+        });
+        allTextures.RemoveAll(e =>
+        {
+            if (e.Source.TryGetTarget(out _))
+                return false;
+            Raylib.UnloadTexture(e.Gpu.Texture);
+            return true;
+        });
     }
 
     public void Dispose()
     {
-        foreach (var m in allMeshes)
+        foreach (var (_, m) in allMeshes)
         {
             foreach (var p in m.Parts)
                 Raylib.UnloadMesh(p);
         }
-        foreach (var t in allTextures)
+        foreach (var (_, t) in allTextures)
             Raylib.UnloadTexture(t.Texture);
         allMeshes.Clear();
         allTextures.Clear();

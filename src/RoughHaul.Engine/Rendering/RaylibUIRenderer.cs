@@ -40,7 +40,11 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
 
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<(bool Bold, int Px), Font> fonts = [];
+    /// <summary>Font sizes kept rasterised; dragging a window edge would otherwise load one per frame, forever.</summary>
+    private const int MaxFonts = 24;
+
+    private readonly Dictionary<(bool Bold, int Px), (Font Font, long Used)> fonts = [];
+    private long drawCount;
     private readonly List<Vector2> fan = [];
     private RaylibGpuCache cache = null!;
     private string? regularPath;
@@ -64,6 +68,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
 
     public void Draw(UISystem ui)
     {
+        drawCount++;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -255,9 +260,14 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         var path = bold ? boldPath : regularPath;
         if (path is null)
             return Raylib.GetFontDefault();
-        if (fonts.TryGetValue((bold, px), out var f))
-            return f;
-        f = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
+        if (fonts.TryGetValue((bold, px), out var cached))
+        {
+            fonts[(bold, px)] = (cached.Font, drawCount);
+            return cached.Font;
+        }
+        if (fonts.Count >= MaxFonts)
+            EvictOldestFont();
+        var f = Raylib.LoadFontEx(path, px, Codepoints, Codepoints.Length);
         if (!Raylib.IsFontValid(f) || f.Texture.Id == 0)
         {
             Log.Warning($"Could not load the font {path} at {px} px; using the built-in font.");
@@ -269,8 +279,19 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             return f;
         }
         Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        fonts[(bold, px)] = f;
+        fonts[(bold, px)] = (f, drawCount);
         return f;
+    }
+
+    private void EvictOldestFont()
+    {
+        var oldest = fonts.MinBy(kv => kv.Value.Used);
+        if (oldest.Value.Used == drawCount)
+            return;
+        // Text already queued this frame may still use it.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(oldest.Value.Font);
+        fonts.Remove(oldest.Key);
     }
 
     private static void FillRounded(Rect r, float radius, Color color)
@@ -317,7 +338,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in fonts.Values)
+        foreach (var (f, _) in fonts.Values)
             Raylib.UnloadFont(f);
         fonts.Clear();
         if (white.Id != 0)
