@@ -42,7 +42,7 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
         switch (kind)
         {
             case ParticleKind.Rain:
-                Color = new(0.7f, 0.76f, 0.86f, 0.32f);
+                Color = new(0.7f, 0.76f, 0.86f, 0.42f);
                 Size = 0.015f;
                 Velocity = new(0.6f, -14f, 0.2f);
                 break;

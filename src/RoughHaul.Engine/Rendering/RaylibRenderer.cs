@@ -19,8 +19,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Vector4[] lightDirCos = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightColorKind = new Vector4[RaylibShaders.MaxLights];
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
-    private readonly Mesh rainMesh = MeshFactory.Box(1f, 1f, 1f, "Rain Streak");
-    private readonly Mesh flakeMesh = MeshFactory.Box(1f, 1f, 1f, "Flake");
+    private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
     private ShaderProgram lit = null!;
     private ShaderProgram sky = null!;
@@ -294,14 +293,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 instanceMatrices[i] = Matrix4x4.Transpose(m);
             }
             particles.Set("tint", ToVec4(e.Color));
-            var mesh = cache.Get(e.Kind == ParticleKind.Rain ? rainMesh : flakeMesh)[0];
+            particles.Set("round", e.Kind == ParticleKind.Rain ? 0 : 1);
+            var mesh = cache.Get(particleQuad)[0];
             fixed (Matrix4x4* mats = instanceMatrices)
                 Raylib.DrawMeshInstanced(mesh, material, mats, pos.Length);
             DrawCalls++;
-            Triangles += pos.Length * 12;
+            Triangles += pos.Length * 2;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A unit square in the XY plane: a particle, turned to face the camera or to lie along its fall.</summary>
+    private static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitZ;
+        b.AddQuad(
+            b.AddVertex(new(-0.5f, -0.5f, 0f), n, new(0, 1)),
+            b.AddVertex(new(0.5f, -0.5f, 0f), n, new(1, 1)),
+            b.AddVertex(new(0.5f, 0.5f, 0f), n, new(1, 0)),
+            b.AddVertex(new(-0.5f, 0.5f, 0f), n, new(0, 0)));
+        return b.ToMesh("Particle");
     }
 
     internal static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);

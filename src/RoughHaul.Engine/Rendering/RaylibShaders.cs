@@ -233,12 +233,14 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         uniform vec3 viewPos;
         out float fade;
+        out vec2 local;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             float dist = length(world.xyz - viewPos);
             // Fade out far away, and right at the lens where a streak would fill the screen.
             fade = clamp(1.0 - dist / 40.0, 0.0, 1.0) * smoothstep(1.5, 4.0, dist);
+            local = vertexPosition.xy;
             gl_Position = mvp * world;
         }
         """;
@@ -246,11 +248,19 @@ internal static class RaylibShaders
     public const string ParticleFragment = """
         #version 330
         in float fade;
+        in vec2 local;
         uniform vec4 tint;
+        uniform int round;
         out vec4 finalColor;
         void main()
         {
-            finalColor = vec4(tint.rgb, tint.a * fade);
+            // Flakes and motes are soft discs; streaks are soft across and taper at both ends.
+            float shape = round == 1
+                ? 1.0 - smoothstep(0.25, 0.5, length(local))
+                : (1.0 - smoothstep(0.1, 0.5, abs(local.x))) * (1.0 - smoothstep(0.2, 0.5, abs(local.y)));
+            float a = tint.a * fade * shape;
+            if (a < 0.004) discard;
+            finalColor = vec4(tint.rgb, a);
         }
         """;
 }
