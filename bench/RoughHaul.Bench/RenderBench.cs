@@ -122,6 +122,11 @@ public static class RenderBench
         }
         var (full, calls) = ShowroomFrame(bare: false);
         var (bare, _) = ShowroomFrame(bare: true);
+        if (double.IsNaN(full) || double.IsNaN(bare))
+        {
+            Console.WriteLine("showroom_frame skipped: the window did not open");
+            return false;
+        }
         BenchLine.Print("showroom_draw_calls", calls, "calls", 300);
         BenchLine.Print("showroom_frame_1280x720", full, "ms", 50);
         BenchLine.Print("bare_frame_1280x720", bare, "ms", 50);

@@ -40,6 +40,12 @@ public sealed class UISystem : IEngineSystem
     /// <summary>Whether the mouse (or the first touch) was over a hit-taking graphic at the last layout.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>
+    /// Raised for every press, drag and release of any pointer, whatever it is over, after the
+    /// targets' own handlers (an orbit camera listens here and looks at <see cref="PointerEventData.PressTarget"/>).
+    /// </summary>
+    public event Action<PointerEventKind, PointerEventData>? PointerEvent;
+
     /// <summary>Raised for every button click, pointer or scripted (the UI click sound listens here).</summary>
     public event Action<Button>? ButtonClicked;
 
@@ -221,6 +227,7 @@ public sealed class UISystem : IEngineSystem
             p.DragHandler = Handler<IDragHandler>(hit);
             if (p.DownHandler is IPointerDownHandler d)
                 Send(p.DownHandler, "OnPointerDown", () => d.OnPointerDown(p.Data));
+            PointerEvent?.Invoke(PointerEventKind.Press, p.Data);
             return;
         }
         if (p is null)
@@ -239,6 +246,8 @@ public sealed class UISystem : IEngineSystem
             }
             if (data.Dragging && data.Delta != Vector2.Zero && p.DragHandler is IDragHandler drag)
                 Send(p.DragHandler, "OnDrag", () => drag.OnDrag(data));
+            if (data.Delta != Vector2.Zero && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
+                PointerEvent?.Invoke(PointerEventKind.Drag, data);
             return;
         }
         pointers.Remove(id);
@@ -248,6 +257,7 @@ public sealed class UISystem : IEngineSystem
             Send(p.ClickHandler, "OnPointerClick", () => click.OnPointerClick(data));
         if (data.Dragging && p.DragHandler?.GetComponent<IEndDragHandler>() is { } end)
             Send(p.DragHandler, "OnEndDrag", () => end.OnEndDrag(data));
+        PointerEvent?.Invoke(PointerEventKind.Release, data);
     }
 
     /// <summary>The nearest component on the object or its ancestors that handles this event.</summary>

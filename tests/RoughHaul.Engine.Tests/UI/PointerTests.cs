@@ -79,6 +79,21 @@ public class PointerTests
     }
 
     [Fact]
+    public void EveryPointerEventReachesListenersWithWhatWasPressed()
+    {
+        using var ui = new UiFixture();
+        ui.Panel("Button Area", Anchor.TopLeft, Vector2.Zero, new(200, 200));
+        ui.Host.Step();
+        var seen = new List<string>();
+        ui.UI.PointerEvent += (kind, e) => seen.Add($"{kind} {e.PressTarget?.Name ?? "world"}");
+
+        ui.Host.Input.Drag(new(1000, 500), new(1100, 500), steps: 2);
+        ui.Host.RunFrames(4);
+        ui.ClickAt(new(100, 100));
+        Assert.Equal(["Press world", "Drag world", "Drag world", "Release world", "Press Button Area", "Release Button Area"], seen);
+    }
+
+    [Fact]
     public void HandlerThatThrowsIsReportedAndTheFrameGoesOn()
     {
         using var ui = new UiFixture();
