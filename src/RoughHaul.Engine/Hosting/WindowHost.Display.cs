@@ -9,9 +9,13 @@ public sealed partial class WindowHost
     /// cannot reach a display, carries on into OpenGL calls that crash the process; so the display
     /// and its GLX support are probed here first, the same way it would open them.
     /// </summary>
-    public static bool TryFindDisplay(out string problem)
+    public static bool TryFindDisplay(out string problem) => TryFindDisplay(out problem, out _);
+
+    /// <summary>As above, and whether the display offers 4x multisampled windows (asking for one it lacks fails the start).</summary>
+    public static bool TryFindDisplay(out string problem, out bool multisampling)
     {
         problem = "";
+        multisampling = true;
         if (!OperatingSystem.IsLinux())
             return true;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
@@ -32,7 +36,7 @@ public sealed partial class WindowHost
             }
             try
             {
-                if (!ProbeGlx(handle))
+                if (!ProbeGlx(handle, out multisampling))
                 {
                     problem = $"The display '{display}' has no OpenGL (GLX) support: run with --headless.";
                     return false;
@@ -51,11 +55,20 @@ public sealed partial class WindowHost
         return true;
     }
 
-    private static bool ProbeGlx(nint display)
+    private static unsafe bool ProbeGlx(nint display, out bool multisampling)
     {
+        multisampling = false;
         try
         {
-            return glXQueryExtension(display, out _, out _) != 0;
+            if (glXQueryExtension(display, out _, out _) == 0)
+                return false;
+            // A double-buffered RGBA window config with 4 samples, as the window would ask for.
+            int[] attributes = [0x8012, 1, 0x8010, 1, 0x8011, 1, 5, 1, 100000, 1, 100001, 4, 0];
+            var configs = glXChooseFBConfig(display, XDefaultScreen(display), attributes, out var count);
+            multisampling = configs != 0 && count > 0;
+            if (configs != 0)
+                _ = XFree(configs);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -69,6 +82,15 @@ public sealed partial class WindowHost
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(nint display);
 
+    [DllImport("libX11.so.6")]
+    private static extern int XDefaultScreen(nint display);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XFree(nint data);
+
     [DllImport("libGL.so.1")]
     private static extern int glXQueryExtension(nint display, out int errorBase, out int eventBase);
+
+    [DllImport("libGL.so.1")]
+    private static extern nint glXChooseFBConfig(nint display, int screen, int[] attributes, out int count);
 }

@@ -42,7 +42,7 @@ public sealed unsafe partial class WindowHost : IDisposable
     /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
     public bool Open()
     {
-        if (!TryFindDisplay(out var problem))
+        if (!TryFindDisplay(out var problem, out var multisampling))
         {
             Console.Error.WriteLine(problem);
             return false;
@@ -51,11 +51,18 @@ public sealed unsafe partial class WindowHost : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync)
             flags |= ConfigFlags.VSyncHint;
-        if (!TryInit(flags | (options.Msaa ? ConfigFlags.Msaa4xHint : 0)) && !(options.Msaa && TryInit(flags)))
+        // The windowing library cannot recover from a refused window, so multisampling is only
+        // asked for when the display said it has it.
+        if (options.Msaa && multisampling)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
         {
-            Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context (see the lines above).");
+            Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
             return false;
         }
+        Log.Info($"Window {options.Width}x{options.Height}, {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x multisampling" : "no multisampling")}.");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -193,13 +200,6 @@ public sealed unsafe partial class WindowHost : IDisposable
         {
             Raylib.UnloadImage(image);
         }
-    }
-
-    private bool TryInit(ConfigFlags flags)
-    {
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        return Raylib.IsWindowReady();
     }
 
     public void Dispose()

@@ -122,18 +122,24 @@ public sealed class ShowroomArt
             var x = i == 0 ? -0.95f : 0.95f;
             Part(t, "Headlamp Lens", MeshFactory.Box(0.42f, 0.26f, 0.06f), HeadlampLens, new(x, 1.3f, -4.25f));
             Part(t, "Tail Lens", MeshFactory.Box(0.3f, 0.18f, 0.05f), TailLens, new(x * 1.1f, 1.25f, 4.32f));
-            var go = new GameObject("Headlight", t);
-            go.Transform.LocalPosition = new Vector3(x, 1.3f, -4.45f);
-            go.Transform.LocalRotation = MathUtil.Euler(-8f, 0f, 0f);
-            var l = go.AddComponent<Light>();
-            l.Kind = LightKind.Spot;
-            l.Color = new Color(1f, 0.95f, 0.82f);
-            l.Intensity = 3.2f;
-            l.Range = 34f;
-            l.SpotAngle = 52f;
-            lamps[i] = l;
+            lamps[i] = Spot(t, "Headlight", new(x, 1.3f, -4.45f), -8f, new Color(1f, 0.95f, 0.82f), 3.2f, 34f, 52f);
         }
         return (root, lamps);
+    }
+
+    /// <summary>A spot light under <paramref name="parent"/> along its forward, pitched by <paramref name="pitch"/> degrees (negative tips it down).</summary>
+    public static Light Spot(Transform parent, string name, Vector3 localPosition, float pitch, Color color, float intensity, float range, float angle)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalPosition = localPosition;
+        go.Transform.LocalRotation = MathUtil.Euler(pitch, 0f, 0f);
+        var l = go.AddComponent<Light>();
+        l.Kind = LightKind.Spot;
+        l.Color = color;
+        l.Intensity = intensity;
+        l.Range = range;
+        l.SpotAngle = angle;
+        return l;
     }
 
     public static GameObject Part(Transform parent, string name, Mesh mesh, Material material, Vector3 localPosition, Vector3? eulerDegrees = null)

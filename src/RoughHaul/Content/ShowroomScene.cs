@@ -162,16 +162,7 @@ public static class ShowroomScene
             ShowroomArt.Part(root, "Pole", pole, art.Chassis, new(0, 3f, 0));
             ShowroomArt.Part(root, "Arm", arm, art.Chassis, new(0, 6f, -0.7f), new(0, 90, 0));
             ShowroomArt.Part(root, "Lamp Head", head, art.LampGlow, new(0, 5.9f, -1.4f), new(0, 90, 0));
-            var go = new GameObject("Lamp Light", root);
-            go.Transform.LocalPosition = new Vector3(0f, 5.7f, -1.4f);
-            go.Transform.LocalRotation = MathUtil.Euler(-90f, 0f, 0f);
-            var l = go.AddComponent<Light>();
-            l.Kind = LightKind.Spot;
-            l.Color = new Color(1f, 0.78f, 0.5f);
-            l.Intensity = 2.2f;
-            l.Range = 16f;
-            l.SpotAngle = 110f;
-            lamps.Add(l);
+            lamps.Add(ShowroomArt.Spot(root, "Lamp Light", new(0f, 5.7f, -1.4f), -90f, new Color(1f, 0.78f, 0.5f), 2.2f, 16f, 110f));
         }
         return [.. lamps];
     }
