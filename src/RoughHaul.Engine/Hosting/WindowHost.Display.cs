@@ -4,6 +4,11 @@ namespace RoughHaul.Engine.Hosting;
 
 public sealed partial class WindowHost
 {
+    // The probe's connection stays open until the window has its own: an X server resets when its
+    // last client leaves, and a window opened during that reset is refused (and then crashes).
+    private static nint heldDisplay;
+    private static bool heldMultisampling;
+
     /// <summary>
     /// Whether a window can be opened. On Linux the windowing library speaks X11 only and, when it
     /// cannot reach a display, carries on into OpenGL calls that crash the process; so the display
@@ -26,26 +31,33 @@ public sealed partial class WindowHost
                 : "No X11 display found (DISPLAY is unset; the window needs X11 or XWayland): run with --headless, or under xvfb-run.";
             return false;
         }
+        if (heldDisplay != 0)
+        {
+            multisampling = heldMultisampling;
+            return true;
+        }
         try
         {
             var handle = XOpenDisplay(display);
+            // A server that has just lost its last client is resetting for a moment; ask again.
+            for (var attempt = 0; handle == 0 && attempt < 10; attempt++)
+            {
+                Thread.Sleep(100);
+                handle = XOpenDisplay(display);
+            }
             if (handle == 0)
             {
                 problem = $"Cannot open the display '{display}': run with --headless, or under xvfb-run.";
                 return false;
             }
-            try
-            {
-                if (!ProbeGlx(handle, out multisampling))
-                {
-                    problem = $"The display '{display}' has no OpenGL (GLX) support: run with --headless.";
-                    return false;
-                }
-            }
-            finally
+            if (!ProbeGlx(handle, out multisampling))
             {
                 _ = XCloseDisplay(handle);
+                problem = $"The display '{display}' has no OpenGL (GLX) support: run with --headless.";
+                return false;
             }
+            heldDisplay = handle;
+            heldMultisampling = multisampling;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -53,6 +65,15 @@ public sealed partial class WindowHost
             return false;
         }
         return true;
+    }
+
+    /// <summary>Closes the probe's connection once the window holds its own.</summary>
+    private static void ReleaseProbe()
+    {
+        if (heldDisplay == 0)
+            return;
+        _ = XCloseDisplay(heldDisplay);
+        heldDisplay = 0;
     }
 
     private static unsafe bool ProbeGlx(nint display, out bool multisampling)

@@ -57,6 +57,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
+        ReleaseProbe();
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
