@@ -27,8 +27,6 @@ public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHan
     public AnimatedPanel Garage = null!;
     public Image[] Stars = [];
 
-    private static readonly Color StarYellow = new(1f, 0.92156863f, 0.015686275f);
-    private static readonly Color StarGrey = new(0.5f, 0.5f, 0.5f);
 
     private AudioSource? music;
     private int paint;
@@ -113,7 +111,7 @@ public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHan
     public void Rate(int count)
     {
         for (var i = 0; i < Stars.Length; i++)
-            Stars[i].Color = i < count ? StarYellow : StarGrey;
+            Stars[i].Color = i < count ? Color.Yellow : Color.Gray;
     }
 
     private void SetLamps(bool on)

@@ -83,7 +83,7 @@ public static class ShowroomUi
         fill.RaycastTarget = false;
         for (var i = 0; i < 5; i++)
         {
-            var s = UIFactory.Icon(fill.Transform, "Rating Star " + i, Icons.Get(IconKind.Star), Anchor.Left, new(i * 60, 0), new(56, 56), new Color(1f, 0.92156863f, 0.015686275f));
+            var s = UIFactory.Icon(fill.Transform, "Rating Star " + i, Icons.Get(IconKind.Star), Anchor.Left, new(i * 60, 0), new(56, 56), Color.Yellow);
             s.Rect.Pivot = new(0, 0.5f);
             // 3.5 stars: each star fills its share.
             s.FillMethod = FillMethod.Horizontal;
