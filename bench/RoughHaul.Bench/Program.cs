@@ -6,6 +6,8 @@ public static class Program
     {
         ["engine"] = EngineBench.Run,
         ["save"] = SaveBench.Run,
+        ["render"] = RenderBench.Run,
+        ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
     };
 

@@ -24,7 +24,7 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
-        return RunHeadless(options);
+        return options.Headless ? RunHeadless(options) : WindowRun.Run(options);
     }
 
     private static int RunHeadless(GameOptions options)

@@ -96,6 +96,28 @@ public sealed class ScriptedInput : IInputBackend
         return this;
     }
 
+    /// <summary>
+    /// A left click at a window-pixel point: pressed on the next polled frame, released on the one
+    /// after, the way the UI sees a real click.
+    /// </summary>
+    public ScriptedInput Click(Vector2 position)
+    {
+        MoveMouse(position).MouseDown();
+        return After(1, s => s.MouseUp());
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves to <paramref name="to"/> over <paramref name="steps"/> frames, then releases.</summary>
+    public ScriptedInput Drag(Vector2 from, Vector2 to, int steps = 4)
+    {
+        MoveMouse(from).MouseDown();
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, (float)i / steps);
+            After(i, s => s.MoveMouse(p));
+        }
+        return After(steps + 1, s => s.MouseUp());
+    }
+
     /// <summary>Applies a change when the given number of further frames have been polled (0 = the next one).</summary>
     public ScriptedInput After(int frames, Action<ScriptedInput> change)
     {

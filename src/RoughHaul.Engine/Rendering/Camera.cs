@@ -3,7 +3,7 @@ using RoughHaul.Engine.Core;
 namespace RoughHaul.Engine.Rendering;
 
 /// <summary>Perspective camera looking along its object's forward (-Z). The enabled one with the highest depth draws.</summary>
-public sealed class Camera : Component
+public sealed class Camera : Component, IEnableHandler, IDisableHandler
 {
     public float FieldOfView = 60f;
 
@@ -14,4 +14,8 @@ public sealed class Camera : Component
     public float Depth;
 
     public Color ClearColor = new(0.45f, 0.6f, 0.8f);
+
+    public void OnEnable() => RenderWorld.Current.Add(this);
+
+    public void OnDisable() => RenderWorld.Current.Remove(this);
 }

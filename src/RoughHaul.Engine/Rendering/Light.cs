@@ -6,7 +6,7 @@ namespace RoughHaul.Engine.Rendering;
 /// A light source. One directional light is the sun; point and spot lights (headlights, brake and
 /// reverse lamps) shine along the object's forward (-Z) within <see cref="Range"/> metres.
 /// </summary>
-public sealed class Light : Component
+public sealed class Light : Component, IEnableHandler, IDisableHandler
 {
     public LightKind Kind = LightKind.Point;
 
@@ -20,4 +20,8 @@ public sealed class Light : Component
     public float SpotAngle = 45f;
 
     public bool CastShadows;
+
+    public void OnEnable() => RenderWorld.Current.Add(this);
+
+    public void OnDisable() => RenderWorld.Current.Remove(this);
 }

@@ -29,4 +29,9 @@ public sealed class Material
     public Color Emission { get; set; } = Color.Black;
 
     public float Smoothness { get; set; } = 0.2f;
+
+    /// <summary>The sky a <see cref="ShaderKind.Skybox"/> material draws.</summary>
+    public Sky? Sky { get; set; }
+
+    public override string ToString() => Name;
 }

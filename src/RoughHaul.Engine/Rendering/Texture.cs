@@ -23,6 +23,9 @@ public sealed class Texture
 
     public bool Repeat { get; set; } = true;
 
+    /// <summary>Smooth (trilinear) sampling; false keeps hard pixels.</summary>
+    public bool Filter { get; set; } = true;
+
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;

@@ -10,6 +10,7 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
+        ShowroomScene.Register(scenes);
         scenes.Register(ProvingGround.Name, ProvingGround.Build);
     }
 }

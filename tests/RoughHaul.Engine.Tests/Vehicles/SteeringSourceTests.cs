@@ -190,7 +190,7 @@ public class SteeringSourceTests
         Assert.True(VehicleController.Current!.ToggleHeadlights());
         Assert.True(truck.HeadlightsOn);
         Assert.All(truck.Headlights, l => Assert.True(l.Enabled));
-        Assert.NotEqual(Rendering.Color.Black, truck.HeadlightLens!.Emission);
+        Assert.NotEqual(Engine.Rendering.Color.Black, truck.HeadlightLens!.Emission);
         // The key: the frame runs two physics steps, and the lamp must still flip once.
         truck.ReadDevices = true;
         rig.Host.Input.Tap(Key.H);

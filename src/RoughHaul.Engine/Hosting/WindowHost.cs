@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Input;
+using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.UI;
+
+namespace RoughHaul.Engine.Hosting;
+
+/// <summary>
+/// Runs the engine in a Raylib window: polls input, runs a frame, draws the 3D world and then the UI,
+/// and presents. F11 or Alt+Enter toggles fullscreen. While minimised the game clock gets no real time.
+/// </summary>
+public sealed unsafe partial class WindowHost : IDisposable
+{
+    private readonly WindowOptions options;
+    private readonly RaylibRenderer renderer = new();
+    private readonly RaylibUIRenderer uiRenderer = new();
+    private RaylibAudioDevice? audio;
+    private bool open;
+
+    public WindowHost(WindowOptions options)
+    {
+        this.options = options;
+        Loop = new EngineLoop(new RaylibInput());
+    }
+
+    public EngineLoop Loop { get; }
+
+    public int ErrorCount => Loop.ErrorCount;
+
+    /// <summary>Frames run so far.</summary>
+    public long FramesRun { get; private set; }
+
+    /// <summary>Raised right after the first frame has been presented.</summary>
+    public event Action? FirstFramePresented;
+
+    /// <summary>Raised after every presented frame with the draw calls and triangles of the 3D pass.</summary>
+    public event Action<int, int>? FramePresented;
+
+    /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
+    public bool Open()
+    {
+        if (!TryFindDisplay(out var problem, out var multisampling))
+        {
+            Console.Error.WriteLine(problem);
+            return false;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        // The windowing library cannot recover from a refused window, so multisampling is only
+        // asked for when the display said it has it.
+        if (options.Msaa && multisampling)
+            flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        ReleaseProbe();
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
+            return false;
+        }
+        Log.Info($"Window {options.Width}x{options.Height}, {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x multisampling" : "no multisampling")}.");
+        open = true;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        if (options.Fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+        try
+        {
+            renderer.Init();
+            uiRenderer.Init(renderer.Cache);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Could not start the renderer: " + e.Message);
+            return false;
+        }
+        if (options.Audio)
+        {
+            audio = RaylibAudioDevice.TryOpen();
+            AudioSystem.Of(Loop).Device = audio;
+        }
+        return true;
+    }
+
+    /// <summary>Enters the start scene and runs until closed, quit or the frame count is reached; returns the exit code.</summary>
+    public int Run(string startScene)
+    {
+        if (!open)
+            throw new InvalidOperationException("Open the window first.");
+        Loop.LoadSceneNow(startScene);
+        var clock = Stopwatch.StartNew();
+        var last = clock.Elapsed;
+        var first = true;
+        while (!Raylib.WindowShouldClose() && !Loop.QuitRequested && !Application.QuitRequested)
+        {
+            if (options.Frames is { } limit && FramesRun >= limit)
+                break;
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)
+                || ((Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)) && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            {
+                Raylib.ToggleBorderlessWindowed();
+            }
+            if (Raylib.IsWindowMinimized() && options.Frames is null)
+            {
+                // Nothing runs and no real time is counted until the window comes back.
+                Raylib.PollInputEvents();
+                Raylib.WaitTime(0.05);
+                last = clock.Elapsed;
+                continue;
+            }
+            var now = clock.Elapsed;
+            var dt = (float)(now - last).TotalSeconds;
+            last = now;
+            // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
+            Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
+            FramesRun++;
+            if (FramesRun % 600 == 0)
+                renderer.Cache.Sweep();
+            var lastFrame = options.Frames is { } n && FramesRun >= n;
+            Present(lastFrame ? options.Screenshot : null);
+            if (first)
+            {
+                first = false;
+                FirstFramePresented?.Invoke();
+            }
+        }
+        if (options.Screenshot is not null && options.Frames is null)
+            Log.Warning("--screenshot needs --frames to know which frame to keep.");
+        if (Loop.ErrorCount > 0)
+        {
+            Log.Error($"The run ended with {Loop.ErrorCount} unhandled error(s).");
+            return 1;
+        }
+        return 0;
+    }
+
+    private void Present(string? screenshot)
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        Raylib.BeginDrawing();
+        if (options.BareDrawing)
+        {
+            renderer.DrawBare(RenderWorld.Current, w, h);
+        }
+        else
+        {
+            renderer.Draw(RenderWorld.Current, w, h);
+            uiRenderer.Draw(UISystem.Of(Loop));
+        }
+        if (screenshot is not null)
+            SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+        FramePresented?.Invoke(renderer.DrawCalls, renderer.Triangles);
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var size = 0;
+            var ext = ".png"u8;
+            byte* data;
+            fixed (byte* e = ext)
+            {
+                var terminated = stackalloc sbyte[5];
+                for (var i = 0; i < 4; i++)
+                    terminated[i] = (sbyte)e[i];
+                terminated[4] = 0;
+                data = Raylib.ExportImageToMemory(image, terminated, &size);
+            }
+            if (data is null || size <= 0)
+            {
+                Log.Error($"Could not encode the screenshot for {path}.");
+                return;
+            }
+            var bytes = new ReadOnlySpan<byte>(data, size).ToArray();
+            Raylib.MemFree(data);
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir))
+                Directory.CreateDirectory(dir);
+            File.WriteAllBytes(path, bytes);
+            Log.Info($"Screenshot saved to {path}");
+        }
+        catch (IOException e)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+        }
+        catch (UnauthorizedAccessException e)
+        {
+            Log.Error($"Could not write the screenshot {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        Loop.Shutdown();
+        if (open)
+        {
+            uiRenderer.Dispose();
+            renderer.Dispose();
+            if (audio is not null)
+            {
+                AudioSystem.Of(Loop).Device = null;
+                audio.Dispose();
+                audio = null;
+            }
+            Raylib.CloseWindow();
+            open = false;
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+
+namespace RoughHaul.Engine.Rendering;
+
+/// <summary>
+/// GPU copies of CPU meshes and textures, made on first use and again when their version changes.
+/// Raylib meshes take 16-bit indices, so a big mesh is uploaded as several parts.
+/// </summary>
+internal sealed unsafe class RaylibGpuCache : IDisposable
+{
+    private const int MaxPartVertices = 65000;
+
+    private readonly ConditionalWeakTable<Mesh, GpuMesh> meshes = [];
+    private readonly ConditionalWeakTable<Texture, GpuTexture> textures = [];
+    private readonly List<(WeakReference<Mesh> Source, GpuMesh Gpu)> allMeshes = [];
+    private readonly List<(WeakReference<Texture> Source, GpuTexture Gpu)> allTextures = [];
+
+    public int UploadedMeshes => allMeshes.Count;
+
+    public Raylib_cs.Mesh[] Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.Version == mesh.Version)
+                return gpu.Parts;
+            foreach (var p in gpu.Parts)
+                Raylib.UnloadMesh(p);
+            gpu.Parts = Upload(mesh);
+            gpu.Version = mesh.Version;
+            return gpu.Parts;
+        }
+        gpu = new GpuMesh { Parts = Upload(mesh), Version = mesh.Version };
+        meshes.Add(mesh, gpu);
+        allMeshes.Add((new WeakReference<Mesh>(mesh), gpu));
+        return gpu.Parts;
+    }
+
+    public Texture2D Get(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var gpu))
+        {
+            if (gpu.Version == texture.Version)
+                return gpu.Texture;
+            Raylib.UnloadTexture(gpu.Texture);
+            gpu.Texture = Upload(texture);
+            gpu.Version = texture.Version;
+            return gpu.Texture;
+        }
+        gpu = new GpuTexture { Texture = Upload(texture), Version = texture.Version };
+        textures.Add(texture, gpu);
+        allTextures.Add((new WeakReference<Texture>(texture), gpu));
+        return gpu.Texture;
+    }
+
+    /// <summary>Frees the GPU copies of meshes and textures the game no longer holds (old scenes' art).</summary>
+    public void Sweep()
+    {
+        Rlgl.DrawRenderBatchActive();
+        allMeshes.RemoveAll(e =>
+        {
+            if (e.Source.TryGetTarget(out _))
+                return false;
+            foreach (var p in e.Gpu.Parts)
+                Raylib.UnloadMesh(p);
+            return true;
+        });
+        allTextures.RemoveAll(e =>
+        {
+            if (e.Source.TryGetTarget(out _))
+                return false;
+            Raylib.UnloadTexture(e.Gpu.Texture);
+            return true;
+        });
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, m) in allMeshes)
+        {
+            foreach (var p in m.Parts)
+                Raylib.UnloadMesh(p);
+        }
+        foreach (var (_, t) in allTextures)
+            Raylib.UnloadTexture(t.Texture);
+        allMeshes.Clear();
+        allTextures.Clear();
+    }
+
+    private static Raylib_cs.Mesh[] Upload(Mesh mesh)
+    {
+        if (mesh.Vertices.Length <= MaxPartVertices)
+        {
+            var all = new int[mesh.Vertices.Length];
+            for (var i = 0; i < all.Length; i++)
+                all[i] = i;
+            return [UploadPart(mesh, all, mesh.Indices)];
+        }
+        var parts = new List<Raylib_cs.Mesh>();
+        var remap = new Dictionary<int, int>();
+        var used = new List<int>();
+        var indices = new List<int>();
+        for (var t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            if (used.Count + 3 > MaxPartVertices)
+            {
+                parts.Add(UploadPart(mesh, [.. used], [.. indices]));
+                remap.Clear();
+                used.Clear();
+                indices.Clear();
+            }
+            for (var k = 0; k < 3; k++)
+            {
+                var v = mesh.Indices[t + k];
+                if (!remap.TryGetValue(v, out var local))
+                {
+                    local = used.Count;
+                    remap[v] = local;
+                    used.Add(v);
+                }
+                indices.Add(local);
+            }
+        }
+        if (indices.Count > 0)
+            parts.Add(UploadPart(mesh, [.. used], [.. indices]));
+        return [.. parts];
+    }
+
+    private static Raylib_cs.Mesh UploadPart(Mesh mesh, int[] vertexIds, int[] indices)
+    {
+        var m = new Raylib_cs.Mesh { VertexCount = vertexIds.Length, TriangleCount = indices.Length / 3 };
+        m.Vertices = (float*)Raylib.MemAlloc((uint)(vertexIds.Length * 3 * sizeof(float)));
+        m.Normals = (float*)Raylib.MemAlloc((uint)(vertexIds.Length * 3 * sizeof(float)));
+        m.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexIds.Length * 2 * sizeof(float)));
+        m.Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, indices.Length) * sizeof(ushort)));
+        var colors = mesh.Colors;
+        if (colors is not null)
+            m.Colors = (byte*)Raylib.MemAlloc((uint)(vertexIds.Length * 4));
+        for (var i = 0; i < vertexIds.Length; i++)
+        {
+            var id = vertexIds[i];
+            Vector3 p = mesh.Vertices[id], n = mesh.Normals[id];
+            var uv = mesh.Uvs[id];
+            m.Vertices[(i * 3) + 0] = p.X;
+            m.Vertices[(i * 3) + 1] = p.Y;
+            m.Vertices[(i * 3) + 2] = p.Z;
+            m.Normals[(i * 3) + 0] = n.X;
+            m.Normals[(i * 3) + 1] = n.Y;
+            m.Normals[(i * 3) + 2] = n.Z;
+            m.TexCoords[(i * 2) + 0] = uv.X;
+            m.TexCoords[(i * 2) + 1] = uv.Y;
+            if (colors is not null)
+            {
+                var c = colors[id];
+                m.Colors[(i * 4) + 0] = ToByte(c.R);
+                m.Colors[(i * 4) + 1] = ToByte(c.G);
+                m.Colors[(i * 4) + 2] = ToByte(c.B);
+                m.Colors[(i * 4) + 3] = ToByte(c.A);
+            }
+        }
+        for (var i = 0; i < indices.Length; i++)
+            m.Indices[i] = (ushort)indices[i];
+        Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    private static Texture2D Upload(Texture texture)
+    {
+        var size = texture.Pixels.Length;
+        var data = Raylib.MemAlloc((uint)size);
+        fixed (byte* src = texture.Pixels)
+            Buffer.MemoryCopy(src, data, size, size);
+        var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, texture.Filter ? TextureFilter.Trilinear : TextureFilter.Point);
+        Raylib.SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
+
+    private sealed class GpuMesh
+    {
+        public Raylib_cs.Mesh[] Parts = [];
+        public int Version;
+    }
+
+    private sealed class GpuTexture
+    {
+        public Texture2D Texture;
+        public int Version;
+    }
+}

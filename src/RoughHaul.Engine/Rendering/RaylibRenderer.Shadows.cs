@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using RoughHaul.Engine.Core;
+using Transform = RoughHaul.Engine.Core.Transform;
+
+namespace RoughHaul.Engine.Rendering;
+
+internal sealed unsafe partial class RaylibRenderer
+{
+    private const int ShadowSize = 2048;
+
+    private uint shadowFbo;
+    private Texture2D shadowDepthTexture;
+    private uint shadowColor;
+
+    private void InitShadows()
+    {
+        try
+        {
+            shadowFbo = Rlgl.LoadFramebuffer();
+            if (shadowFbo == 0)
+                return;
+            // A colour target too: some drivers call a depth-only framebuffer incomplete.
+            shadowColor = Rlgl.LoadTexture(null, ShadowSize, ShadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            var depthId = Rlgl.LoadTextureDepth(ShadowSize, ShadowSize, false);
+            Rlgl.EnableFramebuffer(shadowFbo);
+            Rlgl.FramebufferAttach(shadowFbo, shadowColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(shadowFbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            var complete = Rlgl.FramebufferComplete(shadowFbo);
+            Rlgl.DisableFramebuffer();
+            shadowDepthTexture = new Texture2D { Id = depthId, Width = ShadowSize, Height = ShadowSize, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+            if (!complete)
+            {
+                Log.Info("Shadow maps are not supported by this graphics driver; drawing without shadows.");
+                DisposeShadows();
+            }
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            shadowFbo = 0;
+        }
+    }
+
+    private void DisposeShadows()
+    {
+        if (shadowFbo != 0)
+            Rlgl.UnloadFramebuffer(shadowFbo);
+        if (shadowColor != 0)
+            Rlgl.UnloadTexture(shadowColor);
+        if (shadowDepthTexture.Id != 0)
+            Rlgl.UnloadTexture(shadowDepthTexture.Id);
+        shadowFbo = 0;
+        shadowColor = 0;
+        shadowDepthTexture = default;
+    }
+
+    /// <summary>
+    /// An orthographic box along the sun around a point ahead of the camera, snapped to whole shadow
+    /// texels so edges do not crawl as the camera moves.
+    /// </summary>
+    private static Matrix4x4 ShadowMatrix(Transform camera, Vector3 sunDir)
+    {
+        var half = RenderSettings.ShadowDistance;
+        var focus = camera.Position + (camera.Forward * (half * 0.5f));
+        var up = MathF.Abs(sunDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
+        var view = Matrix4x4.CreateLookAt(Vector3.Zero, sunDir, up);
+        var texel = half * 2f / ShadowSize;
+        var f = Vector3.Transform(focus, view);
+        f.X = MathF.Floor(f.X / texel) * texel;
+        f.Y = MathF.Floor(f.Y / texel) * texel;
+        var depthRange = half * 4f;
+        var centred = view * Matrix4x4.CreateTranslation(-f.X, -f.Y, -f.Z - (depthRange / 2f));
+        return centred * CameraMath.Orthographic(half, half, 0.1f, depthRange);
+    }
+
+    private void DrawShadowMap(IReadOnlyList<MeshRenderer> renderers, Matrix4x4 lightVP)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadowFbo);
+        Rlgl.Viewport(0, 0, ShadowSize, ShadowSize);
+        Rlgl.ClearColor(255, 255, 255, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        depth.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
+        material.Shader = depth.Shader;
+        material.Maps[0].Texture = white;
+        material.Maps[1].Texture = default;
+        var f = new Frustum(lightVP);
+        foreach (var r in renderers)
+        {
+            if (!r.CastShadows || r.Mesh is null || r.Material is null || r.Material.Shader is ShaderKind.Skybox or ShaderKind.Unlit)
+                continue;
+            var w = r.Transform.LocalToWorld;
+            var (min, max) = Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, w);
+            if (!f.Intersects(min, max))
+                continue;
+            var m = Matrix4x4.Transpose(w);
+            foreach (var part in cache.Get(r.Mesh))
+            {
+                Raylib.DrawMesh(part, material, m);
+                DrawCalls++;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+    }
+}

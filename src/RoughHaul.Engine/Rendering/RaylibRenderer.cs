@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+using RoughHaul.Engine.Core;
+using Transform = RoughHaul.Engine.Core.Transform;
+
+namespace RoughHaul.Engine.Rendering;
+
+/// <summary>
+/// Draws a <see cref="RenderWorld"/> with Raylib: sky, shadow map from the sun, lit opaque and
+/// transparent meshes with fog and lamps, then instanced weather particles.
+/// </summary>
+internal sealed unsafe partial class RaylibRenderer : IDisposable
+{
+    private readonly RaylibGpuCache cache = new();
+    private readonly List<MeshRenderer> visible = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly List<Light> lamps = [];
+    private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] lightDirCos = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] lightColorKind = new Vector4[RaylibShaders.MaxLights];
+    private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
+    private readonly Mesh particleQuad = Quad();
+    private Matrix4x4[] instanceMatrices = [];
+    private ShaderProgram lit = null!;
+    private ShaderProgram sky = null!;
+    private ShaderProgram depth = null!;
+    private ShaderProgram particles = null!;
+    private Raylib_cs.Material material;
+    private Raylib_cs.Material stock;
+    private Texture2D white;
+
+    public RaylibGpuCache Cache => cache;
+
+    public int DrawCalls { get; private set; }
+
+    public int Triangles { get; private set; }
+
+    public bool ShadowsAvailable => shadowFbo != 0;
+
+    public void Init()
+    {
+        lit = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
+        depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
+        particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
+        particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
+        // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
+        lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit.Shader, "shadowMap");
+        material = Raylib.LoadMaterialDefault();
+        stock = Raylib.LoadMaterialDefault();
+        var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
+        white = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        InitShadows();
+    }
+
+    /// <summary>Draws the world as seen by its main camera into the current target of the given size.</summary>
+    public void Draw(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        var camera = world.MainCamera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            return;
+        }
+        var aspect = (float)width / height;
+        var view = CameraMath.View(camera.Transform);
+        var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        var viewProj = view * proj;
+        var camPos = camera.Transform.Position;
+        Frustum.Cull(world.Renderers, viewProj, visible);
+
+        var sun = world.Sun;
+        var sunDir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
+        var sunColor = sun is not null ? ToVec3(sun.Color) * sun.Intensity : Vector3.Zero;
+        var useShadow = sun is not null && sun.Intensity > 0.01f && RenderSettings.Shadows && ShadowsAvailable;
+        var lightVP = Matrix4x4.Identity;
+        if (useShadow)
+        {
+            lightVP = ShadowMatrix(camera.Transform, sunDir);
+            DrawShadowMap(world.Renderers, lightVP);
+            Rlgl.Viewport(0, 0, width, height);
+        }
+
+        var clear = camera.ClearColor;
+        Raylib.ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : clear));
+        BeginCamera(view, proj);
+        if (RenderSettings.Skybox?.Sky is { } skyLook)
+            DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
+
+        SetFrameUniforms(world, camPos, sunDir, sunColor, lightVP, useShadow);
+        Rlgl.EnableBackfaceCulling();
+        transparent.Clear();
+        foreach (var r in visible)
+        {
+            if (r.Material!.Shader == ShaderKind.Transparent)
+            {
+                transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r));
+                continue;
+            }
+            if (r.Material.Shader == ShaderKind.Skybox)
+                continue;
+            DrawRenderer(r);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent)
+                DrawRenderer(r);
+            Rlgl.EnableDepthMask();
+        }
+        DrawParticles(world, camPos, camera.Transform);
+        EndCamera();
+        material.Maps[1].Texture = default;
+    }
+
+    /// <summary>Every renderer with Raylib's stock shader and its texture, no culling: a benchmark baseline.</summary>
+    public void DrawBare(RenderWorld world, int width, int height)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+        var camera = world.MainCamera;
+        if (camera is null || width <= 0 || height <= 0)
+            return;
+        BeginCamera(CameraMath.View(camera.Transform), CameraMath.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far));
+        stock.Maps[0].Color = Raylib_cs.Color.White;
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is null || r.Material is null)
+                continue;
+            stock.Maps[0].Texture = r.Material.MainTexture is null ? white : cache.Get(r.Material.MainTexture);
+            var m = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+            foreach (var part in cache.Get(r.Mesh))
+            {
+                Raylib.DrawMesh(part, stock, m);
+                DrawCalls++;
+            }
+            Triangles += r.Mesh.TriangleCount;
+        }
+        EndCamera();
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        DisposeShadows();
+        lit?.Dispose();
+        sky?.Dispose();
+        depth?.Dispose();
+        particles?.Dispose();
+        if (white.Id != 0)
+            Raylib.UnloadTexture(white);
+    }
+
+    private static void BeginCamera(Matrix4x4 view, Matrix4x4 proj)
+    {
+        // Begin a 3D block for Raylib's bookkeeping, then put in our own (GL-style) matrices.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+    }
+
+    private static void EndCamera() => Raylib.EndMode3D();
+
+    private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir)
+    {
+        var s = sky;
+        s.Set("zenith", ToVec3(look.Zenith));
+        s.Set("horizon", ToVec3(look.Horizon));
+        s.Set("ground", ToVec3(look.Ground));
+        s.Set("sunColor", ToVec3(look.SunColor));
+        s.Set("sunDir", sunDir);
+        s.Set("sunSize", look.SunSize);
+        s.Set("stars", look.Stars);
+        s.Set("clouds", look.Clouds);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
+        material.Shader = s.Shader;
+        material.Maps[0].Texture = white;
+        foreach (var part in cache.Get(skyMesh))
+            Raylib.DrawMesh(part, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos)));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, bool useShadow)
+    {
+        var s = lit;
+        s.Set("viewPos", camPos);
+        s.Set("sunDir", sunDir);
+        s.Set("sunColor", sunColor);
+        var ambient = ToVec3(RenderSettings.AmbientColor) * RenderSettings.AmbientIntensity;
+        var skyLook = RenderSettings.Skybox?.Sky;
+        var skyTint = skyLook is not null ? Vector3.Lerp(ToVec3(skyLook.Zenith), ToVec3(skyLook.Horizon), 0.5f) : Vector3.One;
+        s.Set("ambientSky", ambient * Vector3.Lerp(Vector3.One, skyTint * 1.4f, 0.35f));
+        s.Set("ambientGround", ambient * 0.55f);
+        s.Set("fogColor", ToVec3(RenderSettings.FogColor));
+        s.Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
+        s.Set("useShadow", useShadow ? 1 : 0);
+        s.Set("shadowTexel", 1f / ShadowSize);
+        s.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
+        material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
+
+        lamps.Clear();
+        foreach (var l in world.Lights)
+        {
+            if (l.Kind != LightKind.Directional && l.Intensity > 0f)
+                lamps.Add(l);
+        }
+        if (lamps.Count > RaylibShaders.MaxLights)
+            lamps.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, camPos).CompareTo(Vector3.DistanceSquared(b.Transform.Position, camPos)));
+        var n = Math.Min(lamps.Count, RaylibShaders.MaxLights);
+        for (var i = 0; i < n; i++)
+        {
+            var l = lamps[i];
+            lightPosRange[i] = new Vector4(l.Transform.Position, Math.Max(0.01f, l.Range));
+            lightDirCos[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad));
+            lightColorKind[i] = new Vector4(ToVec3(l.Color) * l.Intensity, l.Kind == LightKind.Spot ? 1f : 0f);
+        }
+        s.Set("lightCount", n);
+        s.SetArray("lightPosRange", lightPosRange);
+        s.SetArray("lightDirCos", lightDirCos);
+        s.SetArray("lightColorKind", lightColorKind);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.Material!;
+        var s = lit;
+        s.Set("tint", ToVec4(m.Color));
+        s.Set("emission", ToVec3(m.Emission));
+        s.Set("uvScale", m.TextureScale);
+        s.Set("smoothness", m.Smoothness);
+        s.Set("unlit", m.Shader == ShaderKind.Unlit ? 1 : 0);
+        material.Shader = s.Shader;
+        material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
+        material.Maps[0].Color = Raylib_cs.Color.White;
+        var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        foreach (var part in cache.Get(r.Mesh!))
+        {
+            Raylib.DrawMesh(part, material, world);
+            DrawCalls++;
+        }
+        Triangles += r.Mesh!.TriangleCount;
+    }
+
+    private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera)
+    {
+        if (world.Emitters.Count == 0)
+            return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        material.Shader = particles.Shader;
+        material.Maps[0].Texture = white;
+        particles.Set("viewPos", camPos);
+        var camRot = camera.Rotation;
+        foreach (var e in world.Emitters)
+        {
+            var pos = e.Positions;
+            if (pos.Length == 0)
+                continue;
+            if (instanceMatrices.Length < pos.Length)
+                instanceMatrices = new Matrix4x4[pos.Length];
+            Matrix4x4 shape;
+            if (e.Kind == ParticleKind.Rain)
+            {
+                // A streak as long as the distance fallen in about 1/30 s, along the fall.
+                var v = e.Velocity;
+                var len = Math.Max(0.2f, v.Length() / 30f);
+                var along = Vector3.Normalize(v);
+                var side = Vector3.Cross(along, camera.Forward);
+                side = side.LengthSquared() > 1e-6f ? Vector3.Normalize(side) : Vector3.UnitX;
+                var depthAxis = Vector3.Cross(side, along);
+                var rot = new Matrix4x4(side.X, side.Y, side.Z, 0, along.X, along.Y, along.Z, 0, depthAxis.X, depthAxis.Y, depthAxis.Z, 0, 0, 0, 0, 1);
+                shape = Matrix4x4.CreateScale(e.Size, len, e.Size) * rot;
+            }
+            else
+            {
+                shape = Matrix4x4.CreateScale(e.Size, e.Size, e.Size * 0.2f) * Matrix4x4.CreateFromQuaternion(camRot);
+            }
+            for (var i = 0; i < pos.Length; i++)
+            {
+                var m = shape;
+                m.Translation = pos[i];
+                instanceMatrices[i] = Matrix4x4.Transpose(m);
+            }
+            particles.Set("tint", ToVec4(e.Color));
+            particles.Set("round", e.Kind == ParticleKind.Rain ? 0 : 1);
+            var mesh = cache.Get(particleQuad)[0];
+            fixed (Matrix4x4* mats = instanceMatrices)
+                Raylib.DrawMeshInstanced(mesh, material, mats, pos.Length);
+            DrawCalls++;
+            Triangles += pos.Length * 2;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>A unit square in the XY plane: a particle, turned to face the camera or to lie along its fall.</summary>
+    private static Mesh Quad()
+    {
+        var b = new MeshBuilder();
+        var n = Vector3.UnitZ;
+        b.AddQuad(
+            b.AddVertex(new(-0.5f, -0.5f, 0f), n, new(0, 1)),
+            b.AddVertex(new(0.5f, -0.5f, 0f), n, new(1, 1)),
+            b.AddVertex(new(0.5f, 0.5f, 0f), n, new(1, 0)),
+            b.AddVertex(new(-0.5f, 0.5f, 0f), n, new(0, 0)));
+        return b.ToMesh("Particle");
+    }
+
+    internal static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
+
+    internal static Vector4 ToVec4(Color c) => new(c.R, c.G, c.B, c.A);
+
+    internal static Raylib_cs.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+}

@@ -1,0 +1,7 @@
+namespace RoughHaul.Engine.UI;
+
+/// <summary>Called when the pointer is released after dragging.</summary>
+public interface IEndDragHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

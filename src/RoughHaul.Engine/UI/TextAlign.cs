@@ -1,0 +1,8 @@
+namespace RoughHaul.Engine.UI;
+
+public enum TextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,44 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Hosting;
+
+namespace RoughHaul;
+
+/// <summary>Plays the game in a window: the same boot as headless, drawn and heard.</summary>
+public static class WindowRun
+{
+    public static int Run(GameOptions options)
+    {
+        // Before anything opens files: with no display there is nothing to play in.
+        if (!WindowHost.TryFindDisplay(out var problem))
+        {
+            Console.Error.WriteLine(problem);
+            return 1;
+        }
+        GameBoot.Prepare(options);
+        try
+        {
+            using var host = new WindowHost(new WindowOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                Fullscreen = options.Fullscreen,
+                Frames = options.Frames,
+                Screenshot = options.Screenshot,
+            });
+            GameBoot.RegisterScenes(host.Loop);
+            var start = options.Scene ?? GameScenes.StartScene;
+            if (!host.Loop.Scenes.IsRegistered(start))
+            {
+                Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
+                return 2;
+            }
+            if (!host.Open())
+                return 1;
+            return host.Run(start);
+        }
+        finally
+        {
+            GameBoot.Finish();
+        }
+    }
+}
