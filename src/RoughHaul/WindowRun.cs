@@ -34,6 +34,7 @@ public static class WindowRun
             }
             if (!host.Open())
                 return 1;
+            ProvingGround.UseAutopilot = options.Autopilot;
             return host.Run(start);
         }
         finally
