@@ -26,7 +26,7 @@ public static class ProvingGround
         _ = scene;
         var asphalt = new Material("Proving asphalt", new Color(0.22f, 0.22f, 0.24f));
         var dirt = new Material("Proving dirt", new Color(0.45f, 0.36f, 0.25f)) { TextureScale = 8f };
-        var sand = new Material("Proving sand", new Color(0.86f, 0.76f, 0.5f));
+        var sand = new Material("Proving sand", new Color(0.74f, 0.64f, 0.42f));
         var bumpPaint = new Material("Bump paint", new Color(0.95f, 0.8f, 0.1f));
         var concrete = new Material("Ramp concrete", new Color(0.62f, 0.6f, 0.57f));
         var finishPaint = new Material("Finish zone", new Color(0.1f, 0.85f, 0.3f, 0.35f), null, ShaderKind.Transparent);
