@@ -57,14 +57,12 @@ public static class TruckBuilder
             groundPosition + new Vector3(0f, RideHeight, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
 
-        paint ??= new Material("Truck paint", new Color(0.85f, 0.35f, 0.12f));
-        var dark = new Material("Truck frame", new Color(0.15f, 0.15f, 0.17f));
-        var bedWood = new Material("Truck bed", new Color(0.45f, 0.32f, 0.2f));
+        paint ??= new Material("Truck paint", new Color(0.85f, 0.35f, 0.12f)) { Smoothness = 0.7f };
         foreach (var (part, centre, size) in Frame)
-            Part(root, part, centre, size, part == "Cab" ? paint : part == "Bed floor" ? bedWood : dark).Tag = tag;
+            Part(root, part, centre, size).Tag = tag;
         foreach (var (part, centre, size) in Rails)
-            Part(root, part, centre, size, paint).Tag = tag;
-        Glass(root);
+            Part(root, part, centre, size).Tag = tag;
+        TruckModel.BuildBody(root, paint);
 
         // The cab and engine sit low and forward; a lower centre of mass keeps the truck on its wheels.
         root.AddComponent<Rigidbody>(r =>
@@ -76,15 +74,15 @@ public static class TruckBuilder
             r.CanSleep = false;
         });
 
-        var headLens = new Material("Headlight lens", new Color(0.9f, 0.9f, 0.8f), null, ShaderKind.Unlit);
-        var brakeLens = new Material("Brake lens", new Color(0.45f, 0.05f, 0.05f), null, ShaderKind.Unlit);
-        var reverseLens = new Material("Reverse lens", new Color(0.7f, 0.7f, 0.7f), null, ShaderKind.Unlit);
-        var headlights = new[] { Lamp(root, "Headlight L", new Vector3(-0.85f, 0.3f, -3.82f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens),
-            Lamp(root, "Headlight R", new Vector3(0.85f, 0.3f, -3.82f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens) };
-        var brakes = new[] { Lamp(root, "Brake lamp L", new Vector3(-1.0f, 0.05f, 3.62f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens),
-            Lamp(root, "Brake lamp R", new Vector3(1.0f, 0.05f, 3.62f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens) };
-        var reverse = new[] { Lamp(root, "Reverse lamp L", new Vector3(-0.7f, 0.05f, 3.62f), true, LightKind.Point, Color.White, reverseLens),
-            Lamp(root, "Reverse lamp R", new Vector3(0.7f, 0.05f, 3.62f), true, LightKind.Point, Color.White, reverseLens) };
+        var headLens = TruckModel.Lens("Headlight lens", new Color(0.62f, 0.64f, 0.62f));
+        var brakeLens = TruckModel.Lens("Brake lens", new Color(0.38f, 0.04f, 0.04f));
+        var reverseLens = TruckModel.Lens("Reverse lens", new Color(0.55f, 0.56f, 0.56f));
+        var headlights = new[] { Lamp(root, "Headlight L", new Vector3(-0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)),
+            Lamp(root, "Headlight R", new Vector3(0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)) };
+        var brakes = new[] { Lamp(root, "Brake lamp L", new Vector3(-0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)),
+            Lamp(root, "Brake lamp R", new Vector3(0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)) };
+        var reverse = new[] { Lamp(root, "Reverse lamp L", new Vector3(-0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)),
+            Lamp(root, "Reverse lamp R", new Vector3(0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)) };
         foreach (var l in headlights)
         {
             l.Intensity = 3f;
@@ -92,8 +90,6 @@ public static class TruckBuilder
             l.SpotAngle = 55f;
         }
 
-        var wheelMesh = VehicleMeshes.Cylinder("Truck wheel", 0.52f, 0.42f, 24);
-        var tyre = new Material("Tyre", new Color(0.08f, 0.08f, 0.08f));
         var controller = root.AddComponent<VehicleController>(v =>
         {
             v.Headlights = headlights;
@@ -105,12 +101,13 @@ public static class TruckBuilder
         });
         var layout = VehicleController.SixByFour(-2.7f, 1.15f, 2.55f, 1.0f, -0.25f).ToList();
         foreach (var w in layout)
-            w.Visual = WheelVisual(root, w, wheelMesh, tyre, controller.SuspensionTravel);
+            w.Visual = WheelVisual(root, w, controller.WheelRadius, controller.SuspensionTravel);
         controller.SetWheels(layout);
         return controller;
     }
 
-    private static GameObject Part(GameObject root, string name, Vector3 centre, Vector3 size, Material material)
+    // A collider box only: the drawn body is TruckModel's.
+    private static GameObject Part(GameObject root, string name, Vector3 centre, Vector3 size)
     {
         var o = new GameObject(name, root.Transform);
         o.Transform.LocalPosition = centre;
@@ -119,26 +116,10 @@ public static class TruckBuilder
             c.Size = size;
             c.Friction = 0.55f;
         });
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = VehicleMeshes.Box(name, size);
-            r.Material = material;
-        });
         return o;
     }
 
-    private static void Glass(GameObject root)
-    {
-        var o = new GameObject("Windscreen", root.Transform);
-        o.Transform.LocalPosition = new Vector3(0f, 1.55f, -3.71f);
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = VehicleMeshes.Box("Windscreen", new Vector3(2.0f, 0.8f, 0.04f));
-            r.Material = new Material("Truck glass", new Color(0.3f, 0.45f, 0.55f, 0.6f), null, ShaderKind.Transparent);
-        });
-    }
-
-    private static Light Lamp(GameObject root, string name, Vector3 at, bool facingBack, LightKind kind, Color color, Material lens)
+    private static Light Lamp(GameObject root, string name, Vector3 at, bool facingBack, LightKind kind, Color color, Material lens, Vector3 lensSize)
     {
         var o = new GameObject(name, root.Transform);
         o.Transform.LocalPosition = at;
@@ -146,7 +127,7 @@ public static class TruckBuilder
             o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = VehicleMeshes.Box(name, new Vector3(0.25f, 0.14f, 0.05f));
+            r.Mesh = MeshFactory.Box(lensSize, name);
             r.Material = lens;
             r.CastShadows = false;
         });
@@ -159,18 +140,12 @@ public static class TruckBuilder
         });
     }
 
-    /// <summary>A pivot the controller moves (travel, steer, spin) with the tyre mesh under it, turned onto the axle.</summary>
-    private static Transform WheelVisual(GameObject root, Wheel w, Mesh mesh, Material tyre, float travel)
+    /// <summary>A pivot the controller moves (travel, steer, spin) with the tyre and rim under it.</summary>
+    private static Transform WheelVisual(GameObject root, Wheel w, float radius, float travel)
     {
         var pivot = new GameObject(w.Name, root.Transform);
         pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, travel * 0.6f, 0f);
-        var tyreObject = new GameObject(w.Name + " tyre", pivot.Transform);
-        tyreObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        tyreObject.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.Material = tyre;
-        });
+        TruckModel.BuildWheel(pivot.Transform, radius, 0.42f, w.Mount.X < 0f ? -1 : 1);
         return pivot.Transform;
     }
 }

@@ -24,24 +24,29 @@ public static class ProvingGround
     public static void Build(Scene scene)
     {
         _ = scene;
-        var asphalt = new Material("Proving asphalt", new Color(0.22f, 0.22f, 0.24f));
-        var dirt = new Material("Proving dirt", new Color(0.45f, 0.36f, 0.25f)) { TextureScale = 8f };
-        var sand = new Material("Proving sand", new Color(0.74f, 0.64f, 0.42f));
-        var bumpPaint = new Material("Bump paint", new Color(0.95f, 0.8f, 0.1f));
-        var concrete = new Material("Ramp concrete", new Color(0.62f, 0.6f, 0.57f));
-        var finishPaint = new Material("Finish zone", new Color(0.1f, 0.85f, 0.3f, 0.35f), null, ShaderKind.Transparent);
-
-        Sun();
-        Surface("Dirt ground", ProvingGroundShapes.Grid(ProvingGroundCourse.GroundSize, ProvingGroundCourse.GroundCells), ProvingGroundCourse.GroundCentre, SurfaceMaterial.Dirt, dirt);
-        Straight(asphalt);
+        var art = ProvingGroundArt.Instance;
+        Look();
+        var ground = ProvingGroundShapes.Grid(ProvingGroundCourse.GroundSize, ProvingGroundCourse.GroundCells,
+            height: ProvingGroundScenery.Height, at: ProvingGroundCourse.GroundCentre);
+        // The land drawn around it (ProvingGroundScenery) stands in for the ground's own mesh.
+        Surface("Dirt ground", ground, ProvingGroundCourse.GroundCentre, SurfaceMaterial.Dirt, null);
+        Straight(art.Asphalt);
         foreach (var z in ProvingGroundCourse.BumpZ)
-            Bump(z, bumpPaint);
-        Surface("Hill", ProvingGroundShapes.Strip(ProvingGroundCourse.HillFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f), -Vector3.UnitZ, ProvingGroundCourse.RoadWidth, ProvingGroundCourse.HillProfile), Vector3.Zero, SurfaceMaterial.Asphalt, asphalt);
-        SandPatch(sand);
-        Surface("Ramp", ProvingGroundShapes.Strip(ProvingGroundCourse.RampFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f), Vector3.UnitX, ProvingGroundCourse.RoadWidth, ProvingGroundCourse.RampProfile), Vector3.Zero, SurfaceMaterial.Asphalt, concrete);
+            Bump(z, art.BumpPaint);
+        Hill(art);
+        SandPatch(art.Sand);
+        var rampStart = ProvingGroundCourse.RampFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
+        Surface("Ramp", ProvingGroundShapes.Strip(rampStart, Vector3.UnitX, ProvingGroundCourse.RoadWidth, ProvingGroundCourse.RampProfile), Vector3.Zero, SurfaceMaterial.Asphalt, art.Concrete);
+        ProvingGroundScenery.Build();
 
         var truck = TruckBuilder.Build("Truck", new Vector3(0f, ProvingGroundCourse.Overlay, 0f), tag: "player");
         var hold = CargoLoader.Load(truck, CargoKind.Crate, CrateCount);
+        foreach (var piece in hold.Pieces)
+        {
+            if (piece.GetComponent<MeshRenderer>() is { } r)
+                r.Material = art.Crate;
+        }
+        TruckSounds.Attach(truck, hold);
         var autopilot = truck.GameObject.AddComponent<Autopilot>(a =>
         {
             a.Vehicle = truck;
@@ -58,33 +63,61 @@ public static class ProvingGround
             c.Size = ProvingGroundCourse.Finish.Size;
             c.IsTrigger = true;
         });
-        finish.AddComponent<MeshRenderer>(r =>
+        var pad = new GameObject("Finish pad");
+        pad.Transform.Position = new Vector3(ProvingGroundCourse.Finish.Centre.X, 0.04f, ProvingGroundCourse.Finish.Centre.Z);
+        pad.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = VehicleMeshes.Box("Finish zone", ProvingGroundCourse.Finish.Size);
-            r.Material = finishPaint;
+            // A painted bay on the ground; the trigger above it stays unseen.
+            r.Mesh = MeshFactory.Box(ProvingGroundCourse.Finish.Size.X, 0.02f, ProvingGroundCourse.Finish.Size.Z, "Finish pad");
+            r.Material = art.FinishPad;
             r.CastShadows = false;
         });
-        finish.AddComponent<ProvingGroundRun>(r =>
+        var run = finish.AddComponent<ProvingGroundRun>(r =>
         {
             r.Truck = truck;
             r.Hold = hold;
             r.Autopilot = UseAutopilot ? autopilot : null;
         });
 
+        ProvingGroundHud.Build(run);
+
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Far = 600f);
         camera.AddComponent<FollowCamera>(f => f.Target = truck.Transform);
     }
 
-    private static void Sun()
+    /// <summary>A clear day: sky, haze to the horizon, a warm sun from the south-west.</summary>
+    private static void Look()
     {
+        RenderSettings.Reset();
+        RenderSettings.Skybox = Skyboxes.ClearDay();
+        RenderSettings.AmbientColor = new Color(0.5f, 0.55f, 0.62f);
+        RenderSettings.AmbientIntensity = 0.9f;
+        RenderSettings.FogColor = new Color(0.7f, 0.8f, 0.9f);
+        RenderSettings.FogDensity = 0.0032f;
+        RenderSettings.ShadowDistance = 35f;
         var sun = new GameObject("Sun");
-        sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -1f, -0.6f)), Vector3.UnitY);
+        sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.6f)), Vector3.UnitY);
         sun.AddComponent<Light>(l =>
         {
             l.Kind = LightKind.Directional;
-            l.Intensity = 1f;
+            l.Color = new Color(1f, 0.96f, 0.88f);
+            l.Intensity = 1.05f;
             l.CastShadows = true;
+        });
+    }
+
+    private static void Hill(ProvingGroundArt art)
+    {
+        var foot = ProvingGroundCourse.HillFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
+        var w = ProvingGroundCourse.RoadWidth;
+        var o = Surface("Hill", ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile), Vector3.Zero, SurfaceMaterial.Asphalt,
+            art.HillRoad, ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 1f / w, walls: false));
+        var walls = new GameObject("Hill walls", o.Transform);
+        walls.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 0.25f, top: false).ToMesh("Hill walls");
+            r.Material = art.Concrete;
         });
     }
 
@@ -92,7 +125,10 @@ public static class ProvingGround
     {
         var (start, length) = ProvingGroundCourse.StartStraight;
         var flat = new[] { new Vector2(0f, 0f), new Vector2(length, 0f) };
-        Surface("Asphalt straight", ProvingGroundShapes.Strip(start + new Vector3(0f, ProvingGroundCourse.Overlay, 0f), -Vector3.UnitZ, ProvingGroundCourse.RoadWidth * 2f, flat), Vector3.Zero, SurfaceMaterial.Asphalt, asphalt);
+        var from = start + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
+        var width = ProvingGroundCourse.RoadWidth * 2f;
+        Surface("Asphalt straight", ProvingGroundShapes.Strip(from, -Vector3.UnitZ, width, flat), Vector3.Zero, SurfaceMaterial.Asphalt, asphalt,
+            ProvingGroundShapes.Strip(from, -Vector3.UnitZ, width, flat, 1f / width));
     }
 
     private static void Bump(float z, Material paint)
@@ -119,7 +155,8 @@ public static class ProvingGround
         Surface("Sand patch", ProvingGroundShapes.Strip(start, Vector3.UnitX, width, flat), Vector3.Zero, SurfaceMaterial.Sand, sand);
     }
 
-    private static void Surface(string name, ProvingGroundShapes shape, Vector3 at, SurfaceMaterial surface, Material material)
+    /// <summary>A solid surface; drawn with <paramref name="drawn"/> when given, else with its own shape (or not at all without a material).</summary>
+    private static GameObject Surface(string name, ProvingGroundShapes shape, Vector3 at, SurfaceMaterial surface, Material? material, ProvingGroundShapes? drawn = null)
     {
         var o = new GameObject(name);
         o.Transform.Position = at;
@@ -130,10 +167,13 @@ public static class ProvingGround
             c.Surface = surface;
             c.Friction = 0.8f;
         });
+        if (material is null)
+            return o;
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = shape.ToMesh(name);
+            r.Mesh = (drawn ?? shape).ToMesh(name);
             r.Material = material;
         });
+        return o;
     }
 }

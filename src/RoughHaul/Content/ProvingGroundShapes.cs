@@ -24,8 +24,11 @@ public sealed class ProvingGroundShapes
 
     public Mesh ToMesh(string name) => new(name, Vertices, Normals, Uvs, Indices);
 
-    /// <summary>A flat square grid centred on the origin, <paramref name="cells"/> cells a side.</summary>
-    public static ProvingGroundShapes Grid(float size, int cells, float uvPerMetre = 0.25f)
+    /// <summary>
+    /// A square grid centred on the origin, <paramref name="cells"/> cells a side; flat, or lifted by
+    /// <paramref name="height"/>(x, z) taken at the grid's place in the world (<paramref name="at"/> + the vertex).
+    /// </summary>
+    public static ProvingGroundShapes Grid(float size, int cells, float uvPerMetre = 0.25f, Func<float, float, float>? height = null, Vector3 at = default)
     {
         var n = cells + 1;
         var verts = new Vector3[n * n];
@@ -36,6 +39,8 @@ public sealed class ProvingGroundShapes
             for (var j = 0; j < n; j++)
             {
                 var p = new Vector3((-size / 2f) + (size * i / cells), 0f, (-size / 2f) + (size * j / cells));
+                if (height is not null)
+                    p.Y = height(p.X + at.X, p.Z + at.Z);
                 verts[(i * n) + j] = p;
                 norms[(i * n) + j] = Vector3.UnitY;
                 uvs[(i * n) + j] = new Vector2(p.X, p.Z) * uvPerMetre;
@@ -58,7 +63,8 @@ public sealed class ProvingGroundShapes
     /// A strip <paramref name="width"/> wide whose top follows (distance, height) points along
     /// <paramref name="direction"/> from <paramref name="start"/>, with side walls down to the start's height.
     /// </summary>
-    public static ProvingGroundShapes Strip(Vector3 start, Vector3 direction, float width, IReadOnlyList<Vector2> profile, float uvPerMetre = 0.25f)
+    /// <remarks>The drawn strip can leave out its top or its walls, to give each its own material.</remarks>
+    public static ProvingGroundShapes Strip(Vector3 start, Vector3 direction, float width, IReadOnlyList<Vector2> profile, float uvPerMetre = 0.25f, bool top = true, bool walls = true)
     {
         var along = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
         var across = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY)) * (width / 2f);
@@ -73,14 +79,17 @@ public sealed class ProvingGroundShapes
             var up = Vector3.Normalize(Vector3.Cross(p1 - p0, across));
             if (up.Y < 0f)
                 up = -up;
-            Quad(verts, norms, uvs, idx, p0 - across, p0 + across, p1 + across, p1 - across, up, profile[k].X * uvPerMetre, profile[k + 1].X * uvPerMetre, width * uvPerMetre);
+            if (top)
+                Quad(verts, norms, uvs, idx, p0 - across, p0 + across, p1 + across, p1 - across, up, profile[k].X * uvPerMetre, profile[k + 1].X * uvPerMetre, width * uvPerMetre);
+            if (!walls)
+                continue;
             foreach (var side in new[] { -1f, 1f })
             {
                 var o = across * side;
                 var b0 = new Vector3(p0.X, start.Y, p0.Z) + o;
                 var b1 = new Vector3(p1.X, start.Y, p1.Z) + o;
                 if (profile[k].Y > 0.001f || profile[k + 1].Y > 0.001f)
-                    Quad(verts, norms, uvs, idx, b0, b1, p1 + o, p0 + o, Vector3.Normalize(o), 0f, 1f, 1f);
+                    Quad(verts, norms, uvs, idx, b0, b1, p1 + o, p0 + o, Vector3.Normalize(o), 0f, MathF.Max(profile[k].Y, profile[k + 1].Y) * uvPerMetre, (profile[k + 1].X - profile[k].X) * uvPerMetre);
             }
         }
         return new ProvingGroundShapes([.. verts], [.. norms], [.. uvs], [.. idx]);
