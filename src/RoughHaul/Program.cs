@@ -50,26 +50,23 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
             return 2;
         }
-        var logErrors = 0;
-        void CountErrors(LogLine line) => logErrors += line.Level == LogLevel.Error ? 1 : 0;
-        Log.LineWritten += CountErrors;
         ProvingGround.UseAutopilot = options.Autopilot;
-        host.Start(start);
-        if (options.Autopilot)
+        var report = RunReport.Record(start, options.Report, () =>
         {
-            // The drive decides when the run ends; the limit only stops a truck that is stuck.
-            const float AutopilotTimeLimitSeconds = 240f;
-            var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
-            host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
-        }
-        else
-        {
-            host.RunFrames(options.Frames ?? 600);
-        }
-        Log.LineWritten -= CountErrors;
-        var report = RunReport.From(start, host.Loop.Clock.FrameCount, host.ErrorCount, logErrors);
-        if (options.Report is { } reportPath)
-            report.Write(reportPath);
+            host.Start(start);
+            if (options.Autopilot)
+            {
+                // The drive decides when the run ends; the limit only stops a truck that is stuck.
+                const float AutopilotTimeLimitSeconds = 240f;
+                var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
+                host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
+            }
+            else
+            {
+                host.RunFrames(options.Frames ?? 600);
+            }
+            return (host.Loop.Clock.FrameCount, host.ErrorCount);
+        });
         if (options.Autopilot && report.Outcome == "not finished")
         {
             // A drive that never arrives is a failed check, not a quiet success.

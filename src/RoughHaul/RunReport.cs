@@ -54,6 +54,31 @@ public sealed record RunReport
         };
     }
 
+    /// <summary>
+    /// Runs <paramref name="run"/> (a headless drive or a window's main loop) counting error lines in the log,
+    /// then builds the report from what it returns and writes it when <paramref name="path"/> is given.
+    /// </summary>
+    public static RunReport Record(string scene, string? path, Func<(long Frames, int UnhandledErrors)> run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        var logErrors = 0;
+        void Count(LogLine line) => logErrors += line.Level == LogLevel.Error ? 1 : 0;
+        Log.LineWritten += Count;
+        (long Frames, int UnhandledErrors) result;
+        try
+        {
+            result = run();
+        }
+        finally
+        {
+            Log.LineWritten -= Count;
+        }
+        var report = From(scene, result.Frames, result.UnhandledErrors, logErrors);
+        if (path is not null)
+            report.Write(path);
+        return report;
+    }
+
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
     /// <summary>Writes the report; a failure is logged, not thrown, so the run's exit code still tells the story.</summary>

@@ -1,4 +1,5 @@
 using RoughHaul.Content;
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 
 namespace RoughHaul;
@@ -35,7 +36,16 @@ public static class WindowRun
             if (!host.Open())
                 return 1;
             ProvingGround.UseAutopilot = options.Autopilot;
-            return host.Run(start);
+            var (drawCalls, triangles) = (0, 0);
+            host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
+            var code = 0;
+            RunReport.Record(start, options.Report, () =>
+            {
+                code = host.Run(start);
+                return (host.FramesRun, host.ErrorCount);
+            });
+            Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
+            return code;
         }
         finally
         {

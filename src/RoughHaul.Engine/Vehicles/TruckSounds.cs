@@ -1,3 +1,4 @@
+using System.Numerics;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
@@ -128,14 +129,30 @@ public sealed class TruckSounds : Component, IUpdate
 }
 
 /// <summary>On a cargo piece: passes hard contacts on to the truck's sounds.</summary>
-public sealed class CargoImpact : Component, IContactHandler
+public sealed class CargoImpact : Component, IAwake, IFixedUpdate, IContactHandler
 {
     public TruckSounds? Sounds;
+
+    private Rigidbody? body;
+
+    // Contacts are reported after the solver has stopped the piece; the speed it came in with is the one before the step.
+    private Vector3 lastVelocity;
+
+    public void Awake() => body = GetComponent<Rigidbody>();
+
+    public void FixedUpdate()
+    {
+        if (body is not null)
+            lastVelocity = body.Velocity;
+    }
 
     public void OnContactEnter(Contact contact)
     {
         if (Sounds is not { IsDestroyed: false } s)
             return;
-        s.Impact(MathF.Abs(System.Numerics.Vector3.Dot(contact.RelativeVelocity, contact.Normal)));
+        var other = contact.OtherRigidbody is { } o ? o.Velocity : Vector3.Zero;
+        var before = MathF.Abs(Vector3.Dot(lastVelocity - other, contact.Normal));
+        var now = MathF.Abs(Vector3.Dot(contact.RelativeVelocity, contact.Normal));
+        s.Impact(MathF.Max(before, now));
     }
 }

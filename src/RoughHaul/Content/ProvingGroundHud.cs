@@ -38,6 +38,10 @@ public sealed class ProvingGroundHud : Component, IUpdate
     public Text? FinishedCargo;
 
     private bool shownFinish;
+    private int shownSpeed = -1;
+    private int shownTenths = -1;
+    private int shownGear = int.MinValue;
+    private int shownOnBed = -1;
 
     public static ProvingGroundHud Build(ProvingGroundRun run)
     {
@@ -86,16 +90,20 @@ public sealed class ProvingGroundHud : Component, IUpdate
         UIFactory.Label(d, "Finished Title", "Finished", Anchor.Top, new(0, 30), new(560, 80), 72, Accent, bold: true);
         hud.FinishedTime = UIFactory.Label(d, "Finished Time", "", Anchor.Top, new(0, 130), new(560, 56), 40, Color.White);
         hud.FinishedCargo = UIFactory.Label(d, "Finished Cargo", "", Anchor.Top, new(0, 196), new(560, 56), 40, Color.White);
+        // Out of the layout until it is needed: the canvas is laid out every frame.
+        done.GameObject.SetActive(false);
         return hud;
     }
 
     /// <summary>"1:05.3": minutes and seconds to a tenth.</summary>
     public static string FormatTime(float seconds)
     {
-        seconds = MathF.Max(0f, seconds);
-        var tenths = (int)MathF.Floor(seconds * 10f);
+        var tenths = Tenths(seconds);
         return string.Create(CultureInfo.InvariantCulture, $"{tenths / 600}:{tenths / 10 % 60:00}.{tenths % 10}");
     }
+
+    // A game clock summed in fixed steps lands a hair under round values (1.99999 s); that still reads 2.0.
+    private static int Tenths(float seconds) => (int)MathF.Floor((MathF.Max(0f, seconds) * 10f) + 1e-3f);
 
     public static string FormatCargo(CargoHold? hold) =>
         hold is null ? "0 / 0" : string.Create(CultureInfo.InvariantCulture, $"{hold.OnBed} / {hold.Loaded}");
@@ -109,17 +117,32 @@ public sealed class ProvingGroundHud : Component, IUpdate
         if (Run is not { IsDestroyed: false } run)
             return;
         var truck = run.Truck;
-        var cargo = FormatCargo(run.Hold);
-        if (Cargo is not null)
-            Cargo.Content = cargo;
-        if (Clock is not null)
+        // Texts change only when what they show does (no new strings every frame).
+        var hold = run.Hold;
+        if (Cargo is not null && (hold?.OnBed ?? 0) != shownOnBed)
+        {
+            shownOnBed = hold?.OnBed ?? 0;
+            Cargo.Content = FormatCargo(hold);
+        }
+        var tenths = Tenths(run.Seconds);
+        if (Clock is not null && tenths != shownTenths)
+        {
+            shownTenths = tenths;
             Clock.Content = FormatTime(run.Seconds);
+        }
         if (truck is { IsDestroyed: false })
         {
-            if (Speed is not null)
-                Speed.Content = MathF.Round(truck.SpeedKmh).ToString("0", CultureInfo.InvariantCulture);
-            if (Gear is not null)
+            var speed = (int)MathF.Round(truck.SpeedKmh);
+            if (Speed is not null && speed != shownSpeed)
+            {
+                shownSpeed = speed;
+                Speed.Content = speed.ToString(CultureInfo.InvariantCulture);
+            }
+            if (Gear is not null && truck.Gear != shownGear)
+            {
+                shownGear = truck.Gear;
                 Gear.Content = truck.GearLabel;
+            }
             if (RpmFill is not null)
             {
                 var f = RpmFraction(truck);
@@ -136,8 +159,12 @@ public sealed class ProvingGroundHud : Component, IUpdate
             if (FinishedTime is not null)
                 FinishedTime.Content = "Time  " + FormatTime(run.Seconds);
             if (FinishedCargo is not null)
-                FinishedCargo.Content = "Cargo kept  " + cargo;
-            FinishedPanel?.Play(AnimatedPanel.In);
+                FinishedCargo.Content = "Cargo kept  " + FormatCargo(hold);
+            if (FinishedPanel is not null)
+            {
+                FinishedPanel.GameObject.SetActive(true);
+                FinishedPanel.Play(AnimatedPanel.In);
+            }
         }
     }
 }
