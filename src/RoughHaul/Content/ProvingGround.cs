@@ -18,6 +18,9 @@ public static class ProvingGround
     /// <summary>Crates the truck sets out with: one full layer and part of a second.</summary>
     public const int CrateCount = 12;
 
+    /// <summary>Night instead of a clear day: a dark sky, a faint moon, and the truck sets out with its headlights on.</summary>
+    public static bool Night { get; set; }
+
     /// <summary>When set, the truck drives itself (the command line's --autopilot).</summary>
     public static bool UseAutopilot { get; set; }
 
@@ -55,6 +58,8 @@ public static class ProvingGround
             a.Enabled = UseAutopilot;
         });
         truck.ReadDevices = !UseAutopilot;
+        if (Night)
+            truck.SetHeadlights(true);
 
         var finish = new GameObject("Finish zone");
         finish.Transform.Position = ProvingGroundCourse.Finish.Centre;
@@ -86,25 +91,37 @@ public static class ProvingGround
         camera.AddComponent<FollowCamera>(f => f.Target = truck.Transform);
     }
 
-    /// <summary>A clear day: sky, haze to the horizon, a warm sun from the south-west.</summary>
+    /// <summary>A clear day (sky, haze to the horizon, a warm sun) or a moonlit night.</summary>
     private static void Look()
     {
         RenderSettings.Reset();
+        RenderSettings.ShadowDistance = 35f;
+        var sun = new GameObject("Sun");
+        var light = sun.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Directional;
+            l.CastShadows = true;
+        });
+        if (Night)
+        {
+            RenderSettings.Skybox = Skyboxes.Night();
+            RenderSettings.AmbientColor = new Color(0.16f, 0.19f, 0.28f);
+            RenderSettings.AmbientIntensity = 0.5f;
+            RenderSettings.FogColor = new Color(0.03f, 0.04f, 0.08f);
+            RenderSettings.FogDensity = 0.006f;
+            sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(0.5f, -0.6f, 0.4f)), Vector3.UnitY);
+            light.Color = new Color(0.6f, 0.68f, 0.9f);
+            light.Intensity = 0.18f;
+            return;
+        }
         RenderSettings.Skybox = Skyboxes.ClearDay();
         RenderSettings.AmbientColor = new Color(0.5f, 0.55f, 0.62f);
         RenderSettings.AmbientIntensity = 0.9f;
         RenderSettings.FogColor = new Color(0.7f, 0.8f, 0.9f);
         RenderSettings.FogDensity = 0.0032f;
-        RenderSettings.ShadowDistance = 35f;
-        var sun = new GameObject("Sun");
         sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(new Vector3(-0.4f, -0.8f, -0.6f)), Vector3.UnitY);
-        sun.AddComponent<Light>(l =>
-        {
-            l.Kind = LightKind.Directional;
-            l.Color = new Color(1f, 0.96f, 0.88f);
-            l.Intensity = 1.05f;
-            l.CastShadows = true;
-        });
+        light.Color = new Color(1f, 0.96f, 0.88f);
+        light.Intensity = 1.05f;
     }
 
     private static void Hill(ProvingGroundArt art)

@@ -76,7 +76,7 @@ public sealed class ProvingGroundHud : Component, IUpdate
         hud.Lights = UIFactory.Label(g, "Lights State", "", Anchor.TopLeft, new(100, 140), new(290, 36), 24, Muted, TextAlign.Right);
 
         // Keys, bottom left of the gauge so the two never meet.
-        var hint = UIFactory.Panel(root, "Keys", Anchor.BottomLeft, new(40, -40), new(1340, 64), panel, 32);
+        var hint = UIFactory.Panel(root, "Keys", Anchor.BottomLeft, new(40, -40), new(1120, 64), panel, 32);
         hint.Rect.Pivot = new(0, 1);
         UIFactory.Label(hint.Transform, "Keys Text", KeyHint, Anchor.Stretch, Vector2.Zero, new(-40, 0), 26, Muted);
 
