@@ -112,10 +112,11 @@ public sealed class TruckSounds : Component, IUpdate
             Engine.Throttle = v.Throttle;
         }
         var slip = 0f;
-        foreach (var w in v.Wheels)
+        var wheels = v.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
-            if (w.IsGrounded)
-                slip = MathF.Max(slip, w.Slip);
+            if (wheels[i].IsGrounded)
+                slip = MathF.Max(slip, wheels[i].Slip);
         }
         var target = SkidVolumeFor(slip, v.ForwardSpeed);
         // Quick to start, a little slower to die away, like rubber letting go.

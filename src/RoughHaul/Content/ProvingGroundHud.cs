@@ -80,8 +80,8 @@ public sealed class ProvingGroundHud : Component, IUpdate
         hint.Rect.Pivot = new(0, 1);
         UIFactory.Label(hint.Transform, "Keys Text", KeyHint, Anchor.Stretch, Vector2.Zero, new(-40, 0), 26, Muted);
 
-        // Finished card: slides down into the middle when the truck reaches the bay.
-        var done = UIFactory.Panel(root, "Finished", Anchor.Center, new(0, -60), new(620, 300), panel, 28, shadow: true);
+        // Finished card: slides down from the top when the truck reaches the bay, clear of the truck and the gate.
+        var done = UIFactory.Panel(root, "Finished", Anchor.Top, new(0, 40), new(620, 290), panel, 28, shadow: true);
         var anim = done.GameObject.AddComponent<AnimatedPanel>();
         anim.HiddenOffset = new Vector2(0f, -900f);
         anim.StartHidden = true;
