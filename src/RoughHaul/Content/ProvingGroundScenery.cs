@@ -197,18 +197,10 @@ public static class ProvingGroundScenery
 
     private static void Trees(MeshBuilder props, MeshBuilder leaves)
     {
-        var rng = new Random(17);
         var crown = MeshFactory.Sphere(1f, 10, 7);
         var trunk = MeshFactory.Cylinder(0.18f, 1f, 8);
-        var placed = 0;
-        for (var tries = 0; placed < 70 && tries < 2000; tries++)
+        Scatter(17, 70, 22f, 160f, (x, z, rng) =>
         {
-            var x = -120f + (rng.NextSingle() * 320f);
-            var z = -340f + (rng.NextSingle() * 380f);
-            var d = DistanceToCourse(x, z);
-            if (d < 22f || d > 160f)
-                continue;
-            placed++;
             var ground = Height(x, z) - 0.2f;
             var h = 2.5f + (rng.NextSingle() * 2.5f);
             var size = 1.6f + (rng.NextSingle() * 1.4f);
@@ -216,26 +208,35 @@ public static class ProvingGroundScenery
             var shade = 0.8f + (rng.NextSingle() * 0.35f);
             leaves.Append(crown, Matrix4x4.CreateScale(size, size * 1.2f, size) * Matrix4x4.CreateTranslation(x, ground + h + (size * 0.6f), z), new Color(shade, shade, shade));
             leaves.Append(crown, Matrix4x4.CreateScale(size * 0.7f) * Matrix4x4.CreateTranslation(x + (size * 0.5f), ground + h + (size * 1.3f), z - (size * 0.3f)), new Color(shade * 1.1f, shade * 1.1f, shade));
-        }
+        });
     }
 
     private static void Rocks(MeshBuilder rocks)
     {
-        var rng = new Random(23);
         var rock = MeshFactory.Sphere(1f, 9, 6);
-        var placed = 0;
-        for (var tries = 0; placed < 45 && tries < 2000; tries++)
+        Scatter(23, 45, 16f, 140f, (x, z, rng) =>
         {
-            var x = -120f + (rng.NextSingle() * 320f);
-            var z = -340f + (rng.NextSingle() * 380f);
-            var d = DistanceToCourse(x, z);
-            if (d < 16f || d > 140f)
-                continue;
-            placed++;
             var s = 0.4f + (rng.NextSingle() * rng.NextSingle() * 2.2f);
             var m = Matrix4x4.CreateScale(s * (1f + rng.NextSingle()), s * 0.6f, s) * Matrix4x4.CreateRotationY(rng.NextSingle() * MathF.Tau)
                 * Matrix4x4.CreateTranslation(x, Height(x, z) + (s * 0.1f), z);
             rocks.Append(rock, m);
+        });
+    }
+
+    /// <summary>Places up to <paramref name="count"/> things at random around the course, between two distances from it.</summary>
+    private static void Scatter(int seed, int count, float nearest, float farthest, Action<float, float, Random> place)
+    {
+        var rng = new Random(seed);
+        var placed = 0;
+        for (var tries = 0; placed < count && tries < 2000; tries++)
+        {
+            var x = -120f + (rng.NextSingle() * 320f);
+            var z = -340f + (rng.NextSingle() * 380f);
+            var d = DistanceToCourse(x, z);
+            if (d < nearest || d > farthest)
+                continue;
+            placed++;
+            place(x, z, rng);
         }
     }
 
