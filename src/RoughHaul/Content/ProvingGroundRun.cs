@@ -49,10 +49,12 @@ public sealed class ProvingGroundRun : Component, IAwake, IFixedUpdate, ITrigger
             Seconds += Time.FixedDeltaTime;
         MaxSpeedKmh = MathF.Max(MaxSpeedKmh, Truck.SpeedKmh);
         MaxHeight = MathF.Max(MaxHeight, Truck.Transform.Position.Y - TruckBuilder.RideHeight);
-        foreach (var w in Truck.Wheels)
+        // By index: this runs every physics step, and a foreach over the interface would allocate each time.
+        var wheels = Truck.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
         {
-            if (w.IsGrounded)
-                SurfacesDriven.Add(w.Surface);
+            if (wheels[i].IsGrounded)
+                SurfacesDriven.Add(wheels[i].Surface);
         }
     }
 
