@@ -24,6 +24,6 @@ public sealed class MeshCollider : Collider
         for (var i = 0; i < verts.Length; i++)
             verts[i] = Vector3.Transform((Vertices[i] + Center) * scale, toBodySpace);
         var mesh = new TriangleMesh(verts, Indices.AsSpan(0, Indices.Length / 3 * 3), true);
-        return TriangleShape.CreateAllShapes(mesh);
+        return MeshTriangleShape.CreateAll(mesh);
     }
 }
