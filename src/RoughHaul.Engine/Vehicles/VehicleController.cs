@@ -158,9 +158,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
             SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
         if (wheels.Count == 0)
             AddDefaultWheels();
-        SetLamps(Headlights, headlightsOn, HeadlightLens, new Color(1f, 0.95f, 0.8f));
-        SetLamps(BrakeLamps, false, BrakeLens, new Color(1f, 0.05f, 0.05f));
-        SetLamps(ReverseLamps, false, ReverseLens, Color.White);
+        InitLamps();
     }
 
     public void OnEnable()
