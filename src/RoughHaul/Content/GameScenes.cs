@@ -12,5 +12,6 @@ public static class GameScenes
         scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         ShowroomScene.Register(scenes);
         scenes.Register(ProvingGround.Name, ProvingGround.Build);
+        scenes.Register(ProvingGround.NightName, ProvingGround.BuildNight);
     }
 }

@@ -15,20 +15,25 @@ public static class ProvingGround
 {
     public const string Name = "Proving ground";
 
+    /// <summary>The same course at night: a dark sky, a faint moon, and the truck sets out with its headlights on.</summary>
+    public const string NightName = "Proving ground night";
+
     /// <summary>Crates the truck sets out with: one full layer and part of a second.</summary>
     public const int CrateCount = 12;
-
-    /// <summary>Night instead of a clear day: a dark sky, a faint moon, and the truck sets out with its headlights on.</summary>
-    public static bool Night { get; set; }
 
     /// <summary>When set, the truck drives itself (the command line's --autopilot).</summary>
     public static bool UseAutopilot { get; set; }
 
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => Build(scene, false);
+
+    public static void BuildNight(Scene scene) => Build(scene, true);
+
+    // Day or night is the scene's own choice, made per build: nothing carries over to the next scene.
+    private static void Build(Scene scene, bool night)
     {
         _ = scene;
         var art = ProvingGroundArt.Instance;
-        Look();
+        Look(night);
         var ground = ProvingGroundShapes.Grid(ProvingGroundCourse.GroundSize, ProvingGroundCourse.GroundCells,
             height: ProvingGroundScenery.Height, at: ProvingGroundCourse.GroundCentre);
         // The land drawn around it (ProvingGroundScenery) stands in for the ground's own mesh.
@@ -58,7 +63,7 @@ public static class ProvingGround
             a.Enabled = UseAutopilot;
         });
         truck.ReadDevices = !UseAutopilot;
-        if (Night)
+        if (night)
             truck.SetHeadlights(true);
 
         var finish = new GameObject("Finish zone");
@@ -92,7 +97,7 @@ public static class ProvingGround
     }
 
     /// <summary>A clear day (sky, haze to the horizon, a warm sun) or a moonlit night.</summary>
-    private static void Look()
+    private static void Look(bool night)
     {
         RenderSettings.Reset();
         RenderSettings.ShadowDistance = 35f;
@@ -102,7 +107,7 @@ public static class ProvingGround
             l.Kind = LightKind.Directional;
             l.CastShadows = true;
         });
-        if (Night)
+        if (night)
         {
             RenderSettings.Skybox = Skyboxes.Night();
             RenderSettings.AmbientColor = new Color(0.16f, 0.19f, 0.28f);

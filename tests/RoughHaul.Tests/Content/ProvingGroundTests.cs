@@ -3,6 +3,7 @@ using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Rendering;
 using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Content;
@@ -52,6 +53,31 @@ public class ProvingGroundTests
         var report = RunReport.From(ProvingGround.Name, 180, 0, 0);
         Assert.Equal("not finished", report.Outcome);
         Assert.False(report.ReachedFinish);
+    }
+
+    [Fact]
+    public void NightAndDayAreSeparateScenesAndNightDoesNotCarryOver()
+    {
+        using var folder = new SaveFolder();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        var looks = new List<(string Scene, bool Headlights, bool TailLamps, Color Fog)>();
+        foreach (var name in new[] { ProvingGround.Name, ProvingGround.NightName, ProvingGround.Name, ProvingGround.NightName })
+        {
+            host.Start(name);
+            host.RunFrames(5);
+            var truck = ProvingGroundRun.Active!.Truck!;
+            looks.Add((name, truck.HeadlightsOn, truck.TailLampsLit, RenderSettings.FogColor));
+        }
+        Assert.All(looks, l =>
+        {
+            var night = l.Scene == ProvingGround.NightName;
+            Assert.Equal(night, l.Headlights);
+            Assert.Equal(night, l.TailLamps);
+            Assert.True(night == (l.Fog.R + l.Fog.G + l.Fog.B < 0.5f), $"{l.Scene} has fog {l.Fog}");
+        });
+        Assert.Equal(looks[0].Fog, looks[2].Fog);
+        Assert.Equal(0, host.ErrorCount);
     }
 
     [Fact]
