@@ -10,10 +10,10 @@ public class MeshRayTests
 {
     private const float Cell = 10f;
     private const int Cells = 6;
-    private static readonly Vector3 GridAt = new(60f, 1.5f, -60f);
+    internal static readonly Vector3 GridAt = new(60f, 1.5f, -60f);
 
     /// <summary>A flat grid like the proving ground's ground: 10 m cells, two triangles each, vertices at whole tens.</summary>
-    private static MeshCollider Grid(Func<float, float, float>? height = null)
+    internal static MeshCollider Grid(Func<float, float, float>? height = null)
     {
         var n = Cells + 1;
         var verts = new Vector3[n * n];
@@ -45,7 +45,7 @@ public class MeshRayTests
         });
     }
 
-    private static HeadlessHost Host(Action build)
+    internal static HeadlessHost Host(Action build)
     {
         var host = new HeadlessHost();
         host.Loop.Scenes.Register("S", _ => build());
