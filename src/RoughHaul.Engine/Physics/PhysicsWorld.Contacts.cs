@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
     // Jitter reports contacts per pair of shapes; the game hears one begin per pair of bodies.
     private readonly HashSet<Arbiter> liveArbiters = [];
     private readonly Dictionary<(BodyHandle, BodyHandle), int> touchingPairs = [];
-    private readonly List<PendingContact> pendingContacts = [];
+    private List<PendingContact> pendingContacts = [];
+    private List<PendingContact> dispatchingContacts = [];
 
     // Trigger overlaps seen this step and the previous one, per trigger and entering body.
     private Dictionary<(Collider Trigger, BodyHandle Body), Collider> overlaps = [];
@@ -83,25 +84,41 @@ public sealed partial class PhysicsWorld
     {
         if (pendingContacts.Count == 0)
             return;
-        var batch = pendingContacts.ToArray();
-        pendingContacts.Clear();
-        foreach (var c in batch)
+        // Handlers may touch bodies and raise new contacts: those wait for the next dispatch.
+        (dispatchingContacts, pendingContacts) = (pendingContacts, dispatchingContacts);
+        foreach (var c in dispatchingContacts)
         {
             var relative = (Vector3)c.A.Body.Velocity - (Vector3)c.B.Body.Velocity;
-            var otherForA = c.ColliderB?.GameObject ?? c.B.Owner;
-            var otherForB = c.ColliderA?.GameObject ?? c.A.Owner;
-            var forA = new Contact(otherForA, c.ColliderB, c.Point, -c.Normal, relative, c.B.Rigidbody);
-            var forB = new Contact(otherForB, c.ColliderA, c.Point, c.Normal, -relative, c.A.Rigidbody);
-            Deliver(c.A.Owner, c.ColliderA?.GameObject, o => o.SendContactEnter(forA));
-            Deliver(c.B.Owner, c.ColliderB?.GameObject, o => o.SendContactEnter(forB));
+            // Most bodies have no contact handler: build a notification only for those that listen.
+            if (Listens(c.A.Owner, c.ColliderA?.GameObject))
+            {
+                var forA = new Contact(c.ColliderB?.GameObject ?? c.B.Owner, c.ColliderB, c.Point, -c.Normal, relative, c.B.Rigidbody);
+                Deliver(c.A.Owner, c.ColliderA?.GameObject, forA);
+            }
+            if (Listens(c.B.Owner, c.ColliderB?.GameObject))
+            {
+                var forB = new Contact(c.ColliderA?.GameObject ?? c.A.Owner, c.ColliderA, c.Point, c.Normal, -relative, c.A.Rigidbody);
+                Deliver(c.B.Owner, c.ColliderB?.GameObject, forB);
+            }
         }
+        dispatchingContacts.Clear();
     }
 
-    private static void Deliver(GameObject owner, GameObject? colliderObject, Action<GameObject> send)
+    private static bool Listens(GameObject owner, GameObject? colliderObject) =>
+        owner.GetComponent<IContactHandler>() is not null || colliderObject?.GetComponent<IContactHandler>() is not null;
+
+    private static void Deliver(GameObject owner, GameObject? colliderObject, Contact contact)
     {
         if (colliderObject is not null && colliderObject != owner)
-            send(colliderObject);
-        send(owner);
+            colliderObject.SendContactEnter(contact);
+        owner.SendContactEnter(contact);
+    }
+
+    private static void Deliver(GameObject owner, GameObject? colliderObject, Collider trigger)
+    {
+        if (colliderObject is not null && colliderObject != owner)
+            colliderObject.SendTriggerEnter(trigger);
+        owner.SendTriggerEnter(trigger);
     }
 
     private void NoteOverlap(Collider trigger, Collider other)
@@ -134,7 +151,7 @@ public sealed partial class PhysicsWorld
             if (!trigger.IsDestroyed)
                 trigger.GameObject.SendTriggerEnter(other);
             if (!other.IsDestroyed)
-                Deliver(body.Owner, other.GameObject, o => o.SendTriggerEnter(trigger));
+                Deliver(body.Owner, other.GameObject, trigger);
         }
     }
 }
