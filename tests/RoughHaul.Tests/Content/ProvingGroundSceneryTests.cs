@@ -32,11 +32,30 @@ public class ProvingGroundSceneryTests
             var h = ProvingGroundScenery.Height(x, z);
             if (h < 1f)
                 continue;
-            // Just off the corner itself: a ray down a triangle's exact vertex may slip between triangles.
-            Assert.True(PhysicsWorld.For(host.Loop).CastRay(new Vector3(x + 0.05f, 100f, z + 0.03f), -Vector3.UnitY, 200f, out var hit), $"no ground under ({x}, {z})");
-            Assert.InRange(hit.Point.Y, h - 0.1f, h + 0.1f);
+            // Straight down through the grid vertex itself, where the triangles meet.
+            Assert.True(PhysicsWorld.For(host.Loop).CastRay(new Vector3(x, 100f, z), -Vector3.UnitY, 200f, out var hit), $"no ground under ({x}, {z})");
+            Assert.Equal(h, hit.Point.Y, 2);
             checkedHills++;
         }
         Assert.True(checkedHills > 0, "no hill was found to check");
+    }
+
+    [Theory]
+    [InlineData(30f, -30f)]
+    [InlineData(30f, -25f)]
+    [InlineData(35f, -25f)]
+    [InlineData(-40f, -200f)]
+    public void WheelAndCameraRaysFindTheFlatGroundThroughItsGridVerticesAndEdges(float x, float z)
+    {
+        using var folder = new SaveFolder();
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Start(ProvingGround.Name);
+        var world = PhysicsWorld.For(host.Loop);
+        Assert.Equal(0f, ProvingGroundScenery.Height(x, z));
+        Assert.True(world.CastRay(new Vector3(x, 1.5f, z), -Vector3.UnitY, 3f, out var hit), $"a wheel ray at ({x}, {z}) found no ground");
+        Assert.Equal(0f, hit.Point.Y, 3);
+        Assert.True(world.CastRayStatic(new Vector3(x, 30f, z), -Vector3.UnitY, 40f, out var down), $"the camera's ray at ({x}, {z}) found no ground");
+        Assert.True(down.Point.Y > -0.01f);
     }
 }
