@@ -29,7 +29,6 @@ public sealed partial class PhysicsWorld : IEngineSystem
         world = new World { SubstepCount = 2, SolverIterations = (8, 4) };
         edgeFilter = world.NarrowPhaseFilter!;
         world.NarrowPhaseFilter = new TriggerAwareFilter(this);
-        world.BroadPhaseFilter = new TerrainPairFilter();
         world.PreSubStep += OnPreSubStep;
         loop.Clock.FixedDeltaTime = 1f / StepsPerSecond;
     }

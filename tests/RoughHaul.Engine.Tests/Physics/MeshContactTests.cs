@@ -4,7 +4,7 @@ using RoughHaul.Engine.Physics;
 
 namespace RoughHaul.Engine.Tests.Physics;
 
-/// <summary>Bodies resting on a triangle mesh, including where the pair test skips triangles the body is clear of.</summary>
+/// <summary>Bodies resting on a triangle mesh: on its vertices, edges and cells, and on slopes.</summary>
 public class MeshContactTests
 {
     private static readonly Vector3 At = MeshRayTests.GridAt;
