@@ -12,11 +12,12 @@ namespace RoughHaul.Bench;
 /// Rendering and UI work that runs without a window (course-sized mesh building and merging, culling,
 /// menu layout, generated art), and, when a display is present, the showroom's frame time.
 /// </summary>
-public static class RenderBench
+public static partial class RenderBench
 {
     public static int Run(string[] args)
     {
-        _ = args;
+        if (args.Length > 0 && args[0] == "crowd-only")
+            return CrowdFramesVsBare() ? 0 : 1;
         var ok = true;
         ok &= BuildTerrain();
         ok &= MergeCourse();
@@ -24,6 +25,7 @@ public static class RenderBench
         ok &= MenuLayout();
         ok &= GeneratedArt();
         ok &= ShowroomFrames();
+        ok &= CrowdFramesVsBare();
         return ok ? 0 : 1;
     }
 

@@ -13,6 +13,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly RaylibGpuCache cache = new();
     private readonly List<MeshRenderer> visible = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     private readonly List<Light> lamps = [];
     private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
@@ -21,13 +22,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
+    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[4];
     private ShaderProgram lit = null!;
+    private Material? lastMaterial;
     private ShaderProgram sky = null!;
     private ShaderProgram depth = null!;
     private ShaderProgram particles = null!;
     private Raylib_cs.Material material;
     private Raylib_cs.Material stock;
     private Texture2D white;
+    private int lampCount;
 
     public RaylibGpuCache Cache => cache;
 
@@ -39,13 +43,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Init()
     {
-        lit = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
+        for (var i = 0; i < litVariants.Length; i++)
+        {
+            var v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows: (i & 1) != 0, lamps: (i & 2) != 0));
+            // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
+            v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");
+            litVariants[i] = v;
+        }
+        lit = litVariants[0]!;
         sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
         particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
-        // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
-        lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit.Shader, "shadowMap");
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -90,23 +99,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (RenderSettings.Skybox?.Sky is { } skyLook)
             DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
 
-        SetFrameUniforms(world, camPos, sunDir, sunColor, lightVP, useShadow);
+        CollectLamps(world, camPos);
+        lit = litVariants[(useShadow ? 1 : 0) | (lampCount > 0 ? 2 : 0)]!;
+        SetFrameUniforms(lit, camPos, sunDir, sunColor, lightVP);
+        material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
+        lastMaterial = null;
         Rlgl.EnableBackfaceCulling();
+        opaque.Clear();
         transparent.Clear();
         foreach (var r in visible)
         {
-            if (r.Material!.Shader == ShaderKind.Transparent)
-            {
-                transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r));
+            if (r.Material!.Shader == ShaderKind.Skybox)
                 continue;
-            }
-            if (r.Material.Shader == ShaderKind.Skybox)
-                continue;
-            DrawRenderer(r);
+            var d = Vector3.DistanceSquared(r.Transform.Position, camPos);
+            (r.Material.Shader == ShaderKind.Transparent ? transparent : opaque).Add((d, r));
         }
+        // Near to far, so the depth test rejects hidden surfaces before they are shaded.
+        opaque.Sort(NearFirst);
+        foreach (var (_, r) in opaque)
+            DrawRenderer(r);
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in transparent)
                 DrawRenderer(r);
@@ -148,7 +162,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         cache.Dispose();
         DisposeShadows();
-        lit?.Dispose();
+        foreach (var v in litVariants)
+            v?.Dispose();
         sky?.Dispose();
         depth?.Dispose();
         particles?.Dispose();
@@ -191,9 +206,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, bool useShadow)
+    private void SetFrameUniforms(ShaderProgram s, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP)
     {
-        var s = lit;
         s.Set("viewPos", camPos);
         s.Set("sunDir", sunDir);
         s.Set("sunColor", sunColor);
@@ -204,11 +218,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("ambientGround", ambient * 0.55f);
         s.Set("fogColor", ToVec3(RenderSettings.FogColor));
         s.Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        s.Set("useShadow", useShadow ? 1 : 0);
         s.Set("shadowTexel", 1f / ShadowSize);
         s.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
-        material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
+        s.Set("lightCount", lampCount);
+        s.SetArray("lightPosRange", lightPosRange);
+        s.SetArray("lightDirCos", lightDirCos);
+        s.SetArray("lightColorKind", lightColorKind);
+    }
 
+    /// <summary>The lamps nearest the camera, as many as the shader takes, into the light arrays.</summary>
+    private void CollectLamps(RenderWorld world, Vector3 camPos)
+    {
         lamps.Clear();
         foreach (var l in world.Lights)
         {
@@ -225,24 +245,26 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lightDirCos[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad));
             lightColorKind[i] = new Vector4(ToVec3(l.Color) * l.Intensity, l.Kind == LightKind.Spot ? 1f : 0f);
         }
-        s.Set("lightCount", n);
-        s.SetArray("lightPosRange", lightPosRange);
-        s.SetArray("lightDirCos", lightDirCos);
-        s.SetArray("lightColorKind", lightColorKind);
+        lampCount = n;
     }
 
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material!;
-        var s = lit;
-        s.Set("tint", ToVec4(m.Color));
-        s.Set("emission", ToVec3(m.Emission));
-        s.Set("uvScale", m.TextureScale);
-        s.Set("smoothness", m.Smoothness);
-        s.Set("unlit", m.Shader == ShaderKind.Unlit ? 1 : 0);
-        material.Shader = s.Shader;
-        material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
-        material.Maps[0].Color = Raylib_cs.Color.White;
+        // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
+        if (!ReferenceEquals(m, lastMaterial))
+        {
+            var s = lit;
+            s.Set("tint", ToVec4(m.Color));
+            s.Set("emission", ToVec3(m.Emission));
+            s.Set("uvScale", m.TextureScale);
+            s.Set("smoothness", m.Smoothness);
+            s.Set("unlit", m.Shader == ShaderKind.Unlit ? 1 : 0);
+            material.Shader = s.Shader;
+            material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
+            material.Maps[0].Color = Raylib_cs.Color.White;
+            lastMaterial = m;
+        }
         var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         foreach (var part in cache.Get(r.Mesh!))
         {
@@ -316,6 +338,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             b.AddVertex(new(-0.5f, 0.5f, 0f), n, new(0, 0)));
         return b.ToMesh("Particle");
     }
+
+    private static int NearFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => a.Distance.CompareTo(b.Distance);
+
+    private static int FarFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => b.Distance.CompareTo(a.Distance);
 
     internal static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
 
