@@ -16,16 +16,25 @@ public static partial class RenderBench
 {
     public static int Run(string[] args)
     {
-        if (args.Length > 0 && args[0] == "crowd-only")
-            return CrowdFramesVsBare() ? 0 : 1;
+        // "window" runs only the figures that need a display.
+        var windowOnly = args is ["window"];
         var ok = true;
-        ok &= BuildTerrain();
-        ok &= MergeCourse();
-        ok &= Cull();
-        ok &= MenuLayout();
-        ok &= GeneratedArt();
+        if (!windowOnly)
+        {
+            ok &= BuildTerrain();
+            ok &= MergeCourse();
+            ok &= Cull();
+            ok &= MenuLayout();
+            ok &= GeneratedArt();
+        }
+        if (!WindowHost.TryFindDisplay(out var problem))
+        {
+            Console.WriteLine($"window figures skipped (showroom frame, 2,000-object frame, first frame): {problem}");
+            return ok ? 0 : 1;
+        }
         ok &= ShowroomFrames();
         ok &= CrowdFramesVsBare();
+        ok &= FirstFrames();
         return ok ? 0 : 1;
     }
 
@@ -117,11 +126,6 @@ public static partial class RenderBench
     /// </summary>
     private static bool ShowroomFrames()
     {
-        if (!WindowHost.TryFindDisplay(out var problem))
-        {
-            Console.WriteLine($"showroom_frame skipped: {problem}");
-            return true;
-        }
         var (full, calls) = ShowroomFrame(bare: false);
         var (bare, _) = ShowroomFrame(bare: true);
         if (double.IsNaN(full) || double.IsNaN(bare))

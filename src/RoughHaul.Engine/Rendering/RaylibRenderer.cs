@@ -43,14 +43,6 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Init()
     {
-        for (var i = 0; i < litVariants.Length; i++)
-        {
-            var v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows: (i & 1) != 0, lamps: (i & 2) != 0));
-            // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
-            v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");
-            litVariants[i] = v;
-        }
-        lit = litVariants[0]!;
         sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
@@ -100,7 +92,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
 
         CollectLamps(world, camPos);
-        lit = litVariants[(useShadow ? 1 : 0) | (lampCount > 0 ? 2 : 0)]!;
+        lit = LitVariant(useShadow, lampCount > 0);
         SetFrameUniforms(lit, camPos, sunDir, sunColor, lightVP);
         material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
         lastMaterial = null;
@@ -337,6 +329,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             b.AddVertex(new(0.5f, 0.5f, 0f), n, new(1, 0)),
             b.AddVertex(new(-0.5f, 0.5f, 0f), n, new(0, 0)));
         return b.ToMesh("Particle");
+    }
+
+    /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
+    private ShaderProgram LitVariant(bool shadows, bool lamps)
+    {
+        var i = (shadows ? 1 : 0) | (lamps ? 2 : 0);
+        if (litVariants[i] is { } ready)
+            return ready;
+        var v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows, lamps));
+        // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
+        v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");
+        litVariants[i] = v;
+        return v;
     }
 
     private static int NearFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => a.Distance.CompareTo(b.Distance);
