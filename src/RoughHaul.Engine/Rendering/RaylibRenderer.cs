@@ -27,7 +27,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private Material? lastMaterial;
     private ShaderProgram sky = null!;
     private ShaderProgram depth = null!;
-    private ShaderProgram particles = null!;
+    private ShaderProgram? particles;
+    private bool particlesFailed;
     private Raylib_cs.Material material;
     private Raylib_cs.Material stock;
     private Texture2D white;
@@ -45,8 +46,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
-        particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
-        particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
+        // The plain lit variant proves the shader source on this driver; the others and the
+        // particle shader are compiled when a frame first needs them.
+        lit = LitVariant(shadows: false, lamps: false);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -154,7 +156,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         cache.Dispose();
         DisposeShadows();
-        foreach (var v in litVariants)
+        // A variant that failed to compile shares the plain program; free each program once.
+        foreach (var v in litVariants.Distinct())
             v?.Dispose();
         sky?.Dispose();
         depth?.Dispose();
@@ -268,7 +271,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera)
     {
-        if (world.Emitters.Count == 0)
+        if (world.Emitters.Count == 0 || ParticleProgram() is not { } particles)
             return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -337,11 +340,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var i = (shadows ? 1 : 0) | (lamps ? 2 : 0);
         if (litVariants[i] is { } ready)
             return ready;
-        var v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows, lamps));
+        ShaderProgram v;
+        try
+        {
+            v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows, lamps));
+        }
+        catch (InvalidOperationException e) when (i != 0)
+        {
+            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps} did not compile; drawing without them. {e.Message}");
+            return litVariants[i] = LitVariant(false, false);
+        }
         // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
         v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");
         litVariants[i] = v;
         return v;
+    }
+
+    private ShaderProgram? ParticleProgram()
+    {
+        if (particles is not null || particlesFailed)
+            return particles;
+        try
+        {
+            particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
+            particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
+        }
+        catch (InvalidOperationException e)
+        {
+            particlesFailed = true;
+            Log.Error("The particle shader did not compile; weather is not drawn. " + e.Message);
+        }
+        return particles;
     }
 
     private static int NearFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => a.Distance.CompareTo(b.Distance);
