@@ -22,8 +22,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
-    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[4];
-    private ShaderProgram lit = null!;
+    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[8];
+    private readonly int[] litFrameSet = new int[8];
+    private int frameNumber;
+    private bool frameShadow;
+    private bool frameLamps;
+    private Vector3 frameCamPos;
+    private Vector3 frameSunDir;
+    private Vector3 frameSunColor;
+    private Matrix4x4 frameLightVP;
+    private ShaderProgram? lastProgram;
     private Material? lastMaterial;
     private ShaderProgram sky = null!;
     private ShaderProgram depth = null!;
@@ -48,7 +56,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         // The plain lit variant proves the shader source on this driver; the others and the
         // particle shader are compiled when a frame first needs them.
-        lit = LitVariant(shadows: false, lamps: false);
+        _ = LitVariant(shadows: false, lamps: false, colors: false);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -94,8 +102,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
 
         CollectLamps(world, camPos);
-        lit = LitVariant(useShadow, lampCount > 0);
-        SetFrameUniforms(lit, camPos, sunDir, sunColor, lightVP);
+        frameNumber++;
+        (frameShadow, frameLamps) = (useShadow, lampCount > 0);
+        (frameCamPos, frameSunDir, frameSunColor, frameLightVP) = (camPos, sunDir, sunColor, lightVP);
+        lastProgram = null;
         material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
         lastMaterial = null;
         Rlgl.EnableBackfaceCulling();
@@ -247,9 +257,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         var m = r.Material!;
         // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
-        if (!ReferenceEquals(m, lastMaterial))
+        var s = FrameProgram(r.Mesh!.Colors is not null);
+        if (!ReferenceEquals(m, lastMaterial) || !ReferenceEquals(s, lastProgram))
         {
-            var s = lit;
             s.Set("tint", ToVec4(m.Color));
             s.Set("emission", ToVec3(m.Emission));
             s.Set("uvScale", m.TextureScale);
@@ -259,6 +269,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
             material.Maps[0].Color = Raylib_cs.Color.White;
             lastMaterial = m;
+            lastProgram = s;
         }
         var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         foreach (var part in cache.Get(r.Mesh!))
@@ -334,21 +345,36 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return b.ToMesh("Particle");
     }
 
-    /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
-    private ShaderProgram LitVariant(bool shadows, bool lamps)
+    /// <summary>This frame's lit program for a mesh with or without vertex colours, its frame uniforms set once a frame.</summary>
+    private ShaderProgram FrameProgram(bool colors)
     {
-        var i = (shadows ? 1 : 0) | (lamps ? 2 : 0);
+        var i = VariantIndex(frameShadow, frameLamps, colors);
+        var s = LitVariant(frameShadow, frameLamps, colors);
+        if (litFrameSet[i] != frameNumber)
+        {
+            litFrameSet[i] = frameNumber;
+            SetFrameUniforms(s, frameCamPos, frameSunDir, frameSunColor, frameLightVP);
+        }
+        return s;
+    }
+
+    private static int VariantIndex(bool shadows, bool lamps, bool colors) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0);
+
+    /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
+    private ShaderProgram LitVariant(bool shadows, bool lamps, bool colors)
+    {
+        var i = VariantIndex(shadows, lamps, colors);
         if (litVariants[i] is { } ready)
             return ready;
         ShaderProgram v;
         try
         {
-            v = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragmentWith(shadows, lamps));
+            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors));
         }
         catch (InvalidOperationException e) when (i != 0)
         {
-            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps} did not compile; drawing without them. {e.Message}");
-            return litVariants[i] = LitVariant(false, false);
+            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors} did not compile; drawing without them. {e.Message}");
+            return litVariants[i] = LitVariant(false, false, false);
         }
         // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
         v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");

@@ -6,10 +6,15 @@ internal static class RaylibShaders
     public const int MaxLights = 8;
 
     /// <summary>The lit fragment shader with the given features compiled in.</summary>
-    public static string LitFragmentWith(bool shadows, bool lamps) => LitFragment.Replace(
+    public static string LitFragmentWith(bool shadows, bool lamps, bool colors) => LitFragment.Replace(
         "#version 330\n",
-        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (lamps ? "#define LAMPS\n" : ""),
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (lamps ? "#define LAMPS\n" : "") + (colors ? "#define COLORS\n" : ""),
         StringComparison.Ordinal);
+
+    /// <summary>The lit vertex shader, passing vertex colours on only for meshes that have them.</summary>
+    public static string LitVertexWith(bool colors) => colors
+        ? LitVertex.Replace("#version 330\n", "#version 330\n#define COLORS\n", StringComparison.Ordinal)
+        : LitVertex;
 
     public const string LitVertex = """
         #version 330
@@ -23,7 +28,9 @@ internal static class RaylibShaders
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
+        #ifdef COLORS
         out vec4 fragColor;
+        #endif
         // Few outputs on purpose: a software rasteriser pays per triangle for every one, and the
         // light-space position is cheap to rebuild from fragPos where a shadow is looked up.
         void main()
@@ -31,21 +38,27 @@ internal static class RaylibShaders
             fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragUV = vertexTexCoord;
             fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #ifdef COLORS
             fragColor = vertexColor;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>
-    /// The lit surface shader. Compiled in four variants (with SHADOWS and/or LAMPS defined) so a
-    /// frame without a shadow map or lamps does not pay for them in every pixel.
+    /// The lit surface shader. Compiled in variants (SHADOWS, LAMPS, COLORS defined or not) so a
+    /// frame without a shadow map or lamps, or a mesh without vertex colours, does not pay for them.
     /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
+        #ifdef COLORS
         in vec4 fragColor;
+        #else
+        const vec4 fragColor = vec4(1.0);
+        #endif
         uniform sampler2D texture0;
         uniform mat4 lightVP;
         uniform sampler2D shadowMap;
