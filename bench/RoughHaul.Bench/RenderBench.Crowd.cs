@@ -15,7 +15,8 @@ namespace RoughHaul.Bench;
 /// all) drawn by the real host, against a bare Raylib loop that draws the same uploaded meshes with
 /// the stock material and precomputed matrices, in the same window size and the same run.
 /// Our side draws with the lit shader (sun, hemisphere ambient, fog, textured, back faces culled,
-/// frustum culling) and runs the engine frame; shadows, sky, particles and UI are off in both.
+/// frustum culling) and runs the engine frame; shadows, sky, particles and UI are off in both, and both
+/// ask for 4x multisampling when the display offers it.
 /// </summary>
 public static partial class RenderBench
 {
