@@ -12,18 +12,29 @@ namespace RoughHaul.Bench;
 /// Rendering and UI work that runs without a window (course-sized mesh building and merging, culling,
 /// menu layout, generated art), and, when a display is present, the showroom's frame time.
 /// </summary>
-public static class RenderBench
+public static partial class RenderBench
 {
     public static int Run(string[] args)
     {
-        _ = args;
+        // "window" runs only the figures that need a display.
+        var windowOnly = args is ["window"];
         var ok = true;
-        ok &= BuildTerrain();
-        ok &= MergeCourse();
-        ok &= Cull();
-        ok &= MenuLayout();
-        ok &= GeneratedArt();
+        if (!windowOnly)
+        {
+            ok &= BuildTerrain();
+            ok &= MergeCourse();
+            ok &= Cull();
+            ok &= MenuLayout();
+            ok &= GeneratedArt();
+        }
+        if (!WindowHost.TryFindDisplay(out var problem))
+        {
+            Console.WriteLine($"window figures skipped (showroom frame, 2,000-object frame, first frame): {problem}");
+            return ok ? 0 : 1;
+        }
         ok &= ShowroomFrames();
+        ok &= CrowdFramesVsBare();
+        ok &= FirstFrames();
         return ok ? 0 : 1;
     }
 
@@ -115,11 +126,6 @@ public static class RenderBench
     /// </summary>
     private static bool ShowroomFrames()
     {
-        if (!WindowHost.TryFindDisplay(out var problem))
-        {
-            Console.WriteLine($"showroom_frame skipped: {problem}");
-            return true;
-        }
         var (full, calls) = ShowroomFrame(bare: false);
         var (bare, _) = ShowroomFrame(bare: true);
         if (double.IsNaN(full) || double.IsNaN(bare))
