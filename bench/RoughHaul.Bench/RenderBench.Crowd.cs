@@ -13,7 +13,10 @@ namespace RoughHaul.Bench;
 /// <summary>
 /// Per-object cost of the window host: 2,000 renderers of about 250 triangles each (half a million in
 /// all) drawn by the real host, against a bare Raylib loop that draws the same uploaded meshes with
-/// the stock material and precomputed matrices, in the same window size and the same run.
+/// precomputed matrices, in the same window size and the same run. The budgeted ratio gives the bare
+/// loop our lit program with the same frame uniforms, so it weighs what the host adds (engine frame,
+/// culling, sorting, per-object state) and not what the shader costs; a second bare run with the
+/// stock material shows that cost, which a software rasteriser makes large.
 /// Our side draws with the lit shader (sun, hemisphere ambient, fog, textured, back faces culled,
 /// frustum culling) and runs the engine frame; shadows, sky, particles and UI are off in both, and both
 /// ask for 4x multisampling when the display offers it.
@@ -35,10 +38,11 @@ public static partial class RenderBench
         // Host and bare runs take turns, so a machine that gets busier part-way hits both alike.
         var host = new List<double>();
         var bare = new List<double>();
+        var stock = new List<double>();
         var triangles = 0;
         for (var round = 0; round < CrowdRounds; round++)
         {
-            if (!CrowdHost(host, out triangles) || !CrowdBare(bare))
+            if (!CrowdHost(host, out triangles) || !CrowdBare(bare, litProgram: true) || !CrowdBare(stock, litProgram: false))
             {
                 Console.WriteLine("crowd_frame skipped: the window did not open");
                 return false;
@@ -46,9 +50,10 @@ public static partial class RenderBench
         }
         var hostMs = BenchLine.Median(host);
         var bareMs = BenchLine.Median(bare);
+        var stockMs = BenchLine.Median(stock);
         BenchLine.Print("crowd_triangles_drawn", triangles, "tris", 500_000, lowerIsBetter: false);
-        BenchLine.Print("crowd_2000_frame_host", hostMs, "ms", 50);
-        BenchLine.Print("crowd_2000_frame_bare", bareMs, "ms", 50);
+        // Frame times in milliseconds depend on the display's rasteriser (software under Xvfb), so only the ratio has a budget.
+        Console.WriteLine($"# crowd frame: host {hostMs:0.0} ms, bare with our lit program {bareMs:0.0} ms, bare with the stock material {stockMs:0.0} ms (lit over stock {bareMs / Math.Max(0.001, stockMs):0.00}x: shader cost, not host cost)");
         return BenchLine.Print("crowd_host_vs_bare", hostMs / Math.Max(0.001, bareMs), "x", 1.25);
     }
 
@@ -134,8 +139,8 @@ public static partial class RenderBench
         return true;
     }
 
-    /// <summary>Raylib by hand: same window, same GPU meshes, stock material, one DrawMesh per object.</summary>
-    private static bool CrowdBare(List<double> frames)
+    /// <summary>Raylib by hand: same window, same GPU meshes, one DrawMesh per object, with our lit program or the stock material.</summary>
+    private static bool CrowdBare(List<double> frames, bool litProgram)
     {
         if (!WindowHost.TryFindDisplay(out _, out var multisampling))
             return false;
@@ -151,6 +156,12 @@ public static partial class RenderBench
             foreach (var (mesh, look, pose) in CrowdLayout())
                 items.Add((cache.Get(mesh), cache.Get(textures[look % textures.Length]), Matrix4x4.Transpose(pose)));
             var stock = Raylib.LoadMaterialDefault();
+            using var lit = litProgram ? new ShaderProgram(RaylibShaders.LitVertexWith(false), RaylibShaders.LitFragmentWith(false, false, false)) : null;
+            if (lit is not null)
+            {
+                stock.Shader = lit.Shader;
+                SetBareFrameUniforms(lit);
+            }
             var camera = new Camera3D(CrowdEye, CrowdTarget, Vector3.UnitY, 60f, CameraProjection.Perspective);
             var last = Stopwatch.GetTimestamp();
             for (var frame = 1; frame <= CrowdFrames; frame++)
@@ -174,6 +185,24 @@ public static partial class RenderBench
         }
         Raylib.CloseWindow();
         return true;
+    }
+
+    /// <summary>The uniforms the host's frame would set for the crowd scene: sun, plain ambient, no fog, no lamps.</summary>
+    private static void SetBareFrameUniforms(ShaderProgram s)
+    {
+        s.Set("viewPos", CrowdEye);
+        s.Set("sunDir", Vector3.Normalize(new Vector3(-0.3f, -0.8f, -0.5f)));
+        s.Set("sunColor", new Vector3(1.1f));
+        s.Set("ambientSky", new Vector3(0.35f));
+        s.Set("ambientGround", new Vector3(0.2f));
+        s.Set("fogColor", Vector3.One);
+        s.Set("fogDensity", 0.004f);
+        s.Set("lightCount", 0);
+        s.Set("tint", new Vector4(0.85f, 0.85f, 0.85f, 1f));
+        s.Set("emission", Vector3.Zero);
+        s.Set("uvScale", 1.5f);
+        s.Set("smoothness", 0.25f);
+        s.Set("unlit", 0);
     }
 
     private static Quaternion LookRotation(Vector3 forward)

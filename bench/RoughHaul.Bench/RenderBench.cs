@@ -134,8 +134,8 @@ public static partial class RenderBench
             return false;
         }
         BenchLine.Print("showroom_draw_calls", calls, "calls", 300);
-        BenchLine.Print("showroom_frame_1280x720", full, "ms", 50);
-        BenchLine.Print("bare_frame_1280x720", bare, "ms", 50);
+        // Milliseconds depend on the display's rasteriser (software under Xvfb); the ratio carries the budget.
+        Console.WriteLine($"# showroom frame at 1280x720: {full:0.0} ms, bare stock-shader loop {bare:0.0} ms");
         return BenchLine.Print("showroom_vs_bare", full / Math.Max(0.001, bare), "x", 3.0);
     }
 
