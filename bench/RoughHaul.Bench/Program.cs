@@ -13,6 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args is [RenderBench.BareFirstFrameMode])
+            return RenderBench.BareFirstFrame();
         if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
         {
             Console.Error.WriteLine($"Usage: dotnet run -c Release --project bench/RoughHaul.Bench -- <{string.Join("|", Benches.Keys)}>");

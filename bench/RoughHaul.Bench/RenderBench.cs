@@ -12,18 +12,29 @@ namespace RoughHaul.Bench;
 /// Rendering and UI work that runs without a window (course-sized mesh building and merging, culling,
 /// menu layout, generated art), and, when a display is present, the showroom's frame time.
 /// </summary>
-public static class RenderBench
+public static partial class RenderBench
 {
     public static int Run(string[] args)
     {
-        _ = args;
+        // "window" runs only the figures that need a display.
+        var windowOnly = args is ["window"];
         var ok = true;
-        ok &= BuildTerrain();
-        ok &= MergeCourse();
-        ok &= Cull();
-        ok &= MenuLayout();
-        ok &= GeneratedArt();
+        if (!windowOnly)
+        {
+            ok &= BuildTerrain();
+            ok &= MergeCourse();
+            ok &= Cull();
+            ok &= MenuLayout();
+            ok &= GeneratedArt();
+        }
+        if (!WindowHost.TryFindDisplay(out var problem))
+        {
+            Console.WriteLine($"window figures skipped (showroom frame, 2,000-object frame, first frame): {problem}");
+            return ok ? 0 : 1;
+        }
         ok &= ShowroomFrames();
+        ok &= CrowdFramesVsBare();
+        ok &= FirstFrames();
         return ok ? 0 : 1;
     }
 
@@ -115,11 +126,6 @@ public static class RenderBench
     /// </summary>
     private static bool ShowroomFrames()
     {
-        if (!WindowHost.TryFindDisplay(out var problem))
-        {
-            Console.WriteLine($"showroom_frame skipped: {problem}");
-            return true;
-        }
         var (full, calls) = ShowroomFrame(bare: false);
         var (bare, _) = ShowroomFrame(bare: true);
         if (double.IsNaN(full) || double.IsNaN(bare))
@@ -128,8 +134,8 @@ public static class RenderBench
             return false;
         }
         BenchLine.Print("showroom_draw_calls", calls, "calls", 300);
-        BenchLine.Print("showroom_frame_1280x720", full, "ms", 50);
-        BenchLine.Print("bare_frame_1280x720", bare, "ms", 50);
+        // Milliseconds depend on the display's rasteriser (software under Xvfb); the ratio carries the budget.
+        Console.WriteLine($"# showroom frame at 1280x720: {full:0.0} ms, bare stock-shader loop {bare:0.0} ms");
         return BenchLine.Print("showroom_vs_bare", full / Math.Max(0.001, bare), "x", 3.0);
     }
 

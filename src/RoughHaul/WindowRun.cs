@@ -1,6 +1,9 @@
+using System.Diagnostics;
 using RoughHaul.Content;
+using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.UI;
 
 namespace RoughHaul;
 
@@ -33,9 +36,18 @@ public static class WindowRun
                 Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
                 return 2;
             }
+            // The sound bank and the icon atlas are made on the thread pool while the window opens;
+            // both are made once behind a lock, so a scene that asks first simply waits for them.
+            _ = Task.Run(static () => SoundBank.Shared);
+            _ = Task.Run(static () => Icons.Atlas);
+            if (start is ShowroomScene.Name or ShowroomScene.NightName)
+                ShowroomArt.MakeEarly();
             if (!host.Open())
                 return 1;
             ProvingGround.UseAutopilot = options.Autopilot;
+            // A start-up time anyone can read off the log (the render bench waits for this line).
+            host.FirstFramePresented += static () =>
+                Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             var code = 0;

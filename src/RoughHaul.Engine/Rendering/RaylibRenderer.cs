@@ -13,6 +13,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly RaylibGpuCache cache = new();
     private readonly List<MeshRenderer> visible = [];
+    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
     private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     private readonly List<Light> lamps = [];
     private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
@@ -21,13 +22,25 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
-    private ShaderProgram lit = null!;
+    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[8];
+    private readonly int[] litFrameSet = new int[8];
+    private int frameNumber;
+    private bool frameShadow;
+    private bool frameLamps;
+    private Vector3 frameCamPos;
+    private Vector3 frameSunDir;
+    private Vector3 frameSunColor;
+    private Matrix4x4 frameLightVP;
+    private ShaderProgram? lastProgram;
+    private Material? lastMaterial;
     private ShaderProgram sky = null!;
     private ShaderProgram depth = null!;
-    private ShaderProgram particles = null!;
+    private ShaderProgram? particles;
+    private bool particlesFailed;
     private Raylib_cs.Material material;
     private Raylib_cs.Material stock;
     private Texture2D white;
+    private int lampCount;
 
     public RaylibGpuCache Cache => cache;
 
@@ -39,13 +52,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Init()
     {
-        lit = new ShaderProgram(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
-        particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
-        particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
-        // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
-        lit.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(lit.Shader, "shadowMap");
+        // The plain lit variant proves the shader source on this driver; the others and the
+        // particle shader are compiled when a frame first needs them.
+        _ = LitVariant(shadows: false, lamps: false, colors: false);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -90,23 +101,30 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         if (RenderSettings.Skybox?.Sky is { } skyLook)
             DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
 
-        SetFrameUniforms(world, camPos, sunDir, sunColor, lightVP, useShadow);
+        CollectLamps(world, camPos);
+        frameNumber++;
+        (frameShadow, frameLamps) = (useShadow, lampCount > 0);
+        (frameCamPos, frameSunDir, frameSunColor, frameLightVP) = (camPos, sunDir, sunColor, lightVP);
+        lastProgram = null;
+        material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
+        lastMaterial = null;
         Rlgl.EnableBackfaceCulling();
+        opaque.Clear();
         transparent.Clear();
         foreach (var r in visible)
         {
-            if (r.Material!.Shader == ShaderKind.Transparent)
-            {
-                transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r));
+            if (r.Material!.Shader == ShaderKind.Skybox)
                 continue;
-            }
-            if (r.Material.Shader == ShaderKind.Skybox)
-                continue;
-            DrawRenderer(r);
+            var d = Vector3.DistanceSquared(r.Transform.Position, camPos);
+            (r.Material.Shader == ShaderKind.Transparent ? transparent : opaque).Add((d, r));
         }
+        // Near to far, so the depth test rejects hidden surfaces before they are shaded.
+        opaque.Sort(NearFirst);
+        foreach (var (_, r) in opaque)
+            DrawRenderer(r);
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
             foreach (var (_, r) in transparent)
                 DrawRenderer(r);
@@ -148,7 +166,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         cache.Dispose();
         DisposeShadows();
-        lit?.Dispose();
+        // A variant that failed to compile shares the plain program; free each program once.
+        foreach (var v in litVariants.Distinct())
+            v?.Dispose();
         sky?.Dispose();
         depth?.Dispose();
         particles?.Dispose();
@@ -191,9 +211,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void SetFrameUniforms(RenderWorld world, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP, bool useShadow)
+    private void SetFrameUniforms(ShaderProgram s, Vector3 camPos, Vector3 sunDir, Vector3 sunColor, Matrix4x4 lightVP)
     {
-        var s = lit;
         s.Set("viewPos", camPos);
         s.Set("sunDir", sunDir);
         s.Set("sunColor", sunColor);
@@ -204,11 +223,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("ambientGround", ambient * 0.55f);
         s.Set("fogColor", ToVec3(RenderSettings.FogColor));
         s.Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        s.Set("useShadow", useShadow ? 1 : 0);
         s.Set("shadowTexel", 1f / ShadowSize);
         s.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
-        material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
+        s.Set("lightCount", lampCount);
+        s.SetArray("lightPosRange", lightPosRange);
+        s.SetArray("lightDirCos", lightDirCos);
+        s.SetArray("lightColorKind", lightColorKind);
+    }
 
+    /// <summary>The lamps nearest the camera, as many as the shader takes, into the light arrays.</summary>
+    private void CollectLamps(RenderWorld world, Vector3 camPos)
+    {
         lamps.Clear();
         foreach (var l in world.Lights)
         {
@@ -225,24 +250,27 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lightDirCos[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad));
             lightColorKind[i] = new Vector4(ToVec3(l.Color) * l.Intensity, l.Kind == LightKind.Spot ? 1f : 0f);
         }
-        s.Set("lightCount", n);
-        s.SetArray("lightPosRange", lightPosRange);
-        s.SetArray("lightDirCos", lightDirCos);
-        s.SetArray("lightColorKind", lightColorKind);
+        lampCount = n;
     }
 
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material!;
-        var s = lit;
-        s.Set("tint", ToVec4(m.Color));
-        s.Set("emission", ToVec3(m.Emission));
-        s.Set("uvScale", m.TextureScale);
-        s.Set("smoothness", m.Smoothness);
-        s.Set("unlit", m.Shader == ShaderKind.Unlit ? 1 : 0);
-        material.Shader = s.Shader;
-        material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
-        material.Maps[0].Color = Raylib_cs.Color.White;
+        // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
+        var s = FrameProgram(r.Mesh!.Colors is not null);
+        if (!ReferenceEquals(m, lastMaterial) || !ReferenceEquals(s, lastProgram))
+        {
+            s.Set("tint", ToVec4(m.Color));
+            s.Set("emission", ToVec3(m.Emission));
+            s.Set("uvScale", m.TextureScale);
+            s.Set("smoothness", m.Smoothness);
+            s.Set("unlit", m.Shader == ShaderKind.Unlit ? 1 : 0);
+            material.Shader = s.Shader;
+            material.Maps[0].Texture = m.MainTexture is null ? white : cache.Get(m.MainTexture);
+            material.Maps[0].Color = Raylib_cs.Color.White;
+            lastMaterial = m;
+            lastProgram = s;
+        }
         var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         foreach (var part in cache.Get(r.Mesh!))
         {
@@ -254,7 +282,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera)
     {
-        if (world.Emitters.Count == 0)
+        if (world.Emitters.Count == 0 || ParticleProgram() is not { } particles)
             return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -316,6 +344,64 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             b.AddVertex(new(-0.5f, 0.5f, 0f), n, new(0, 0)));
         return b.ToMesh("Particle");
     }
+
+    /// <summary>This frame's lit program for a mesh with or without vertex colours, its frame uniforms set once a frame.</summary>
+    private ShaderProgram FrameProgram(bool colors)
+    {
+        var i = VariantIndex(frameShadow, frameLamps, colors);
+        var s = LitVariant(frameShadow, frameLamps, colors);
+        if (litFrameSet[i] != frameNumber)
+        {
+            litFrameSet[i] = frameNumber;
+            SetFrameUniforms(s, frameCamPos, frameSunDir, frameSunColor, frameLightVP);
+        }
+        return s;
+    }
+
+    private static int VariantIndex(bool shadows, bool lamps, bool colors) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0);
+
+    /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
+    private ShaderProgram LitVariant(bool shadows, bool lamps, bool colors)
+    {
+        var i = VariantIndex(shadows, lamps, colors);
+        if (litVariants[i] is { } ready)
+            return ready;
+        ShaderProgram v;
+        try
+        {
+            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors));
+        }
+        catch (InvalidOperationException e) when (i != 0)
+        {
+            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors} did not compile; drawing without them. {e.Message}");
+            return litVariants[i] = LitVariant(false, false, false);
+        }
+        // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
+        v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");
+        litVariants[i] = v;
+        return v;
+    }
+
+    private ShaderProgram? ParticleProgram()
+    {
+        if (particles is not null || particlesFailed)
+            return particles;
+        try
+        {
+            particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
+            particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
+        }
+        catch (InvalidOperationException e)
+        {
+            particlesFailed = true;
+            Log.Error("The particle shader did not compile; weather is not drawn. " + e.Message);
+        }
+        return particles;
+    }
+
+    private static int NearFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => a.Distance.CompareTo(b.Distance);
+
+    private static int FarFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => b.Distance.CompareTo(a.Distance);
 
     internal static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
 

@@ -5,6 +5,17 @@ internal static class RaylibShaders
 {
     public const int MaxLights = 8;
 
+    /// <summary>The lit fragment shader with the given features compiled in.</summary>
+    public static string LitFragmentWith(bool shadows, bool lamps, bool colors) => LitFragment.Replace(
+        "#version 330\n",
+        "#version 330\n" + (shadows ? "#define SHADOWS\n" : "") + (lamps ? "#define LAMPS\n" : "") + (colors ? "#define COLORS\n" : ""),
+        StringComparison.Ordinal);
+
+    /// <summary>The lit vertex shader, passing vertex colours on only for meshes that have them.</summary>
+    public static string LitVertexWith(bool colors) => colors
+        ? LitVertex.Replace("#version 330\n", "#version 330\n#define COLORS\n", StringComparison.Ordinal)
+        : LitVertex;
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -14,32 +25,42 @@ internal static class RaylibShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        uniform mat4 lightVP;
         out vec3 fragPos;
         out vec2 fragUV;
         out vec3 fragNormal;
+        #ifdef COLORS
         out vec4 fragColor;
-        out vec4 fragLightPos;
+        #endif
+        // Few outputs on purpose: a software rasteriser pays per triangle for every one, and the
+        // light-space position is cheap to rebuild from fragPos where a shadow is looked up.
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
-            fragPos = world.xyz;
+            fragPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
             fragUV = vertexTexCoord;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
+        #ifdef COLORS
             fragColor = vertexColor;
-            fragLightPos = lightVP * world;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
+    /// <summary>
+    /// The lit surface shader. Compiled in variants (SHADOWS, LAMPS, COLORS defined or not) so a
+    /// frame without a shadow map or lamps, or a mesh without vertex colours, does not pay for them.
+    /// </summary>
     public const string LitFragment = """
         #version 330
         in vec3 fragPos;
         in vec2 fragUV;
         in vec3 fragNormal;
+        #ifdef COLORS
         in vec4 fragColor;
-        in vec4 fragLightPos;
+        #else
+        const vec4 fragColor = vec4(1.0);
+        #endif
         uniform sampler2D texture0;
+        uniform mat4 lightVP;
         uniform sampler2D shadowMap;
         uniform vec4 tint;
         uniform vec3 emission;
@@ -51,7 +72,6 @@ internal static class RaylibShaders
         uniform vec3 sunColor;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
-        uniform int useShadow;
         uniform float shadowTexel;
         uniform vec3 fogColor;
         uniform float fogDensity;
@@ -63,8 +83,11 @@ internal static class RaylibShaders
 
         float sunShadow(vec3 n)
         {
-            if (useShadow == 0) return 1.0;
-            vec3 p = fragLightPos.xyz / fragLightPos.w * 0.5 + 0.5;
+        #ifndef SHADOWS
+            return 1.0;
+        #else
+            vec4 lp = lightVP * vec4(fragPos, 1.0);
+            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0006);
             // Five taps (centre and diagonals) soften the edge at about half the cost of a 3x3 grid.
@@ -76,12 +99,15 @@ internal static class RaylibShaders
             lit += (p.z - bias > texture(shadowMap, p.xy + o.xy).r) ? 0.0 : 1.0;
             lit += (p.z - bias > texture(shadowMap, p.xy + o.yx).r) ? 0.0 : 1.0;
             return lit / 6.0;
+        #endif
         }
 
         void main()
         {
             vec4 base = texture(texture0, fragUV * uvScale) * tint * fragColor;
             if (base.a < 0.02) discard;
+            vec3 toView = viewPos - fragPos;
+            float dist2 = dot(toView, toView);
             vec3 color;
             if (unlit == 1)
             {
@@ -91,7 +117,7 @@ internal static class RaylibShaders
             {
                 vec3 n = normalize(fragNormal);
                 if (!gl_FrontFacing) n = -n;
-                vec3 v = normalize(viewPos - fragPos);
+                vec3 v = toView * inversesqrt(max(dist2, 1e-8));
                 float shininess = mix(8.0, 96.0, smoothness);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 light = ambient;
@@ -101,6 +127,7 @@ internal static class RaylibShaders
                 light += sunColor * ndl * sh;
                 vec3 h = normalize(v - sunDir);
                 spec += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * ndl;
+        #ifdef LAMPS
                 for (int i = 0; i < 8; i++)
                 {
                     if (i >= lightCount) break;
@@ -120,11 +147,12 @@ internal static class RaylibShaders
                     light += lightColorKind[i].rgb * nl * att;
                     spec += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
                 }
+        #endif
                 color = base.rgb * light + spec;
             }
             color += emission;
-            float dist = length(viewPos - fragPos);
-            float fog = exp(-pow(fogDensity * dist, 2.0));
+            // exp(-(density * distance)^2), from the squared distance without a root or pow.
+            float fog = exp2(-fogDensity * fogDensity * 1.442695 * dist2);
             color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
             finalColor = vec4(color, base.a);
         }

@@ -7,6 +7,21 @@ namespace RoughHaul.Content;
 /// <summary>Textures, materials and the display truck of the showroom, generated at start-up.</summary>
 public sealed class ShowroomArt
 {
+    private static Task<ShowroomArt>? early;
+
+    /// <summary>
+    /// Starts making a set on the thread pool (while the window opens, say); the next showroom
+    /// built takes that set instead of making its own.
+    /// </summary>
+    public static void MakeEarly() => early ??= Task.Run(static () => new ShowroomArt());
+
+    /// <summary>The set started by <see cref="MakeEarly"/>, once; otherwise a new one.</summary>
+    public static ShowroomArt TakeOrMake()
+    {
+        var pending = Interlocked.Exchange(ref early, null);
+        return pending?.GetAwaiter().GetResult() ?? new ShowroomArt();
+    }
+
     public ShowroomArt()
     {
         Ground = new Material("Ground", Color.White, TextureFactory.Grain(TextureFactory.Noise(

@@ -23,7 +23,7 @@ public static class ShowroomScene
     {
         _ = scene;
         RenderSettings.Reset();
-        var art = new ShowroomArt();
+        var art = ShowroomArt.TakeOrMake();
 
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Kind = LightKind.Directional;
