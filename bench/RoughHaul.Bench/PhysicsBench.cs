@@ -249,6 +249,17 @@ public static class PhysicsBench
     /// <summary>Game seconds per wall-clock second for a whole autopilot drive of the proving ground (after its scene is built).</summary>
     private static double ProvingGroundSpeed()
     {
+        // Each drive lasts only a second or two of wall time, so one drive is at the mercy of the
+        // JIT and the machine; the median of a few drives in fresh scenes is the figure.
+        const int drives = 5;
+        var speeds = new List<double>(drives);
+        for (var i = 0; i < drives; i++)
+            speeds.Add(ProvingGroundDrive());
+        return BenchLine.Median(speeds);
+    }
+
+    private static double ProvingGroundDrive()
+    {
         Log.EchoToConsole = false;
         ProvingGround.UseAutopilot = true;
         try
