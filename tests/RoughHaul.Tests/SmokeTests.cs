@@ -1,22 +1,51 @@
 using RoughHaul.Content;
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.State;
 using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests;
 
 public class SmokeTests
 {
-    [Fact]
-    public void StartSceneRunsHeadlessWithoutErrors()
+    public static TheoryData<string> SceneNames()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        return [.. host.Loop.Scenes.Names];
+    }
+
+    [Theory]
+    [MemberData(nameof(SceneNames))]
+    public void EverySceneRunsHeadlessWithoutErrors(string scene)
     {
         using var folder = new SaveFolder();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Start(GameScenes.StartScene);
-        host.RunSeconds(3.5f);
+        host.Start(scene);
+        host.RunSeconds(2f);
         Assert.Equal(0, host.ErrorCount);
-        var beat = Engine.Core.GameObject.Find("Heartbeat")!.GetComponent<Heartbeat>()!;
-        Assert.Equal(3, beat.Beats);
+        Assert.Equal(scene, host.Loop.Scenes.ActiveScene.Name);
+    }
+
+    [Fact]
+    public void StartSceneLeavesASaveFileThatVerifies()
+    {
+        using var folder = new SaveFolder();
+        using (var host = new HeadlessHost())
+        {
+            GameScenes.RegisterAll(host.Loop.Scenes);
+            host.Start(GameScenes.StartScene);
+            host.RunSeconds(1f);
+            Assert.Equal(0, host.ErrorCount);
+        }
         Assert.True(File.Exists(folder.SaveFile), "the start scene loads the save record, creating the file");
+        var written = File.ReadAllText(folder.SaveFile);
+
+        Log.ClearLines();
+        SaveLoadManager.LoadGame();
+        Assert.Contains(Log.Lines, l => l.Text.Contains("Loading Game", StringComparison.Ordinal));
+        Assert.DoesNotContain(Log.Lines, l => l.Text.Contains("Changes Detected", StringComparison.Ordinal));
+        Assert.Equal(written, File.ReadAllText(folder.SaveFile));
     }
 }

@@ -5,13 +5,17 @@ namespace RoughHaul.Content;
 /// <summary>Registers every scene of the game with the engine.</summary>
 public static class GameScenes
 {
-    public static string StartScene => PlaceholderScene.Name;
+    /// <summary>Until the splash and menus exist, the game opens on the drivable proving ground.</summary>
+    public static string StartScene => ProvingGround.Name;
 
     public static void RegisterAll(SceneRegistry scenes)
     {
-        scenes.Register(PlaceholderScene.Name, PlaceholderScene.Build);
         ShowroomScene.Register(scenes);
-        scenes.Register(ProvingGround.Name, ProvingGround.Build);
+        scenes.Register(ProvingGround.Name, scene =>
+        {
+            ProvingGround.Build(scene);
+            new GameObject("Save").AddComponent<SaveStartup>();
+        });
         scenes.Register(ProvingGround.NightName, ProvingGround.BuildNight);
     }
 }
