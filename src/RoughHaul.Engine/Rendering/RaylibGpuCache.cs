@@ -172,9 +172,12 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         fixed (byte* src = texture.Pixels)
             Buffer.MemoryCopy(src, data, size, size);
         var image = new Image { Data = data, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        // The mip chain is built on the CPU and uploaded with the image: a software GL driver spends
+        // over 100 ms setting up its own mipmap generator the first time it is asked, which would
+        // land on the first frame.
+        Raylib.ImageMipmaps(ref image);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref tex);
         Raylib.SetTextureFilter(tex, texture.Filter ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib.SetTextureWrap(tex, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
