@@ -66,30 +66,8 @@ public static class PhysicsBench
     /// <summary>A rolling 400 m course of about 50,000 triangles.</summary>
     private static (Vector3[] Vertices, int[] Indices) Course()
     {
-        const int cells = 158;
-        const float size = 400f;
-        var n = cells + 1;
-        var verts = new Vector3[n * n];
-        for (var i = 0; i < n; i++)
-        {
-            for (var j = 0; j < n; j++)
-            {
-                var x = (-size / 2f) + (size * i / cells);
-                var z = (-size / 2f) + (size * j / cells);
-                verts[(i * n) + j] = new Vector3(x, (0.6f * MathF.Sin(x * 0.05f)) + (0.4f * MathF.Cos(z * 0.07f)), z);
-            }
-        }
-        var idx = new List<int>(cells * cells * 6);
-        for (var i = 0; i < cells; i++)
-        {
-            for (var j = 0; j < cells; j++)
-            {
-                var a = (i * n) + j;
-                var b = a + n;
-                idx.AddRange([a, a + 1, b, b, a + 1, b + 1]);
-            }
-        }
-        return (verts, [.. idx]);
+        var grid = ProvingGroundShapes.Grid(400f, 158, height: static (x, z) => (0.6f * MathF.Sin(x * 0.05f)) + (0.4f * MathF.Cos(z * 0.07f)));
+        return (grid.Vertices, grid.Indices);
     }
 
     /// <summary>The truck, 30 gas cylinders and the course in the engine, holding about 30 km/h.</summary>

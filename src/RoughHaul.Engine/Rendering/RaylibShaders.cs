@@ -121,12 +121,12 @@ internal static class RaylibShaders
                 float shininess = mix(8.0, 96.0, smoothness);
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 vec3 light = ambient;
-                vec3 spec = vec3(0.0);
+                vec3 specular = vec3(0.0);
                 float ndl = max(dot(n, -sunDir), 0.0);
                 float sh = ndl > 0.0 ? sunShadow(n) : 0.0;
                 light += sunColor * ndl * sh;
                 vec3 h = normalize(v - sunDir);
-                spec += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * ndl;
+                specular += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * ndl;
         #ifdef LAMPS
                 for (int i = 0; i < 8; i++)
                 {
@@ -145,10 +145,10 @@ internal static class RaylibShaders
                     }
                     float nl = max(dot(n, l), 0.0);
                     light += lightColorKind[i].rgb * nl * att;
-                    spec += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
+                    specular += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
                 }
         #endif
-                color = base.rgb * light + spec;
+                color = base.rgb * light + specular;
             }
             color += emission;
             // exp(-(density * distance)^2), from the squared distance without a root or pow.

@@ -13,15 +13,15 @@ public static class CargoLoader
 {
     public const string CargoTag = "Box";
 
-    private readonly record struct Spec(Vector3 Footprint, float Mass, float Friction, int Layers);
+    private readonly record struct CargoProperties(Vector3 Footprint, float Mass, float Friction, int Layers);
 
     // Footprint is the space one piece takes on the bed (x across, y up, z along), with a little play.
-    private static Spec SpecOf(CargoKind kind) => kind switch
+    private static CargoProperties PropertiesOf(CargoKind kind) => kind switch
     {
-        CargoKind.Crate => new Spec(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.5f, 2),
-        CargoKind.Barrel => new Spec(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.45f, 1),
-        CargoKind.GasCylinder => new Spec(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.4f, 2),
-        _ => new Spec(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.5f, 2),
+        CargoKind.Crate => new CargoProperties(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.5f, 2),
+        CargoKind.Barrel => new CargoProperties(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.45f, 1),
+        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.4f, 2),
+        _ => new CargoProperties(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.5f, 2),
     };
 
     /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
@@ -34,21 +34,21 @@ public static class CargoLoader
     public static CargoHold Load(VehicleController truck, CargoKind kind, int count)
     {
         var hold = truck.GetComponent<CargoHold>() ?? truck.GameObject.AddComponent<CargoHold>();
-        var spec = SpecOf(kind);
+        var properties = PropertiesOf(kind);
         var slots = Slots(kind);
         count = Math.Clamp(count, 0, slots.Count);
         var material = MaterialOf(kind);
         var mesh = MeshOf(kind);
         for (var i = 0; i < count; i++)
-            hold.Add(Piece(truck.Transform, $"{kind} {hold.Loaded + 1}", kind, spec, slots[i], mesh, material));
+            hold.Add(Piece(truck.Transform, $"{kind} {hold.Loaded + 1}", kind, properties, slots[i], mesh, material));
         return hold;
     }
 
     /// <summary>Places on the bed in the truck's space, in loading order.</summary>
     private static List<Vector3> Slots(CargoKind kind)
     {
-        var spec = SpecOf(kind);
-        var f = spec.Footprint;
+        var properties = PropertiesOf(kind);
+        var f = properties.Footprint;
         var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
         var length = TruckBuilder.BedMax.Y - TruckBuilder.BedMin.Y - 0.1f;
         var cols = (int)(width / f.X);
@@ -56,7 +56,7 @@ public static class CargoLoader
         var x0 = TruckBuilder.BedMin.X + ((width - (cols * f.X)) / 2f) + (f.X / 2f);
         var z0 = TruckBuilder.BedMin.Y + 0.05f + (f.Z / 2f);
         var slots = new List<Vector3>();
-        for (var layer = 0; layer < spec.Layers; layer++)
+        for (var layer = 0; layer < properties.Layers; layer++)
         {
             // Lying cylinders nest in the grooves of the layer below: half a pitch over, one fewer across.
             var nest = layer > 0 && kind is CargoKind.GasCylinder or CargoKind.Log;
@@ -81,7 +81,7 @@ public static class CargoLoader
         return slots;
     }
 
-    private static GameObject Piece(Transform truck, string name, CargoKind kind, Spec spec, Vector3 local, Mesh mesh, Material material)
+    private static GameObject Piece(Transform truck, string name, CargoKind kind, CargoProperties properties, Vector3 local, Mesh mesh, Material material)
     {
         var o = new GameObject(name, truck) { Tag = CargoTag };
         o.Transform.LocalPosition = local;
@@ -97,8 +97,8 @@ public static class CargoLoader
             case CargoKind.Crate:
                 o.AddComponent<BoxCollider>(c =>
                 {
-                    c.Size = spec.Footprint - new Vector3(0.04f, 0f, 0.04f);
-                    c.Friction = spec.Friction;
+                    c.Size = properties.Footprint - new Vector3(0.04f, 0f, 0.04f);
+                    c.Friction = properties.Friction;
                 });
                 break;
             default:
@@ -107,13 +107,13 @@ public static class CargoLoader
                 {
                     c.Radius = radius;
                     c.Height = length;
-                    c.Friction = spec.Friction;
+                    c.Friction = properties.Friction;
                 });
                 break;
         }
         o.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = spec.Mass;
+            r.Mass = properties.Mass;
             r.LinearDamping = 0.02f;
             r.AngularDamping = 0.1f;
         });
@@ -135,7 +135,7 @@ public static class CargoLoader
     private static Mesh MeshOf(CargoKind kind)
     {
         if (kind == CargoKind.Crate)
-            return VehicleMeshes.Box("Crate", SpecOf(kind).Footprint - new Vector3(0.04f, 0f, 0.04f));
+            return VehicleMeshes.Box("Crate", PropertiesOf(kind).Footprint - new Vector3(0.04f, 0f, 0.04f));
         var (radius, length) = CylinderOf(kind);
         return VehicleMeshes.Cylinder(kind.ToString(), radius, length, 16);
     }
