@@ -135,9 +135,9 @@ public static class CargoLoader
     private static Mesh MeshOf(CargoKind kind)
     {
         if (kind == CargoKind.Crate)
-            return VehicleMeshes.Box("Crate", PropertiesOf(kind).Footprint - new Vector3(0.04f, 0f, 0.04f));
+            return MeshFactory.Box(PropertiesOf(kind).Footprint - new Vector3(0.04f, 0f, 0.04f), "Crate");
         var (radius, length) = CylinderOf(kind);
-        return VehicleMeshes.Cylinder(kind.ToString(), radius, length, 16);
+        return MeshFactory.Cylinder(radius, length, 16, kind.ToString());
     }
 
     private static Material MaterialOf(CargoKind kind) => kind switch
