@@ -1,0 +1,80 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.Vehicles;
+using RoughHaul.Level;
+
+namespace RoughHaul.Content;
+
+/// <summary>
+/// The three truck bodies under the truck root, each switched off until the HUD switches the chosen one on.
+/// Each carries the six cargo children by name, its cargo tagged "Box"; the bodies are tagged "player".
+/// </summary>
+public static class GamePlayTrucks
+{
+    public const int Count = 3;
+
+    /// <summary>Cargo kind and count of each cargo child, in the order of <see cref="LevelLayouts.CargoChildren"/>.</summary>
+    private static readonly (CargoKind Kind, int Count)[] Loads =
+    [
+        (CargoKind.Crate, 6),
+        (CargoKind.Barrel, 6),
+        (CargoKind.Crate, 8),
+        (CargoKind.Log, 4),
+        (CargoKind.Barrel, 4),
+        (CargoKind.GasCylinder, 8),
+    ];
+
+    private static readonly (string Name, Color Paint, float MassScale)[] Bodies =
+    [
+        ("Truck 6x4", new Color(0.85f, 0.35f, 0.12f), 1f),
+        ("Truck 4x4", new Color(0.2f, 0.55f, 0.85f), 0.8f),
+        ("Truck 8x8", new Color(0.25f, 0.5f, 0.2f), 1.25f),
+    ];
+
+    public static GameObject[] Build(GameObject root, GamePlayArt art)
+    {
+        var bodies = new GameObject[Count];
+        for (var i = 0; i < Count; i++)
+        {
+            var (name, paint, massScale) = Bodies[i];
+            var truck = TruckBuilder.Build(name, Vector3.Zero, 0f, new Material(name + " paint", paint) { Smoothness = 0.7f }, tag: "player");
+            var body = truck.GameObject;
+            body.Transform.SetParent(root.Transform, worldPositionStays: false);
+            body.Transform.LocalPosition = new Vector3(0f, TruckBuilder.RideHeight, 0f);
+            body.Transform.LocalRotation = Quaternion.Identity;
+            if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb)
+                rb.Mass *= massScale;
+            for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
+                CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
+            TruckSounds.Attach(truck, truck.GetComponent<CargoHold>()!);
+            body.AddComponent<Autopilot>(a =>
+            {
+                a.Vehicle = truck;
+                a.Enabled = false;
+            });
+            body.AddComponent<FinishRelay>(f => f.Root = root);
+            body.SetActive(false);
+            bodies[i] = body;
+        }
+        return bodies;
+    }
+
+    private static void CargoChild(VehicleController truck, string name, CargoKind kind, int count, GamePlayArt art)
+    {
+        var group = new GameObject(name, truck.Transform);
+        var hold = truck.GetComponent<CargoHold>();
+        var before = hold?.Loaded ?? 0;
+        hold = CargoLoader.Load(truck, kind, count);
+        for (var i = before; i < hold.Loaded; i++)
+        {
+            var piece = hold.Pieces[i];
+            piece.Transform.SetParent(group.Transform, worldPositionStays: true);
+            // The second load of the hardest level rides behind "Objects3" at the tailgate end.
+            if (name == "Objects5")
+                piece.Transform.LocalPosition += new Vector3(0f, 0f, 3.6f);
+            if (kind == CargoKind.Crate && piece.GetComponent<MeshRenderer>() is { } r)
+                r.Material = art.Crate;
+        }
+    }
+}
