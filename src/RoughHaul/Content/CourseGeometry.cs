@@ -26,7 +26,9 @@ public static class CourseGeometry
     /// <summary>The route as a smooth path: corners rounded by short arcs, a point every few metres.</summary>
     public static List<Vector3> Path(CourseRecord course, float step = 4f)
     {
-        var points = new List<Vector3>();
+        // The road begins a truck length behind the start, so the truck stands on it.
+        var (start, yaw) = GamePlayMap.StartPose(course.Start);
+        var points = new List<Vector3> { start - (GamePlayMap.Forward(yaw) * 10f) };
         for (var d = 0f; d < course.Length; d += step)
             points.Add(Smoothed(course, d));
         points.Add(FinishPose(course).Point);

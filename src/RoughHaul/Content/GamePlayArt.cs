@@ -61,13 +61,11 @@ public sealed class GamePlayArt
         Trailer = new Material("Parked trailer", new Color(0.2f, 0.35f, 0.6f)) { Smoothness = 0.5f };
         Crate = new Material("Cargo crate", Color.White, Tex("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33)) { Smoothness = 0.1f };
         Trunk = new Material("Tree trunk", new Color(0.3f, 0.21f, 0.13f));
-        var iconOn = TextureFactory.Solid(new Color(1f, 0.9f, 0.4f), "Lamp on");
-        var iconOff = TextureFactory.Solid(new Color(0.35f, 0.35f, 0.38f), "Lamp off");
-        LampOn = new Sprite("Lamp on", iconOn);
-        LampOff = new Sprite("Lamp off", iconOff);
-        SchemeTilt = new Sprite("Tilt", TextureFactory.Solid(new Color(0.4f, 0.7f, 1f), "Tilt icon"));
-        SchemeSteer = new Sprite("Steer", TextureFactory.Solid(new Color(0.4f, 1f, 0.6f), "Steer icon"));
-        SchemeTouch = new Sprite("Touch", TextureFactory.Solid(new Color(1f, 0.6f, 0.4f), "Touch icon"));
+        LampOn = Icons.Get(IconKind.LampOn);
+        LampOff = Icons.Get(IconKind.LampOff);
+        SchemeTilt = Icons.Get(IconKind.Tilt);
+        SchemeSteer = Icons.Get(IconKind.SteeringWheel);
+        SchemeTouch = Icons.Get(IconKind.ArrowLeft);
     }
 
     public static GamePlayArt Instance => Shared.Value;

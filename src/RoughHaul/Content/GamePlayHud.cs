@@ -35,10 +35,9 @@ public static class GamePlayHud
         var right = Layout("HUD Canvas Right", right: true, out _);
 
         var shared = UIFactory.Canvas("HUD Canvas Buttons", 1).Transform;
-        hud.lightBtn = UIFactory.Button(shared, "Light Button", "LIGHTS", Anchor.TopRight, new Vector2(-40f, 40f), new Vector2(220f, 90f), ButtonColor, art.LampOn, 30f);
-        hud.lightBtn.Rect.Pivot = new Vector2(1f, 0f);
-        hud.TiltSteerTouch = UIFactory.Button(shared, "Scheme Button", "STEER", Anchor.TopRight, new Vector2(-280f, 40f), new Vector2(220f, 90f), ButtonColor, art.SchemeTouch, 30f);
-        hud.TiltSteerTouch.Rect.Pivot = new Vector2(1f, 0f);
+        // The button's own image is the icon, so the themes and the handlers swap its sprite.
+        hud.lightBtn = IconButton(shared, "Light Button", art.LampOn, new Vector2(-40f, 40f));
+        hud.TiltSteerTouch = IconButton(shared, "Scheme Button", art.SchemeTouch, new Vector2(-170f, 40f));
 
         var panels = UIFactory.Canvas("HUD Canvas Panels", 5).Transform;
         var fail = Card(panels, "Level Fail Panel", "LEVEL FAILED", "The load or the truck was lost. Replay from the menu.", new Color(0.85f, 0.2f, 0.15f));
@@ -50,6 +49,16 @@ public static class GamePlayHud
         hud.pausePanel = Card(panels, "Pause Panel", "PAUSED", "", ButtonColor);
         hud.loadingPanel = Card(panels, "Loading Panel", "LOADING", "", ButtonColor);
         return new Panels(left, right, levelText, earned, earned2, fail, failNote, complete);
+    }
+
+    private static Button IconButton(Transform parent, string name, Sprite icon, Vector2 position)
+    {
+        var back = UIFactory.Panel(parent, name + " Back", Anchor.TopRight, position, new Vector2(110f, 110f), ButtonColor, 24f, shadow: true);
+        back.Rect.Pivot = new Vector2(1f, 0f);
+        var image = UIFactory.Icon(back.Transform, name, icon, Anchor.Center, Vector2.Zero, new Vector2(76f, 76f), Color.White);
+        image.Rect.Pivot = new Vector2(0.5f, 0.5f);
+        image.RaycastTarget = true;
+        return image.GameObject.AddComponent<Button>();
     }
 
     private static GameObject Layout(string name, bool right, out Text levelText)

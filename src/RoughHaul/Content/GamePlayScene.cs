@@ -52,6 +52,17 @@ public static class GamePlayScene
             l.CastShadows = true;
         });
 
+        // Night leaves only lamps to light the map: a soft, wide lamp high over the truck stands in for the
+        // moon, so the truck and the verges read against the dark beside the headlights' pool.
+        var moon = new GameObject("Moon");
+        var moonLight = moon.AddComponent<Light>(l =>
+        {
+            l.Kind = LightKind.Point;
+            l.Color = new Color(0.55f, 0.64f, 0.9f);
+            l.Range = 90f;
+        });
+        moon.SetActive(false);
+
         var truckRoot = new GameObject("Truck");
         var bodies = GamePlayTrucks.Build(truckRoot, art);
         hud.truck = truckRoot;
@@ -136,8 +147,13 @@ public static class GamePlayScene
         {
             r.Hud = hud;
             r.CompletePanel = panels.Complete;
+            r.Moon = moonLight;
         });
         new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         new GameObject("Levels").AddComponent<Levels>();
+        // Entered straight from the command line, no menu has loaded the save record: do it as the menu would,
+        // so a level's payout adds to the player's coins instead of a blank record.
+        if (Time.FrameCount == 0)
+            new GameObject("Save").AddComponent<SaveStartup>();
     }
 }

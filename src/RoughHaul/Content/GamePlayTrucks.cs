@@ -45,6 +45,7 @@ public static class GamePlayTrucks
             body.Transform.LocalRotation = Quaternion.Identity;
             if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb)
                 rb.Mass *= massScale;
+            Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
                 CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
             TruckSounds.Attach(truck, truck.GetComponent<CargoHold>()!);
@@ -58,6 +59,26 @@ public static class GamePlayTrucks
             bodies[i] = body;
         }
         return bodies;
+    }
+
+    /// <summary>
+    /// Headlights dipped a little so their pool lies on the road 30 to 40 m ahead instead of under the cab;
+    /// brake and reverse lamps light only their own few metres, so the glow stays on the lamp.
+    /// </summary>
+    private static void Lamps(VehicleController truck)
+    {
+        foreach (var l in truck.Headlights)
+        {
+            l.Intensity = 4.5f;
+            l.Range = 48f;
+            l.SpotAngle = 48f;
+            l.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -4f * MathF.PI / 180f);
+        }
+        foreach (var l in truck.BrakeLamps.Concat(truck.ReverseLamps))
+        {
+            l.Range = 1.6f;
+            l.Intensity = 0.7f;
+        }
     }
 
     private static void CargoChild(VehicleController truck, string name, CargoKind kind, int count, GamePlayArt art)

@@ -5,8 +5,8 @@ namespace RoughHaul.Content;
 /// <summary>Registers every scene of the game with the engine.</summary>
 public static class GameScenes
 {
-    /// <summary>Until the splash and menus exist, the game opens on the drivable proving ground.</summary>
-    public static string StartScene => ProvingGround.Name;
+    /// <summary>Until the splash and menus exist, the game opens on desert level 1 (the command line selects it).</summary>
+    public static string StartScene => GamePlayScene.Name;
 
     public static void RegisterAll(SceneRegistry scenes)
     {

@@ -16,6 +16,9 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
 
     public GameObject? CompletePanel;
 
+    /// <summary>The fill light <see cref="ThemeLook"/> sets for the level's sky.</summary>
+    public Engine.Rendering.Light? Moon;
+
     /// <summary>When set, the selected truck drives itself along its row's waypoints.</summary>
     public static bool UseAutopilot { get; set; }
 
@@ -44,6 +47,8 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     public float SinceEnd { get; private set; }
 
     public VehicleController? Truck { get; private set; }
+
+    private static readonly System.Numerics.Vector3 MoonOffset = new(-12f, 28f, 8f);
 
     private readonly List<GameObject> cargo = [];
     private CargoHold? hold;
@@ -105,13 +110,17 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
             SinceEnd += Time.DeltaTime;
         else
             Seconds += Time.DeltaTime;
-        if (Truck is not null && !Truck.IsDestroyed)
-            MaxSpeedKmh = MathF.Max(MaxSpeedKmh, Truck.SpeedKmh);
+        if (Truck is null || Truck.IsDestroyed)
+            return;
+        MaxSpeedKmh = MathF.Max(MaxSpeedKmh, Truck.SpeedKmh);
+        if (Moon is { IsActiveAndEnabled: true })
+            Moon.Transform.Position = Truck.Transform.Position + MoonOffset;
     }
 
     private void Configure()
     {
         configured = true;
+        ThemeLook.For(Engine.Rendering.RenderSettings.Skybox, GamePlayArt.Instance).Apply(Moon);
         var body = Hud?.SelectedTruck;
         Truck = body?.GetComponent<VehicleController>();
         hold = body?.GetComponent<CargoHold>();
@@ -126,6 +135,9 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
             }
         }
         CargoLoaded = cargo.Count;
+        // The level controller has moved the truck to its start: cut the camera to it there.
+        if (body is not null && Hud?.MainCamera?.GetComponent<FollowCamera>() is { } follow)
+            follow.SetTarget(body.Transform);
         var autopilot = body?.GetComponent<Autopilot>();
         if (autopilot is null || Truck is null)
             return;
