@@ -4,25 +4,15 @@ using RoughHaul.Engine.Physics;
 namespace RoughHaul.Content;
 
 /// <summary>
-/// Sits on each truck body (the object whose colliders touch the course) and passes its contacts and trigger
-/// entries on to the components of the truck root, where both level controllers live.
+/// Sits on each truck body (the object whose colliders enter the course's volumes) and passes its trigger
+/// entries on to the components of the truck root, where both level controllers live. The finish bays are
+/// trigger volumes; solid contacts are not passed on, so cargo settling on the bed costs nothing.
 /// </summary>
-public sealed class FinishRelay : Component, IContactHandler, ITriggerHandler
+public sealed class FinishRelay : Component, ITriggerHandler
 {
     public GameObject? Root;
 
-    private readonly List<IContactHandler> contactHandlers = [];
     private readonly List<ITriggerHandler> triggerHandlers = [];
-
-    public void OnContactEnter(Contact contact)
-    {
-        if (Root is null || Root.IsDestroyed)
-            return;
-        contactHandlers.Clear();
-        Root.GetComponents(contactHandlers);
-        foreach (var h in contactHandlers)
-            h.OnContactEnter(contact);
-    }
 
     public void OnTriggerEnter(Collider other)
     {

@@ -29,7 +29,7 @@ public static class GamePlayWorld
         ("lvl_twelve_GreenPark", [14, 15]),
     ];
 
-    private static readonly Lazy<(ProvingGroundShapes Shape, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<List<Vector3>[]> Paths = new(() => [.. GamePlayMap.Courses.Select(c => CourseGeometry.Path(c))], LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -57,31 +57,114 @@ public static class GamePlayWorld
         return Vector2.Distance(ap, ab * t);
     }
 
-    /// <summary>Hills rising away from the roads; the roads and their shoulders stay level at 0.</summary>
-    public static float Height(float x, float z)
+    /// <summary>The smooth hills the land grid samples; the roads and their shoulders stay level at 0.</summary>
+    private static float Height(float x, float z)
     {
         var d = DistanceToRoads(new Vector3(x, 0f, z));
         var t = Math.Clamp((d - GamePlayMap.FlatBand) / 40f, 0f, 1f);
-        var hills = (MathF.Sin((x * 0.013f) + 1f) * MathF.Cos(z * 0.011f) * 7f) + (MathF.Sin((x * 0.031f) + (z * 0.027f)) * 3f) + 6f;
+        // Long, gentle swells: the 40 m collision cells follow them to within a few centimetres.
+        var hills = (MathF.Sin((x * 0.013f) + 1f) * MathF.Cos(z * 0.011f) * 7f) + (MathF.Sin((x * 0.019f) + (z * 0.016f)) * 2.5f) + 6f;
         return MathF.Max(0f, hills) * t * t * (3f - (2f * t));
     }
 
-    private static (ProvingGroundShapes, Mesh, Mesh) BuildLand()
+    /// <summary>Collision and drawn land share one coarse height grid: 40 m cells, flat wherever a cell reaches a road.</summary>
+    public const int LandCells = 25;
+
+    private static readonly Lazy<float[,]> LandHeights = new(BuildHeights, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static float[,] BuildHeights()
     {
-        var shape = ProvingGroundShapes.Grid(GamePlayMap.Size, 90, 0.08f, Height);
-        var mesh = shape.ToMesh("Map ground");
+        var cell = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var h = new float[LandCells + 1, LandCells + 1];
+        for (var i = 0; i <= LandCells; i++)
+        {
+            for (var j = 0; j <= LandCells; j++)
+                h[i, j] = Height(-half + (j * cell), -half + (i * cell));
+        }
+        // A cell a road crosses stays level at every corner, so no slope of the coarse land rises over a road.
+        var reach = (GamePlayMap.RoadWidth / 2f) + 4f + (cell * 0.71f);
+        for (var i = 0; i < LandCells; i++)
+        {
+            for (var j = 0; j < LandCells; j++)
+            {
+                var centre = new Vector3(-half + ((j + 0.5f) * cell), 0f, -half + ((i + 0.5f) * cell));
+                if (DistanceToRoads(centre) < reach)
+                    h[i, j] = h[i, j + 1] = h[i + 1, j] = h[i + 1, j + 1] = 0f;
+            }
+        }
+        return h;
+    }
+
+    /// <summary>The land's height at a point: what the wheels and the eye both meet.</summary>
+    public static float GroundHeight(float x, float z)
+    {
+        var h = LandHeights.Value;
+        var cell = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var fx = Math.Clamp((x + half) / cell, 0f, LandCells);
+        var fz = Math.Clamp((z + half) / cell, 0f, LandCells);
+        int j0 = Math.Min((int)fx, LandCells - 1), i0 = Math.Min((int)fz, LandCells - 1);
+        float u = fx - j0, v = fz - i0;
+        // The same two triangles per cell as the collision mesh (split along the a+1 to b diagonal).
+        float a = h[i0, j0], b1 = h[i0, j0 + 1], c = h[i0 + 1, j0], d = h[i0 + 1, j0 + 1];
+        return u + v <= 1f ? a + ((b1 - a) * u) + ((c - a) * v) : d + ((c - d) * (1f - u)) + ((b1 - d) * (1f - v));
+    }
+
+    private static (Vector3[], int[], Mesh, Mesh) BuildLand()
+    {
+        var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
+        var (hillVertices, hillIndices) = HillCollider();
         var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Row}"), Matrix4x4.Identity));
-        return (shape, mesh, MeshFactory.Merge(roads, "Roads"));
+        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"));
+    }
+
+    /// <summary>
+    /// The hills as a collision mesh of the land's own cells (only those that rise): the level ground around
+    /// the roads is one flat box, so a level's physics starts with about a thousand triangles.
+    /// </summary>
+    private static (Vector3[], int[]) HillCollider()
+    {
+        var h = LandHeights.Value;
+        var size = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var n = LandCells + 1;
+        var vertices = new Vector3[n * n];
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+                vertices[(i * n) + j] = new Vector3(-half + (j * size), h[i, j], -half + (i * size));
+        }
+        var indices = new List<int>();
+        for (var i = 0; i < LandCells; i++)
+        {
+            for (var j = 0; j < LandCells; j++)
+            {
+                var a = (i * n) + j;
+                var b = a + n;
+                if (MathF.Max(MathF.Max(vertices[a].Y, vertices[a + 1].Y), MathF.Max(vertices[b].Y, vertices[b + 1].Y)) < 0.02f)
+                    continue;
+                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        }
+        return (vertices, [.. indices]);
     }
 
     public static GameObject Ground(GamePlayArt art)
     {
-        var (shape, mesh, _) = Land.Value;
+        var (hillVertices, hillIndices, mesh, _) = Land.Value;
         var o = new GameObject("Ground");
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(GamePlayMap.Size, 1f, GamePlayMap.Size);
+            c.Center = new Vector3(0f, -0.5f, 0f);
+            c.Surface = SurfaceMaterial.Dirt;
+            c.Friction = 0.8f;
+        });
         o.AddComponent<MeshCollider>(c =>
         {
-            c.Vertices = shape.Vertices;
-            c.Indices = shape.Indices;
+            c.Vertices = hillVertices;
+            c.Indices = hillIndices;
             c.Surface = SurfaceMaterial.Dirt;
             c.Friction = 0.8f;
         });
@@ -291,58 +374,78 @@ public static class GamePlayWorld
         throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Row}.");
     }
 
-    private static void Trees(GameObject group, GamePlayArt art)
+    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Trees and ground-cover patches away from the roads, merged into three meshes made once.</summary>
+    private static (Mesh, Mesh, Mesh) BuildScenery()
     {
         var trunk = MeshFactory.Cylinder(0.3f, 4f, 8, "Tree trunk");
         var crown = MeshFactory.Sphere(2.2f, 10, 8, "Tree crown");
+        var patch = MeshFactory.Box(14f, 0.04f, 14f, "Cover patch");
+        var trunks = new List<(Mesh, Matrix4x4)>();
+        var crowns = new List<(Mesh, Matrix4x4)>();
+        var cover = new List<(Mesh, Matrix4x4)>();
         var rng = new Random(17);
-        for (var i = 0; i < 160; i++)
+        for (var i = 0; i < 220; i++)
         {
-            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.8f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.8f);
-            if (DistanceToRoads(p) < 14f || MathF.Abs(p.X) < 70f && p.Z > -10f && p.Z < 95f)
+            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.85f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.85f);
+            if (DistanceToRoads(p) < 14f || (MathF.Abs(p.X) < 130f && p.Z > -10f && p.Z < 95f))
                 continue;
-            p.Y = Height(p.X, p.Z);
-            var tree = new GameObject("Tree", group.Transform);
-            tree.Transform.Position = p;
-            var t = new GameObject("Trunk", tree.Transform);
-            t.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
-            t.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = trunk;
-                r.Material = art.Trunk;
-            });
-            var c = new GameObject("Crown", tree.Transform);
-            c.Transform.LocalPosition = new Vector3(0f, 5f, 0f);
-            c.AddComponent<MeshRenderer>(r =>
-            {
-                r.Mesh = crown;
-                r.Material = art.EnvironmentMaterials[3];
-            });
+            p.Y = GroundHeight(p.X, p.Z);
+            var scale = 0.8f + ((float)rng.NextDouble() * 0.6f);
+            trunks.Add((trunk, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 2f * scale, 0f))));
+            crowns.Add((crown, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 5f * scale, 0f))));
         }
+        for (var i = 0; i < 60; i++)
+        {
+            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.75f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.75f);
+            if (DistanceToRoads(p) < 12f)
+                continue;
+            p.Y = GroundHeight(p.X, p.Z) + 0.05f;
+            cover.Add((patch, Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.PI) * Matrix4x4.CreateTranslation(p)));
+        }
+        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"));
+    }
+
+    private static void Trees(GameObject group, GamePlayArt art)
+    {
+        var (trunks, crowns, _) = Scenery.Value;
+        new GameObject("Tree trunks", group.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = trunks;
+            r.Material = art.Trunk;
+        });
+        new GameObject("Tree crowns", group.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = crowns;
+            r.Material = art.EnvironmentMaterials[3];
+        });
     }
 
     private static void Cover(GameObject group, GamePlayArt art)
     {
-        var rng = new Random(23);
-        for (var i = 0; i < 40; i++)
+        new GameObject("Ground cover", group.Transform).AddComponent<MeshRenderer>(r =>
         {
-            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.7f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.7f);
-            if (DistanceToRoads(p) < 12f)
-                continue;
-            var patch = MapPieces.Block("Ground cover", group.Transform, p + new Vector3(0f, Height(p.X, p.Z) + 0.02f, 0f), new Vector3(14f, 0.04f, 14f), art.GroundCover, (float)rng.NextDouble() * 90f, solid: false);
-            patch.GetComponent<MeshRenderer>()!.CastShadows = false;
-        }
+            r.Mesh = Scenery.Value.Cover;
+            r.Material = art.GroundCover;
+            r.CastShadows = false;
+        });
     }
 
     public static (GameObject Rain, GameObject Snow, GameObject Dust) Weather()
     {
-        GameObject Make(string name, ParticleKind kind)
+        // Enough to read as weather around the camera; every particle is moved each frame.
+        GameObject Make(string name, ParticleKind kind, int count)
         {
             var o = new GameObject(name);
-            o.AddComponent<ParticleEmitter>(p => p.Apply(kind));
+            o.AddComponent<ParticleEmitter>(p =>
+            {
+                p.Apply(kind);
+                p.Count = count;
+            });
             o.SetActive(false);
             return o;
         }
-        return (Make("Rain", ParticleKind.Rain), Make("Snowfall", ParticleKind.Snow), Make("Desert dust", ParticleKind.Dust));
+        return (Make("Rain", ParticleKind.Rain, 2000), Make("Snowfall", ParticleKind.Snow, 1400), Make("Desert dust", ParticleKind.Dust, 900));
     }
 }
