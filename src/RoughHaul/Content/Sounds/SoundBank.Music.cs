@@ -1,6 +1,8 @@
-namespace RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Audio;
 
-public sealed partial class SoundBank
+namespace RoughHaul.Content;
+
+public static partial class SoundBank
 {
     // 90 beats a minute gives a whole number of samples per beat, so every note starts on a sample.
     internal const int MusicBpm = 90;

@@ -1,10 +1,11 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 /// <summary>
 /// Random driving with a fixed seed over ground with a ramp, bumps and walls. The suite runs a

@@ -1,9 +1,10 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 public class FollowCameraTests
 {

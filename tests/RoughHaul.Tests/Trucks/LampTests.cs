@@ -1,7 +1,8 @@
+using RoughHaul.Content;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 public class LampTests
 {

@@ -1,6 +1,8 @@
-namespace RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Audio;
 
-public sealed partial class SoundBank
+namespace RoughHaul.Content;
+
+public static partial class SoundBank
 {
     /// <summary>Seconds in the engine loop: a whole number of firings at the reference rpm.</summary>
     internal const int EngineFiringsPerLoop = 70;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 public class CargoTests
 {

@@ -1,10 +1,11 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 /// <summary>A headless host with a ground and one truck driven through its on-screen inputs (no devices).</summary>
 internal sealed class DrivingRig : IDisposable

@@ -1,7 +1,8 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 public class AutopilotTests
 {

@@ -1,8 +1,9 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 /// <summary>The loaded truck's figures: 7200 kg plus ten 140 kg crates (8600 kg), about 180 kW.</summary>
 public class TruckDrivingTests

@@ -1,4 +1,4 @@
-namespace RoughHaul.Engine.Vehicles;
+namespace RoughHaul.Content;
 
 /// <summary>What a truck can carry; each kind has its own shape, mass and way of moving on the bed.</summary>
 public enum CargoKind

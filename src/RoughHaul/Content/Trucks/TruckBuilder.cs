@@ -2,17 +2,18 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Vehicles;
+namespace RoughHaul.Content;
 
 /// <summary>
-/// Builds the standard cargo truck: a 6x4 with the cab in front and an open bed with low side rails.
-/// Forward is -Z. The bed's floor, in the truck's space, is <see cref="BedFloorY"/> high and spans
-/// <see cref="BedMin"/>..<see cref="BedMax"/>; <see cref="CargoLoader"/> fills it.
+/// Builds a truck from its <see cref="TruckSpec"/> row: colliders, the drawn model, lamps and wheels.
+/// Forward is -Z. The bed's floor, in the truck's space, is <see cref="TruckSpec.BedFloorY"/> high and
+/// spans <see cref="TruckSpec.BedMin"/>..<see cref="TruckSpec.BedMax"/>; <see cref="CargoLoader"/> fills it.
 /// </summary>
 public static class TruckBuilder
 {
-    /// <summary>Empty truck, kg.</summary>
+    /// <summary>The standard truck's figures (truck 0), for callers that only ever build that one.</summary>
     public const float EmptyMass = 7200f;
 
     public const float BedFloorY = 0.35f;
@@ -20,55 +21,40 @@ public static class TruckBuilder
     /// <summary>Height of the side rails and tailgate above the bed floor, m.</summary>
     public const float RailHeight = 0.4f;
 
-    /// <summary>Inside of the bed in the truck's space (x and z; y is the floor).</summary>
-    public static readonly Vector2 BedMin = new(-1.1f, -1.6f);
-
-    public static readonly Vector2 BedMax = new(1.1f, 3.45f);
-
-    /// <summary>Height of the body's origin above flat ground once settled on its springs, m.</summary>
     public const float RideHeight = 0.96f;
 
-    // Parts as (name, centre, size) in the truck's space: they are both the collider and the drawn box.
-    private static readonly (string Name, Vector3 Centre, Vector3 Size)[] Frame =
-    [
-        ("Chassis", new Vector3(0f, -0.12f, 0f), new Vector3(1.1f, 0.45f, 7.3f)),
-        ("Bed floor", new Vector3(0f, 0.25f, 0.92f), new Vector3(2.4f, 0.2f, 5.25f)),
-        ("Cab", new Vector3(0f, 1.2f, -2.75f), new Vector3(2.3f, 1.9f, 1.9f)),
-        ("Bumper", new Vector3(0f, -0.1f, -3.72f), new Vector3(2.35f, 0.35f, 0.18f)),
-    ];
+    public static Vector2 BedMin => TruckSpecs.SixByFour.BedMin;
 
-    private static readonly (string Name, Vector3 Centre, Vector3 Size)[] Rails =
-    [
-        ("Rail left", new Vector3(-1.16f, BedFloorY + (RailHeight / 2f), 0.92f), new Vector3(0.08f, RailHeight, 5.25f)),
-        ("Rail right", new Vector3(1.16f, BedFloorY + (RailHeight / 2f), 0.92f), new Vector3(0.08f, RailHeight, 5.25f)),
-        ("Headboard", new Vector3(0f, BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f)),
-        ("Tailgate", new Vector3(0f, BedFloorY + (RailHeight / 2f), 3.5f), new Vector3(2.4f, RailHeight, 0.08f)),
-    ];
+    public static Vector2 BedMax => TruckSpecs.SixByFour.BedMax;
+
+    /// <summary>Builds the standard truck (truck 0); see <see cref="Build(TruckSpec, string, Vector3, float, Material?, string)"/>.</summary>
+    public static VehicleController Build(string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged") =>
+        Build(TruckSpecs.SixByFour, name, groundPosition, yawDegrees, paint, tag);
 
     /// <summary>
-    /// Builds the truck at a pose on the ground (the given position is the ground point under its centre).
+    /// Builds a truck at a pose on the ground (the given position is the ground point under its centre).
     /// <paramref name="tag"/> goes on the truck and on every part with a collider, so whatever the truck
-    /// touches or enters sees the same tag; cargo loaded later carries its own.
+    /// touches or enters sees the same tag; cargo loaded later carries its own. The controller gets
+    /// the game's key bindings and the steering-wheel side of <see cref="VehicleControls"/>.
     /// </summary>
-    public static VehicleController Build(string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged")
+    public static VehicleController Build(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged")
     {
         var root = new GameObject(name) { Tag = tag };
         root.Transform.SetPositionAndRotation(
-            groundPosition + new Vector3(0f, RideHeight, 0f),
+            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
 
-        paint ??= new Material("Truck paint", new Color(0.85f, 0.35f, 0.12f)) { Smoothness = 0.7f };
-        foreach (var (part, centre, size) in Frame)
+        paint ??= spec.NewPaint();
+        foreach (var part in spec.Frame)
+            Part(root, part.Name, part.Centre, part.Size).Tag = tag;
+        foreach (var (part, centre, size) in Rails(spec))
             Part(root, part, centre, size).Tag = tag;
-        foreach (var (part, centre, size) in Rails)
-            Part(root, part, centre, size).Tag = tag;
-        TruckModel.BuildBody(root, paint);
+        TruckModel.BuildBody(root, paint, spec);
 
-        // The cab and engine sit low and forward; a lower centre of mass keeps the truck on its wheels.
         root.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = EmptyMass;
-            r.CenterOfMass = new Vector3(0f, -0.15f, -0.2f);
+            r.Mass = spec.EmptyMass;
+            r.CenterOfMass = spec.CenterOfMass;
             r.LinearDamping = 0.01f;
             r.AngularDamping = 0.05f;
             r.CanSleep = false;
@@ -92,6 +78,15 @@ public static class TruckBuilder
 
         var controller = root.AddComponent<VehicleController>(v =>
         {
+            v.Bindings = TruckBindings.Standard;
+            v.DesignPayload = spec.DesignPayload;
+            v.WheelRadius = spec.WheelRadius;
+            v.SuspensionTravel = spec.SuspensionTravel;
+            v.GearRatios = spec.GearRatios;
+            v.ReverseRatio = spec.ReverseRatio;
+            v.FinalDrive = spec.FinalDrive;
+            v.IdleRpm = spec.IdleRpm;
+            v.MaxRpm = spec.MaxRpm;
             v.Headlights = headlights;
             v.BrakeLamps = brakes;
             v.ReverseLamps = reverse;
@@ -99,11 +94,25 @@ public static class TruckBuilder
             v.BrakeLens = brakeLens;
             v.ReverseLens = reverseLens;
         });
-        var layout = VehicleController.SixByFour(-2.7f, 1.15f, 2.55f, 1.0f, -0.25f).ToList();
+        CargoLoader.AddHold(root, spec);
+        if (VehicleControls.RightHandLayout)
+            controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
+        var layout = VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY).ToList();
         foreach (var w in layout)
-            w.Visual = WheelVisual(root, w, controller.WheelRadius, controller.SuspensionTravel);
+            w.Visual = WheelVisual(root, w, spec);
         controller.SetWheels(layout);
         return controller;
+    }
+
+    // Side rails, headboard and tailgate: both the collider and, in TruckModel, the drawn boards.
+    private static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> Rails(TruckSpec spec)
+    {
+        const float length = 5.25f;
+        var y = spec.BedFloorY + (spec.RailHeight / 2f);
+        yield return ("Rail left", new Vector3(-1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
+        yield return ("Rail right", new Vector3(1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
+        yield return ("Headboard", new Vector3(0f, spec.BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f));
+        yield return ("Tailgate", new Vector3(0f, y, 3.5f), new Vector3(2.4f, spec.RailHeight, 0.08f));
     }
 
     // A collider box only: the drawn body is TruckModel's.
@@ -141,11 +150,11 @@ public static class TruckBuilder
     }
 
     /// <summary>A pivot the controller moves (travel, steer, spin) with the tyre and rim under it.</summary>
-    private static Transform WheelVisual(GameObject root, Wheel w, float radius, float travel)
+    private static Transform WheelVisual(GameObject root, Wheel w, TruckSpec spec)
     {
         var pivot = new GameObject(w.Name, root.Transform);
-        pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, travel * 0.6f, 0f);
-        TruckModel.BuildWheel(pivot.Transform, radius, 0.42f, w.Mount.X < 0f ? -1 : 1);
+        pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, spec.SuspensionTravel * 0.6f, 0f);
+        TruckModel.BuildWheel(pivot.Transform, spec.WheelRadius, spec.WheelWidth, w.Mount.X < 0f ? -1 : 1);
         return pivot.Transform;
     }
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Vehicles;
+namespace RoughHaul.Content;
 
 /// <summary>
 /// Puts cargo on a truck built by <see cref="TruckBuilder"/>: separate dynamic bodies tagged "Box",
@@ -25,7 +26,10 @@ public static class CargoLoader
     };
 
     /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
-    public static int Capacity(CargoKind kind) => Slots(kind).Count;
+    public static int Capacity(CargoKind kind) => Capacity(kind, TruckSpecs.SixByFour);
+
+    /// <summary>How many pieces of a kind the bed of that truck takes.</summary>
+    public static int Capacity(CargoKind kind, TruckSpec spec) => Slots(kind, spec.BedMin, spec.BedMax, spec.BedFloorY).Count;
 
     /// <summary>
     /// Loads <paramref name="count"/> pieces (up to <see cref="Capacity"/>) and returns the truck's
@@ -33,9 +37,9 @@ public static class CargoLoader
     /// </summary>
     public static CargoHold Load(VehicleController truck, CargoKind kind, int count)
     {
-        var hold = truck.GetComponent<CargoHold>() ?? truck.GameObject.AddComponent<CargoHold>();
+        var hold = truck.GetComponent<CargoHold>() ?? AddHold(truck.GameObject, TruckSpecs.SixByFour);
         var properties = PropertiesOf(kind);
-        var slots = Slots(kind);
+        var slots = Slots(kind, hold.BedMin, hold.BedMax, hold.BedFloorY);
         count = Math.Clamp(count, 0, slots.Count);
         var material = MaterialOf(kind);
         var mesh = MeshOf(kind);
@@ -44,17 +48,25 @@ public static class CargoLoader
         return hold;
     }
 
+    /// <summary>An empty hold with the bed of that truck.</summary>
+    public static CargoHold AddHold(GameObject truck, TruckSpec spec) => truck.AddComponent<CargoHold>(h =>
+    {
+        h.BedMin = spec.BedMin;
+        h.BedMax = spec.BedMax;
+        h.BedFloorY = spec.BedFloorY;
+    });
+
     /// <summary>Places on the bed in the truck's space, in loading order.</summary>
-    private static List<Vector3> Slots(CargoKind kind)
+    private static List<Vector3> Slots(CargoKind kind, Vector2 bedMin, Vector2 bedMax, float bedFloorY)
     {
         var properties = PropertiesOf(kind);
         var f = properties.Footprint;
-        var width = TruckBuilder.BedMax.X - TruckBuilder.BedMin.X;
-        var length = TruckBuilder.BedMax.Y - TruckBuilder.BedMin.Y - 0.1f;
+        var width = bedMax.X - bedMin.X;
+        var length = bedMax.Y - bedMin.Y - 0.1f;
         var cols = (int)(width / f.X);
         var rows = (int)(length / f.Z);
-        var x0 = TruckBuilder.BedMin.X + ((width - (cols * f.X)) / 2f) + (f.X / 2f);
-        var z0 = TruckBuilder.BedMin.Y + 0.05f + (f.Z / 2f);
+        var x0 = bedMin.X + ((width - (cols * f.X)) / 2f) + (f.X / 2f);
+        var z0 = bedMin.Y + 0.05f + (f.Z / 2f);
         var slots = new List<Vector3>();
         for (var layer = 0; layer < properties.Layers; layer++)
         {
@@ -71,7 +83,7 @@ public static class CargoLoader
                 var half = MathF.Max(shiftX, shiftZ);
                 pitch = MathF.Sqrt(MathF.Max(0f, (4f * r * r) - (half * half)));
             }
-            var y = TruckBuilder.BedFloorY + (f.Y / 2f) + (layer * (pitch + 0.005f)) + 0.01f;
+            var y = bedFloorY + (f.Y / 2f) + (layer * (pitch + 0.005f)) + 0.01f;
             for (var row = 0; row < layerRows; row++)
             {
                 for (var col = 0; col < layerCols; col++)

@@ -1,15 +1,16 @@
+using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 
-namespace RoughHaul.Engine.Tests.Audio;
+namespace RoughHaul.Tests.Sounds;
 
 public sealed class SoundBankFixture
 {
-    public SoundBank Bank { get; } = SoundBank.Create();
+    public ClipBank Bank { get; } = SoundBank.Create();
 }
 
 public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankFixture>
 {
-    private readonly SoundBank bank = fixture.Bank;
+    private readonly ClipBank bank = fixture.Bank;
 
     public static TheoryData<string> AllNames => new(SoundBank.Names);
 

@@ -1,6 +1,8 @@
-namespace RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Audio;
 
-public sealed partial class SoundBank
+namespace RoughHaul.Content;
+
+public static partial class SoundBank
 {
     // A short, soft tick: two high partials dying in a few milliseconds.
     private static float[] MakeClick()

@@ -1,8 +1,9 @@
 using System.Numerics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Tests.Vehicles;
+namespace RoughHaul.Tests.Trucks;
 
 public class TruckSoundsTests
 {
@@ -10,7 +11,7 @@ public class TruckSoundsTests
     public void TheSkidLoopIsSilentAtRestAndRisesWhenTheTruckSlides()
     {
         using var rig = DrivingRig.OnFlat();
-        var sounds = TruckSounds.Attach(rig.Truck);
+        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips);
         rig.Run(2f);
         Assert.Equal(0f, sounds.SkidVolume);
         Assert.Equal(0f, sounds.SkidSource!.Volume);
@@ -48,7 +49,7 @@ public class TruckSoundsTests
     public void ThudsAreRateLimitedAndSoftKnocksStayQuiet()
     {
         using var rig = DrivingRig.OnFlat();
-        var sounds = TruckSounds.Attach(rig.Truck);
+        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips);
         rig.Run(0.5f);
         Assert.False(sounds.Impact(TruckSounds.ThudSpeed * 0.5f));
         Assert.False(sounds.Impact(float.NaN));
@@ -65,7 +66,7 @@ public class TruckSoundsTests
     public void CargoDroppedOntoTheBedThuds()
     {
         using var rig = DrivingRig.OnFlat(cargo: CargoKind.Crate, count: 4);
-        var sounds = TruckSounds.Attach(rig.Truck, rig.Hold);
+        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips, rig.Hold);
         rig.Run(2f);
         var settled = sounds.ThudsPlayed;
         var piece = rig.Hold!.Pieces[0].GetComponent<Rigidbody>()!;
