@@ -1,36 +1,13 @@
 using System.Numerics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.UI;
 using static RoughHaul.Engine.UI.IconPainter;
 
-namespace RoughHaul.Engine.UI;
-
-/// <summary>The icons the game's controls use, drawn white on transparent so an image's colour tints them.</summary>
-public enum IconKind
-{
-    LampOn,
-    LampOff,
-    SteeringWheel,
-    Tilt,
-    ArrowLeft,
-    ArrowRight,
-    ArrowUp,
-    ArrowDown,
-    SoundOn,
-    SoundOff,
-    Star,
-    Lock,
-    Coin,
-    Pause,
-    Home,
-    Replay,
-    Next,
-    /// <summary>A plain ring, for radial timers.</summary>
-    Timer,
-}
+namespace RoughHaul.Content;
 
 /// <summary>
-/// One texture atlas of icons painted from code at start-up, each a <see cref="Sprite"/> region of it.
-/// The same atlas comes out on every run.
+/// The game's icons, painted from code at start-up into one <see cref="IconAtlas"/>, each a
+/// <see cref="Sprite"/> region of it. The same atlas comes out on every run.
 /// </summary>
 public static class Icons
 {
@@ -43,38 +20,15 @@ public static class Icons
 
     public static Sprite Get(IconKind kind) => Shared.Value.Sprites[(int)kind];
 
-    /// <summary>Paints a fresh atlas with one sprite per <see cref="IconKind"/>.</summary>
-    public static (Texture Atlas, Sprite[] Sprites) Build()
-    {
-        var kinds = Enum.GetValues<IconKind>();
-        var rows = (kinds.Length + Columns - 1) / Columns;
-        var w = Columns * CellSize;
-        var h = rows * CellSize;
-        var px = new byte[w * h * 4];
-        var sprites = new Sprite[kinds.Length];
-        var atlas = new Texture("Icons", w, h, px) { Repeat = false };
-        foreach (var kind in kinds)
-        {
-            var painter = Paint(kind);
-            var cx = (int)kind % Columns * CellSize;
-            var cy = (int)kind / Columns * CellSize;
-            for (var y = 0; y < CellSize; y++)
-            {
-                for (var x = 0; x < CellSize; x++)
-                {
-                    var i = (((cy + y) * w) + cx + x) * 4;
-                    px[i] = px[i + 1] = px[i + 2] = 255;
-                    px[i + 3] = (byte)MathF.Round(painter[x, y] * 255f);
-                }
-            }
-            sprites[(int)kind] = new Sprite(kind.ToString(), atlas, new Rect(cx, cy, CellSize, CellSize));
-        }
-        return (atlas, sprites);
-    }
+    /// <summary>Paints a fresh atlas with one sprite per <see cref="IconKind"/>, in the enum's order.</summary>
+    public static (Texture Atlas, Sprite[] Sprites) Build() => IconAtlas.Build(
+        "Icons",
+        Enum.GetValues<IconKind>().Select(k => (k.ToString(), (Action<IconPainter>)(p => Paint(k, p)))).ToArray(),
+        CellSize,
+        Columns);
 
-    private static IconPainter Paint(IconKind kind)
+    private static void Paint(IconKind kind, IconPainter p)
     {
-        var p = new IconPainter(CellSize);
         switch (kind)
         {
             case IconKind.LampOn:
@@ -152,7 +106,6 @@ public static class Icons
                 p.Add(Ring(0.5f, 0.5f, 0.38f, 0.16f));
                 break;
         }
-        return p;
     }
 
     private static void Lamp(IconPainter p)
