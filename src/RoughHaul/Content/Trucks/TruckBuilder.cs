@@ -60,6 +60,64 @@ public static class TruckBuilder
             r.CanSleep = false;
         });
 
+        var lamps = Lamps(root);
+
+        var controller = root.AddComponent<VehicleController>(v =>
+        {
+            v.Bindings = TruckBindings.Standard;
+            v.DesignPayload = spec.DesignPayload;
+            v.WheelRadius = spec.WheelRadius;
+            v.SuspensionTravel = spec.SuspensionTravel;
+            v.GearRatios = spec.GearRatios;
+            v.ReverseRatio = spec.ReverseRatio;
+            v.FinalDrive = spec.FinalDrive;
+            v.IdleRpm = spec.IdleRpm;
+            v.MaxRpm = spec.MaxRpm;
+            v.Headlights = lamps.Head;
+            v.BrakeLamps = lamps.Brake;
+            v.ReverseLamps = lamps.Reverse;
+            v.HeadlightLens = lamps.HeadLens;
+            v.BrakeLens = lamps.BrakeLens;
+            v.ReverseLens = lamps.ReverseLens;
+        });
+        CargoLoader.AddHold(root, spec);
+        if (VehicleControls.RightHandLayout)
+            controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
+        var layout = VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY).ToList();
+        foreach (var w in layout)
+            w.Visual = WheelVisual(root, w, spec);
+        controller.SetWheels(layout);
+        return controller;
+    }
+
+    /// <summary>
+    /// The same truck as a still piece for display (the showroom): the drawn model, wheels and lamps of
+    /// <see cref="Build(TruckSpec, string, Vector3, float, Material?, string)"/>, settled on its springs,
+    /// with no body, colliders or controller. Returns the root and its headlights, switched off.
+    /// </summary>
+    public static (GameObject Root, Light[] Headlights) BuildDisplay(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees, Material paint)
+    {
+        var root = new GameObject(name);
+        root.Transform.SetPositionAndRotation(
+            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
+        TruckModel.BuildBody(root, paint, spec);
+        var lamps = Lamps(root);
+        foreach (var l in lamps.Head.Concat(lamps.Brake).Concat(lamps.Reverse))
+            l.Enabled = false;
+        foreach (var w in VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY))
+        {
+            var pivot = WheelVisual(root, w, spec);
+            // Tyres on the ground, as the springs hold them under the empty truck.
+            pivot.LocalPosition = new Vector3(w.Mount.X, spec.WheelRadius - spec.RideHeight, w.Mount.Z);
+        }
+        return (root, lamps.Head);
+    }
+
+    private readonly record struct TruckLamps(Light[] Head, Light[] Brake, Light[] Reverse, Material HeadLens, Material BrakeLens, Material ReverseLens);
+
+    private static TruckLamps Lamps(GameObject root)
+    {
         var headLens = TruckModel.Lens("Headlight lens", new Color(0.62f, 0.64f, 0.62f));
         var brakeLens = TruckModel.Lens("Brake lens", new Color(0.38f, 0.04f, 0.04f));
         var reverseLens = TruckModel.Lens("Reverse lens", new Color(0.55f, 0.56f, 0.56f));
@@ -75,33 +133,7 @@ public static class TruckBuilder
             l.Range = 45f;
             l.SpotAngle = 55f;
         }
-
-        var controller = root.AddComponent<VehicleController>(v =>
-        {
-            v.Bindings = TruckBindings.Standard;
-            v.DesignPayload = spec.DesignPayload;
-            v.WheelRadius = spec.WheelRadius;
-            v.SuspensionTravel = spec.SuspensionTravel;
-            v.GearRatios = spec.GearRatios;
-            v.ReverseRatio = spec.ReverseRatio;
-            v.FinalDrive = spec.FinalDrive;
-            v.IdleRpm = spec.IdleRpm;
-            v.MaxRpm = spec.MaxRpm;
-            v.Headlights = headlights;
-            v.BrakeLamps = brakes;
-            v.ReverseLamps = reverse;
-            v.HeadlightLens = headLens;
-            v.BrakeLens = brakeLens;
-            v.ReverseLens = reverseLens;
-        });
-        CargoLoader.AddHold(root, spec);
-        if (VehicleControls.RightHandLayout)
-            controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
-        var layout = VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY).ToList();
-        foreach (var w in layout)
-            w.Visual = WheelVisual(root, w, spec);
-        controller.SetWheels(layout);
-        return controller;
+        return new TruckLamps(headlights, brakes, reverse, headLens, brakeLens, reverseLens);
     }
 
     // Side rails, headboard and tailgate: both the collider and, in TruckModel, the drawn boards.
