@@ -18,7 +18,11 @@ public static class WindowRun
             Console.Error.WriteLine(problem);
             return 1;
         }
-        GameBoot.Prepare(options);
+        if (GameBoot.TryPrepare(options) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            return 2;
+        }
         try
         {
             using var host = new WindowHost(new WindowOptions

@@ -151,7 +151,8 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = PreferenceStore.Open(path);
         store.SetInt("desert", 1);
         store.Save();
-        Directory.CreateDirectory(path + FileStore.TempSuffix);
+        // Taking the folder away makes every write fail, as a lost disk would.
+        Directory.Move(folder.Path, folder.Path + "-away");
 
         store.SetInt("desert", 2);
         store.Save();
@@ -160,9 +161,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(2, store.GetInt("desert"));
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal(1, PreferenceStore.Open(path).GetInt("desert"));
 
-        Directory.Delete(path + FileStore.TempSuffix);
+        Directory.Move(folder.Path + "-away", folder.Path);
+        Assert.Equal(1, PreferenceStore.Open(path).GetInt("desert"));
         Step(store, 3.1f);
         Assert.False(store.IsDirty);
         Assert.Equal(2, PreferenceStore.Open(path).GetInt("desert"));
