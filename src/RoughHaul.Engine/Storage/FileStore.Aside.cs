@@ -21,7 +21,9 @@ public static partial class FileStore
         var full = Path.GetFullPath(path);
         var stamp = Stamp();
         var isFolder = Directory.Exists(full) && new FileInfo(full).LinkTarget is null;
-        for (var n = 1; ; n++)
+        // Numbers only grow within one second, so a pruned name is never reused for a newer copy.
+        var first = AsideEntries(full, tag).Where(e => e.Stamp == stamp).Select(e => e.N + 1).DefaultIfEmpty(1).Max();
+        for (var n = first; ; n++)
         {
             var candidate = n == 1 ? $"{full}.{tag}-{stamp}" : string.Create(CultureInfo.InvariantCulture, $"{full}.{tag}-{stamp}-{n}");
             if (IsPresent(candidate))
@@ -45,9 +47,11 @@ public static partial class FileStore
     }
 
     /// <summary>The moved-aside copies of <paramref name="path"/> of one kind, newest first.</summary>
-    public static IReadOnlyList<string> AsideCopies(string path, string tag)
+    public static IReadOnlyList<string> AsideCopies(string path, string tag) =>
+        [.. AsideEntries(Path.GetFullPath(path), tag).OrderByDescending(f => f.Stamp, StringComparer.Ordinal).ThenByDescending(f => f.N).Select(f => f.Path)];
+
+    private static List<(string Stamp, int N, string Path)> AsideEntries(string full, string tag)
     {
-        var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         var prefix = $"{Path.GetFileName(full)}.{tag}-";
         var found = new List<(string Stamp, int N, string Path)>();
@@ -62,10 +66,10 @@ public static partial class FileStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return [];
+            // An unreadable folder lists nothing.
         }
 
-        return [.. found.OrderByDescending(f => f.Stamp, StringComparer.Ordinal).ThenByDescending(f => f.N).Select(f => f.Path)];
+        return found;
     }
 
     private static void PruneAside(string full, string tag)

@@ -274,6 +274,10 @@ public sealed class SaveLoadManagerTests : IDisposable
             { "two objects", [.. valid, .. valid] },
             { "invalid UTF-8", [.. "{\"UserCoins\": 777, \"hashedSaveData\": \""u8, 0xFF, 0xFE, .. "\"}"u8] },
             { "huge", [.. "{\"UserCoins\": 777,"u8, .. Enumerable.Repeat((byte)' ', 70 * 1024), .. "\"Truck1\": true}"u8] },
+            { "lone surrogate key", "{\"\\uD800\": 1}"u8.ToArray() },
+            { "lone surrogate in the hash text", Encoding.UTF8.GetBytes(DefaultText(777, "AB\\uDC00CD")) },
+            { "invalid UTF-8 in a key", [.. "{\"User"u8, 0xC0, 0xAF, .. "Coins\": 777}"u8] },
+            { "a byte-order mark only", [0xEF, 0xBB, 0xBF] },
         };
         foreach (var (member, value) in new[]
         {
