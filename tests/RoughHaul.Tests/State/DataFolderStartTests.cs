@@ -1,4 +1,8 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.UI;
 
 namespace RoughHaul.Tests.State;
 
@@ -54,6 +58,37 @@ public sealed class DataFolderStartTests : IDisposable
 
         using var after = DataFolderLock.TryTake(folder.Path, out var problem);
         Assert.True(after is not null, problem);
+    }
+
+    [SmallDiskFact]
+    public void AReadOnlyDataFolderIsOneLineAndExitTwo()
+    {
+        using var disk = new SmallDisk(64);
+        disk.MakeReadOnly();
+
+        var (code, error) = Start("--headless", "--frames", "1", "--data-dir", disk.Path);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"The data folder {disk.Path} cannot be written (", error, StringComparison.Ordinal);
+        Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void TheWindowedProblemScreenShowsTheWholeLineWrapped()
+    {
+        const string Problem = "Another RoughHaul is already running on the data folder /home/player/.local/share/RoughHaul; close it first, or start this one with --data-dir pointing elsewhere.";
+        using var host = new HeadlessHost();
+        FolderProblemScreen.Register(host.Loop.Scenes, Problem);
+
+        host.Start(FolderProblemScreen.SceneName);
+        host.RunFrames(10);
+
+        Assert.Equal(0, host.ErrorCount);
+        var shown = GameObject.Find("Problem")!.GetComponent<Text>()!.Content;
+        Assert.Equal(Problem, shown.Replace('\n', ' '));
+        Assert.All(shown.Split('\n'), l => Assert.True(l.Length <= 60 || !l.Contains(' ', StringComparison.Ordinal), l));
+        Assert.Equal(nameof(FolderProblemScreen.Close), Assert.Single(GameObject.Find("Close")!.GetComponent<Button>()!.Handlers).Operation);
+        Assert.Empty(Directory.GetFileSystemEntries(folder.Path));
     }
 
     private static (int Code, string Error) Start(params string[] args)
