@@ -9,6 +9,7 @@ public static partial class RobustBench
 {
     private const string ReadyLine = "saver ready";
     private static readonly Lock VerifyGate = new();
+    private static int killsMidWrite;
 
     /// <summary>
     /// The child of the kill runs: boots on the folder as the game does, then saves the record and the
@@ -83,6 +84,10 @@ public static partial class RobustBench
         Thread.Sleep(delayMs);
         child.Kill(entireProcessTree: true);
         child.WaitForExit();
+
+        // A temp file left behind shows the kill landed in the middle of a write.
+        if (Directory.EnumerateFiles(folder, "*" + FileStore.TempSuffix).Any())
+            Interlocked.Increment(ref killsMidWrite);
 
         lock (VerifyGate)
         {

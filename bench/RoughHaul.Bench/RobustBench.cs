@@ -46,6 +46,8 @@ public static partial class RobustBench
             BenchLine.Print("robust_damaged_saves", saves, "files", DamagedSaves, lowerIsBetter: false);
             BenchLine.Print("robust_damaged_prefs", prefs, "files", DamagedPrefs, lowerIsBetter: false);
             BenchLine.Print("robust_kills_during_save", kills, "kills", Kills, lowerIsBetter: false);
+            // Kills that left a temp file behind landed inside a write; enough of them must, or the run proves little.
+            BenchLine.Print("robust_kills_mid_write", killsMidWrite, "kills", Kills / 10, lowerIsBetter: false);
             BenchLine.Print("robust_game_pairs", pairs, "pairs", 2 * Pairs, lowerIsBetter: false);
             BenchLine.Print("robust_second_game_refused", refused, "pairs", Pairs, lowerIsBetter: false);
             var ok = BenchLine.Print("robust_crashes", crashes, "count", 0);
