@@ -16,8 +16,9 @@ public sealed class ProvingGroundHud : Component, IUpdate
     /// <summary>Width of the rpm bar's track on the reference canvas.</summary>
     public const float RpmBarWidth = 360f;
 
-    /// <summary>The keys the truck really reads (arrows/WASD axes, Space handbrake, H lights).</summary>
-    public const string KeyHint = "Arrows / WASD: steer, throttle, brake and reverse    Space: handbrake    H: headlights";
+    /// <summary>The keys the truck really reads: the arrow/WASD axes and the game's bindings for the handbrake and lights.</summary>
+    public static readonly string KeyHint = "Arrows / WASD: steer, throttle, brake and reverse    "
+        + $"{KeysOf(VehicleAction.Handbrake)}: handbrake    {KeysOf(VehicleAction.Headlights)}: headlights";
 
     public ProvingGroundRun? Run;
 
@@ -88,6 +89,8 @@ public sealed class ProvingGroundHud : Component, IUpdate
         done.GameObject.SetActive(false);
         return hud;
     }
+
+    private static string KeysOf(VehicleAction action) => string.Join(" / ", TruckBindings.Standard.KeysOf(action));
 
     /// <summary>"1:05.3": minutes and seconds to a tenth.</summary>
     public static string FormatTime(float seconds)
