@@ -1,0 +1,49 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.Platform;
+
+namespace RoughHaul.Services;
+
+public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
+{
+    /// <summary>True once the first network's initialisation has been requested.</summary>
+    public static bool initialized;
+
+    // Scene data: the networks behind the bridge; left empty, the local house-advert networks are used.
+    public IOrvaneNetwork? orvaneNetwork;
+    public IPelithNetwork? pelithNetwork;
+
+    private readonly MainThreadQueue mainThread = new();
+    private bool isDuplicate;
+
+    public void Awake()
+    {
+        if (instance is { IsDestroyed: false } && instance != this)
+        {
+            isDuplicate = true;
+            Destroy(GameObject);
+            return;
+        }
+
+        instance = this;
+        DontDestroyOnLoad(GameObject);
+        orvaneNetwork ??= LocalAdNetworks.CreateOrvane();
+        pelithNetwork ??= LocalAdNetworks.CreatePelith();
+        orvaneNetwork.Initialize();
+        initialized = true;
+    }
+
+    public void Start()
+    {
+        if (isDuplicate)
+            return;
+        pelithNetwork!.Initialize(PelithAdId, false, this);
+    }
+
+    public void Update() => mainThread.Drain();
+
+    /// <summary>Whether the second network has finished initialising.</summary>
+    public bool IsPelithInitialized() => pelithNetwork?.IsInitialized == true;
+
+    // Networks may notify from their own threads; game state changes only on the main thread.
+    private void OnMainThread(Action action) => mainThread.Post(action);
+}
