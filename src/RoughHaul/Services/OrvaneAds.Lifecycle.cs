@@ -27,7 +27,7 @@ public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
         instance = this;
         DontDestroyOnLoad(GameObject);
         orvaneNetwork ??= LocalAdNetworks.CreateOrvane();
-        pelithNetwork ??= LocalAdNetworks.CreatePelith();
+        pelithNetwork ??= LocalAdNetworks.CreatePelith(adIdReward);
         orvaneNetwork.Initialize();
         initialized = true;
     }
