@@ -11,6 +11,9 @@ public partial class XmlLoader
 
     private readonly SemaphoreSlim downloads = new(ParallelDownloads);
 
+    /// <summary>Fetches started and not yet handled; 0 once the list has settled.</summary>
+    internal int InFlight { get; private set; }
+
     // The document is fetched and parsed off the main thread; the routine waits for it without stalling frames.
     private IEnumerator BuildList()
     {
@@ -20,8 +23,10 @@ public partial class XmlLoader
             yield break;
         }
 
+        InFlight++;
         var fetch = Task.Run(() => FetchGames(web!, listUrl));
         yield return new WaitForTask(fetch);
+        InFlight--;
         var (games, error) = fetch.Result;
         if (games is null)
         {
@@ -66,8 +71,10 @@ public partial class XmlLoader
 
     private IEnumerator DownloadIcon(string url, int index)
     {
+        InFlight++;
         var fetch = Task.Run(() => FetchImage(web!, downloads, url, $"More games icon {index + 1}"));
         yield return new WaitForTask(fetch);
+        InFlight--;
         var (texture, error) = fetch.Result;
         if (texture is null)
         {
@@ -84,8 +91,10 @@ public partial class XmlLoader
 
     private IEnumerator DownloadFeature(string url, int index)
     {
+        InFlight++;
         var fetch = Task.Run(() => FetchImage(web!, downloads, url, $"More games feature {index + 1}"));
         yield return new WaitForTask(fetch);
+        InFlight--;
         var (texture, error) = fetch.Result;
         if (texture is null)
         {
