@@ -18,6 +18,7 @@ public sealed class HouseAdvertScreen : IHouseAdvertScreen
     private static readonly Color Accent = new(1f, 0.62f, 0.12f);
 
     private Canvas? canvas;
+    private EngineLoop? canvasLoop;
 
     public void ShowInterstitial(HouseAdvert advert, Action closed)
     {
@@ -101,9 +102,10 @@ public sealed class HouseAdvertScreen : IHouseAdvertScreen
 
     private Canvas Root()
     {
-        if (canvas is { IsDestroyed: false } c && !c.GameObject.IsDestroyed)
+        if (canvas is { IsDestroyed: false } c && !c.GameObject.IsDestroyed && canvasLoop == EngineLoop.Current)
             return c;
         canvas = UIFactory.Canvas(CanvasName, SortOrder);
+        canvasLoop = EngineLoop.Current;
         EngineObject.DontDestroyOnLoad(canvas.GameObject);
         return canvas;
     }

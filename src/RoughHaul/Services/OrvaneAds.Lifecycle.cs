@@ -13,11 +13,13 @@ public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
     public IPelithNetwork? pelithNetwork;
 
     private readonly MainThreadQueue mainThread = new();
+    private static EngineLoop? instanceLoop;
     private bool isDuplicate;
 
     public void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        // An instance left by an engine that has shut down (a finished test run) is not live.
+        if (instance is { IsDestroyed: false } && instance != this && instanceLoop == EngineLoop.Current)
         {
             isDuplicate = true;
             Destroy(GameObject);
@@ -25,6 +27,7 @@ public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
         }
 
         instance = this;
+        instanceLoop = EngineLoop.Current;
         DontDestroyOnLoad(GameObject);
         orvaneNetwork ??= LocalAdNetworks.CreateOrvane();
         pelithNetwork ??= LocalAdNetworks.CreatePelith(adIdReward);

@@ -13,11 +13,13 @@ public partial class admanager : IAwake, IStart
     public bool OrvanePriorityRewarded;
     public bool PelithPriorityRewarded;
 
+    private static EngineLoop? instanceLoop;
     private bool isDuplicate;
 
     public void Awake()
     {
-        if (instance is { IsDestroyed: false } && instance != this)
+        // An instance left by an engine that has shut down (a finished test run) is not live.
+        if (instance is { IsDestroyed: false } && instance != this && instanceLoop == EngineLoop.Current)
         {
             isDuplicate = true;
             Destroy(GameObject);
@@ -25,6 +27,7 @@ public partial class admanager : IAwake, IStart
         }
 
         instance = this;
+        instanceLoop = EngineLoop.Current;
         DontDestroyOnLoad(GameObject);
     }
 
