@@ -24,6 +24,7 @@ public static class AdvertGallery
         (": reward", AdvertGalleryShow.Reward),
         (": banners", AdvertGalleryShow.Banners),
         (": box", AdvertGalleryShow.Box),
+        (": share", AdvertGalleryShow.Share),
     ];
 
     // Quick, always-filling networks, so the gallery never waits on chance.
@@ -42,6 +43,7 @@ public static class AdvertGallery
         ("Box banner: next place", nameof(AdvertGalleryController.NextBox)),
         ("Hide every banner", nameof(AdvertGalleryController.HideAll)),
         ("Pause game time", nameof(AdvertGalleryController.TogglePause)),
+        ("Share the game's link", nameof(AdvertGalleryController.Share)),
     ];
 
     public static void Register(SceneRegistry scenes)
@@ -68,7 +70,7 @@ public static class AdvertGallery
         ControlZone(canvas, Anchor.BottomLeft, "steering");
         ControlZone(canvas, Anchor.BottomRight, "pedals");
 
-        var panel = UIFactory.Panel(canvas, "Gallery Panel", Anchor.Left, new(560, -60), new(560, 760), ShowroomUi.PanelColor, 26, shadow: true).Transform;
+        var panel = UIFactory.Panel(canvas, "Gallery Panel", Anchor.Left, new(560, -60), new(560, 820), ShowroomUi.PanelColor, 26, shadow: true).Transform;
         UIFactory.Label(panel, "Gallery Title", "ADVERT GALLERY", Anchor.TopLeft, new(30, 20), new(500, 50), 36, ShowroomUi.Accent, TextAlign.Left, bold: true);
         for (var i = 0; i < Buttons.Length; i++)
             UIFactory.Button(panel, "Gallery " + Buttons[i].Caption, Buttons[i].Caption, Anchor.TopLeft, new(30, 84 + (i * 60)), new(500, 52), ShowroomUi.ButtonColor, null, 26)

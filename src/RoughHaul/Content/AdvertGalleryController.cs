@@ -1,4 +1,5 @@
 using System.Globalization;
+using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
@@ -38,6 +39,9 @@ public sealed class AdvertGalleryController : Component, IStart, IUpdate, IDestr
             case AdvertGalleryShow.Box:
                 Ads.showBoxBanner(4);
                 autoShown = true;
+                break;
+            case AdvertGalleryShow.Share:
+                Share();
                 break;
             default:
                 break;
@@ -102,6 +106,8 @@ public sealed class AdvertGalleryController : Component, IStart, IUpdate, IDestr
 
     /// <summary>Slows game time as the pause panel does; adverts keep their pace.</summary>
     public void TogglePause() => Time.TimeScale = Time.TimeScale < 1f ? 1f : 0.01f;
+
+    public void Share() => SocialNetworks.ShareURL("", GameConfig.Current.StoreWebLink("en", withReferrer: false));
 
     public void CompleteMethod() => Paid("snow mode");
 

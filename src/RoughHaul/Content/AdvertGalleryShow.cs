@@ -8,4 +8,5 @@ public enum AdvertGalleryShow
     Reward,
     Banners,
     Box,
+    Share,
 }

@@ -29,7 +29,7 @@ public sealed class ShareNotice : Component, IUpdate
             Destroy(old);
         var canvas = UIFactory.Canvas(ObjectName, HouseAdvertScreen.SortOrder + 1);
         DontDestroyOnLoad(canvas.GameObject);
-        var panel = UIFactory.Panel(canvas.Transform, "Notice", Anchor.Top, new(0, 150), new(760, 84), new Color(0.06f, 0.08f, 0.11f, 0.92f), 42, shadow: true);
+        var panel = UIFactory.Panel(canvas.Transform, "Notice", Anchor.Top, new(0, 150), new(760, 84), new Color(0.06f, 0.08f, 0.11f, 1f), 42, shadow: true);
         panel.RaycastTarget = false;
         var notice = canvas.GameObject.AddComponent<ShareNotice>();
         notice.Message = UIFactory.Label(panel.Transform, "Notice Text", message, Anchor.Stretch, Vector2.Zero, new(-40, 0), 32, Color.White);

@@ -97,6 +97,26 @@ public class AdvertFacadeTests
         Assert.Empty(rig.Rewards.Calls);
     }
 
+    [Fact]
+    public void ASecondNetworkPlacementThatIsNotReadyIsAskedForAndLogged()
+    {
+        using var rig = new AdRig(second: new AdNetworkSettings { LoadSeconds = 1, FillRate = 0, Seed = 4 });
+        rig.Settle();
+        Assert.True(rig.Bridge.IsPelithInitialized());
+        Log.ClearLines();
+
+        rig.Bridge.ShowPelithRewardedVideo();
+        rig.Bridge.showPelithInterstitialAd();
+
+        Assert.True(rig.Logged(RewardNotReady));
+        Assert.True(rig.Logged(InterNotReady));
+        Assert.Equal(2, rig.PelithClock.Pending);
+        Assert.False(rig.Bridge.pelithRewarded);
+        rig.Settle(rounds: 1);
+        Assert.True(rig.Logged("Pelith placement Rewarded_Desktop failed to load"));
+        Assert.Equal(0, rig.PelithClock.Pending);
+    }
+
     [Theory]
     [InlineData(0, "CompleteMethod")]
     [InlineData(1, "CompleteMethodForColorUnlock")]
