@@ -10,6 +10,7 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["robust"] = RobustBench.Run,
+        ["moregames"] = MoreGamesBench.Run,
     };
 
     public static int Main(string[] args)

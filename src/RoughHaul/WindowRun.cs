@@ -49,6 +49,7 @@ public static class WindowRun
                 ShowroomArt.MakeEarly();
             if (!host.Open())
                 return 1;
+            Application.Clipboard = WindowHost.Clipboard;
             ProvingGround.UseAutopilot = options.Autopilot;
             // A start-up time anyone can read off the log (the render bench waits for this line).
             host.FirstFramePresented += static () =>
