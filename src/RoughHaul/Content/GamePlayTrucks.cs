@@ -48,7 +48,7 @@ public static class GamePlayTrucks
             Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
                 CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
-            TruckSounds.Attach(truck, truck.GetComponent<CargoHold>()!);
+            TruckSounds.Attach(truck, SoundBank.TruckClips, truck.GetComponent<CargoHold>()!);
             body.AddComponent<Autopilot>(a =>
             {
                 a.Vehicle = truck;

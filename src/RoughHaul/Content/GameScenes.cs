@@ -12,6 +12,7 @@ public static class GameScenes
     {
         ShowroomScene.Register(scenes);
         GamePlayScene.Register(scenes);
+        AdvertGallery.Register(scenes);
         scenes.Register(ProvingGround.Name, scene =>
         {
             ProvingGround.Build(scene);

@@ -76,6 +76,8 @@ public sealed class PlayFixture : IDisposable
         PlayUI.ins = null;
         Levels.instance = null;
         LevelRun.UseAutopilot = false;
+        // The command line sets this for the proving ground; a test that runs Program.Main must not leave it on.
+        ProvingGround.UseAutopilot = false;
     }
 
     public void Dispose()
