@@ -150,6 +150,8 @@ public static class GamePlayScene
             r.Moon = moonLight;
         });
         new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
+        // The advert services are kept alive from the first scene; a duplicate removes itself.
+        AdServices.Create();
         new GameObject("Levels").AddComponent<Levels>();
         // Entered straight from the command line, no menu has loaded the save record: do it as the menu would,
         // so a level's payout adds to the player's coins instead of a blank record.

@@ -25,26 +25,18 @@ public static class GamePlayTrucks
         (CargoKind.GasCylinder, 8),
     ];
 
-    private static readonly (string Name, Color Paint, float MassScale)[] Bodies =
-    [
-        ("Truck 6x4", new Color(0.85f, 0.35f, 0.12f), 1f),
-        ("Truck 4x4", new Color(0.2f, 0.55f, 0.85f), 0.8f),
-        ("Truck 8x8", new Color(0.25f, 0.5f, 0.2f), 1.25f),
-    ];
 
     public static GameObject[] Build(GameObject root, GamePlayArt art)
     {
         var bodies = new GameObject[Count];
         for (var i = 0; i < Count; i++)
         {
-            var (name, paint, massScale) = Bodies[i];
-            var truck = TruckBuilder.Build(name, Vector3.Zero, 0f, new Material(name + " paint", paint) { Smoothness = 0.7f }, tag: "player");
+            var spec = TruckSpecs.Get(i);
+            var truck = TruckBuilder.Build(spec, spec.Name, Vector3.Zero, 0f, tag: "player");
             var body = truck.GameObject;
             body.Transform.SetParent(root.Transform, worldPositionStays: false);
-            body.Transform.LocalPosition = new Vector3(0f, TruckBuilder.RideHeight, 0f);
+            body.Transform.LocalPosition = new Vector3(0f, spec.RideHeight, 0f);
             body.Transform.LocalRotation = Quaternion.Identity;
-            if (body.GetComponent<Engine.Physics.Rigidbody>() is { } rb)
-                rb.Mass *= massScale;
             Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
                 CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
