@@ -27,6 +27,12 @@ public static class Application
     /// <summary>The entry assembly's informational version without build metadata (the part after '+').</summary>
     public static string Version { get; } = ReadVersion();
 
+    /// <summary>Fullscreen on or off as the game asked; the window host applies it at the next frame and clears it.</summary>
+    public static bool? RequestedFullscreen { get; set; }
+
+    /// <summary>Window size the game asked for; the window host applies it at the next frame and clears it.</summary>
+    public static (int Width, int Height)? RequestedWindowSize { get; set; }
+
     /// <summary>Replaces the operating system's link opener; tests use it to see what would be opened.</summary>
     public static Func<Uri, bool>? OpenerOverride { get; set; }
 
@@ -71,6 +77,8 @@ public static class Application
         QuitRequested = false;
         SleepTimeout = 0;
         OpenerOverride = null;
+        RequestedFullscreen = null;
+        RequestedWindowSize = null;
     }
 
     private static bool OpenWithSystem(Uri uri)

@@ -105,6 +105,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            ApplyDisplayRequests();
             if (Raylib.IsWindowMinimized() && options.Frames is null)
             {
                 // Nothing runs and no real time is counted until the window comes back.
@@ -200,6 +201,23 @@ public sealed unsafe partial class WindowHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Window mode and size the game asked for through <see cref="Application"/>.</summary>
+    private static void ApplyDisplayRequests()
+    {
+        if (Application.RequestedFullscreen is { } full)
+        {
+            Application.RequestedFullscreen = null;
+            if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                Raylib.ToggleBorderlessWindowed();
+        }
+        if (Application.RequestedWindowSize is { } size)
+        {
+            Application.RequestedWindowSize = null;
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                Raylib.SetWindowSize(size.Width, size.Height);
         }
     }
 
