@@ -33,6 +33,9 @@ public static class Application
     /// <summary>Window size the game asked for; the window host applies it at the next frame and clears it.</summary>
     public static (int Width, int Height)? RequestedWindowSize { get; set; }
 
+    /// <summary>A PNG the game asked for of the next presented frame; the window host saves it and clears this.</summary>
+    public static string? RequestedScreenshot { get; set; }
+
     /// <summary>Replaces the operating system's link opener; tests use it to see what would be opened.</summary>
     public static Func<Uri, bool>? OpenerOverride { get; set; }
 
@@ -79,6 +82,7 @@ public static class Application
         OpenerOverride = null;
         RequestedFullscreen = null;
         RequestedWindowSize = null;
+        RequestedScreenshot = null;
     }
 
     private static bool OpenWithSystem(Uri uri)

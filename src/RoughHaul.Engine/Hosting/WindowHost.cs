@@ -123,7 +123,9 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (FramesRun % 600 == 0)
                 renderer.Cache.Sweep();
             var lastFrame = options.Frames is { } n && FramesRun >= n;
-            Present(lastFrame ? options.Screenshot : null);
+            var asked = Application.RequestedScreenshot;
+            Application.RequestedScreenshot = null;
+            Present(lastFrame ? options.Screenshot ?? asked : asked);
             if (first)
             {
                 first = false;

@@ -50,7 +50,7 @@ public static partial class MainMenuScene
         }
 
         // Buy and unlock controls, bottom centre.
-        var buyRow = UIFactory.Group(t, "Buy Row", Anchor.Bottom, new(0, -300), new(900, 110)).Transform;
+        var buyRow = UIFactory.Group(t, "Buy Row", Anchor.Bottom, new(0, -90), new(900, 110)).Transform;
         var price = UIFactory.Panel(buyRow, "BottomCoinImage", Anchor.Left, new(0, 0), new(300, 100), MenuPalette.Panel, 50, shadow: true);
         price.Rect.Pivot = new(0, 0.5f);
         MenuWidgets.Padlock(price.Transform, "Price Lock", 52, Anchor.Left, new(22, 0)).Rect.Pivot = new(0, 0.5f);

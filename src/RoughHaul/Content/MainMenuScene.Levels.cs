@@ -43,14 +43,19 @@ public static partial class MainMenuScene
         video.GameObject.SetActive(false);
         menu.UnlockMapButton = video.GameObject;
 
-        MenuWidgets.Label(t, "Desert Hint", "Finish desert 15 to drive on into the snow", Anchor.Center, new(-560, 330), new(500, 70), MenuPalette.Small - 2, MenuPalette.Muted)
-            .GameObject.AddComponent<unlocklevelInapp>();
-        MenuWidgets.Label(t, "Snow Hint", "Finish all snow levels to open the jungle", Anchor.Center, new(560, 330), new(500, 70), MenuPalette.Small - 2, MenuPalette.Muted)
-            .GameObject.AddComponent<unlocksnow>();
-        MenuWidgets.Label(t, "Jungle Hint", "Every mode waits for you", Anchor.Bottom, new(0, -150), new(600, 44), MenuPalette.Small - 2, MenuPalette.Muted)
-            .GameObject.AddComponent<unlockjungle>();
+        Hint(t, "Desert Hint", "Finish desert 15 to drive on into the snow", new(-560, 290)).AddComponent<unlocklevelInapp>();
+        Hint(t, "Snow Hint", "Finish every snow level to open the jungle", new(560, 290)).AddComponent<unlocksnow>();
+        Hint(t, "Jungle Hint", "Three modes, forty courses", new(0, 420)).AddComponent<unlockjungle>();
 
         MenuWidgets.Plain(t, "Modes Back", "Back", Anchor.BottomLeft, new(40, -40), new(240, 96), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.onbackClick));
+    }
+
+    private static GameObject Hint(Transform parent, string name, string text, Vector2 position)
+    {
+        var pill = UIFactory.Panel(parent, name, Anchor.Center, position, new(520, 64), MenuPalette.Panel, 32);
+        pill.RaycastTarget = false;
+        MenuWidgets.Label(pill.Transform, name + " Text", text, Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Small - 2, MenuPalette.Muted);
+        return pill.GameObject;
     }
 
     private static Button ModeCard(Transform parent, string name, string caption, string note, Color color, Vector2 position)
@@ -117,6 +122,8 @@ public static partial class MainMenuScene
         UIFactory.Panel(header, name + " Header Stripe", Anchor.Left, new(24, 0), new(16, 70), color, 8);
         MenuWidgets.Label(header, name + " Title", caption + "  LEVELS", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Title - 8, bold: true);
 
+        // Behind the badge, so it reads while still dimmed.
+        UIFactory.Panel(t, pretty + " Complete Backing", Anchor.Center, new(0, 130), new(760, 90), MenuPalette.PanelSolid, 18).RaycastTarget = false;
         var box = UIFactory.Group(t, pretty + " Levels", Anchor.Center, new(0, -10), new(1300, 420));
         container = box.Transform;
         var perPage = LevelPager.PerPage(levels);
@@ -143,7 +150,7 @@ public static partial class MainMenuScene
                 var text = MenuWidgets.Label(p, "Complete Text", caption + " COMPLETE", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Heading, bold: true);
                 text.Enabled = false;
             },
-            p => MenuWidgets.Label(p, "Complete Pending", $"Finish all {levels} levels", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Body, MenuPalette.Muted));
+            p => MenuWidgets.Label(p, "Complete Pending", $"Finish all {levels} levels", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Body, Color.White, bold: true));
         badge.Interactable = false;
 
         MenuWidgets.Plain(t, name + " Back", "Back", Anchor.BottomLeft, new(40, -40), new(240, 96), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.onbackModesClick));

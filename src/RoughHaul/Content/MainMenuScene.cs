@@ -54,7 +54,7 @@ public static partial class MainMenuScene
         // The stand: its root is the menu's `Truck`; the three display models are its children.
         var stand = new GameObject("Truck");
         stand.Transform.Position = new Vector3(0f, 0.2f, 0f);
-        stand.Transform.Rotation = MathUtil.Euler(0f, 150f, 0f);
+        stand.Transform.Rotation = MathUtil.Euler(0f, 115f, 0f);
         menu.Truck = stand;
         menu.Trucks = new GameObject[TruckBodies.Count];
         for (var t = 0; t < TruckBodies.Count; t++)
