@@ -37,6 +37,10 @@ public static partial class MainMenuScene
                 p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.Right, new(-20, 0)).Rect.Pivot = new(1, 0.5f),
                 p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 14), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
                 p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 58), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left));
+            var truckNote = b.GameObject.AddComponent<TruckNote>();
+            truckNote.Truck = k;
+            truckNote.Locked = note;
+            truckNote.Note = b.Transform.Find("Truck Note")!.GameObject.GetComponent<Text>()!;
             if (k == 0)
             {
                 b.Transform.GetChild(0).GameObject.SetActive(false);

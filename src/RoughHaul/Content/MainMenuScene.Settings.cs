@@ -110,7 +110,7 @@ public static partial class MainMenuScene
         menu.loadingPanel = loading.GameObject;
         var t = loading.Transform;
         MenuWidgets.Label(t, "Loading Title", "ROUGHHAUL", Anchor.Center, new(0, -150), new(900, 110), 96, bold: true);
-        MenuWidgets.Label(t, "Loading Text", "Loading the course...", Anchor.Center, new(0, -40), new(900, 50), MenuPalette.Body, MenuPalette.Muted);
+        menu.loadingText = MenuWidgets.Label(t, "Loading Text", "Loading the course...", Anchor.Center, new(0, -40), new(900, 50), MenuPalette.Body, MenuPalette.Muted);
         var track = UIFactory.Panel(t, "Loading Track", Anchor.Center, new(0, 60), new(900, 40), MenuPalette.Card, 20);
         var fill = UIFactory.Panel(track.Transform, "Loading Bar", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Accent, 20);
         fill.FillMethod = FillMethod.Horizontal;

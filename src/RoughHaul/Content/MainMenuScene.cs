@@ -45,7 +45,9 @@ public static partial class MainMenuScene
         var art = ShowroomArt.TakeOrMake();
         var sun = new GameObject("Sun").AddComponent<Light>();
         sun.Kind = LightKind.Directional;
-        sun.CastShadows = true;
+        // A soft blob under the stand grounds the truck for a fraction of a shadow map's price: the menu
+        // frame carries a budget against a bare loop, and the yard never moves.
+        RenderSettings.Shadows = false;
         ShowroomScene.BuildGround(art);
         ShowroomScene.BuildProps(art);
         var lamps = ShowroomScene.BuildStreetLamps(art);
@@ -62,6 +64,13 @@ public static partial class MainMenuScene
             menu.Trucks[t] = TruckBodies.DisplayModel("Display truck " + t, t, stand.Transform);
             menu.Trucks[t].SetActive(t == 0);
         }
+        var blob = new GameObject("Stand Shadow", stand.Transform);
+        blob.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        blob.Transform.LocalScale = new Vector3(1.7f, 1f, 4.8f);
+        var blobRenderer = blob.AddComponent<MeshRenderer>();
+        blobRenderer.Mesh = MeshFactory.Cylinder(1f, 0.01f, 40, "Stand Shadow");
+        blobRenderer.Material = new Material("Stand Shadow", new Color(0f, 0f, 0f, 0.34f), shader: ShaderKind.Unlit);
+        blobRenderer.CastShadows = false;
         menu.TruckMat = TruckBodies.Body(0);
         menu.TruckMat1 = TruckBodies.Body(1);
         menu.TruckMat2 = TruckBodies.Body(2);
@@ -86,7 +95,7 @@ public static partial class MainMenuScene
 
     private static void BuildCoins(Transform canvas, MenuManager menu)
     {
-        var coins = UIFactory.Panel(canvas, "Coins", Anchor.TopRight, new(-40, 40), new(320, 88), MenuPalette.Panel, 44, shadow: true).Transform;
+        var coins = UIFactory.Panel(canvas, "Coins", Anchor.TopRight, new(-40, 40), new(320, 88), MenuPalette.Panel, 44).Transform;
         UIFactory.Icon(coins, "Coin Icon", Icons.Get(IconKind.Coin), Anchor.Left, new(16, 0), new(62, 62), MenuPalette.Accent).Rect.Pivot = new(0, 0.5f);
         var text = MenuWidgets.Label(coins, "EarnedCoins", "0", Anchor.Right, new(-32, 0), new(210, 60), 42, bold: true, align: TextAlign.Right);
         text.Rect.Pivot = new(1, 0.5f);

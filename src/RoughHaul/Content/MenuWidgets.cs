@@ -26,13 +26,22 @@ public static class MenuWidgets
     }
 
     public static Image Card(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size) =>
-        UIFactory.Panel(parent, name, anchor, position, size, MenuPalette.Panel, 26, shadow: true);
+        // No drop shadow: big translucent cards over the yard need none, and each shadow is four more fills.
+        UIFactory.Panel(parent, name, anchor, position, size, MenuPalette.Panel, 26);
 
     public static Button Primary(Transform parent, string name, string caption, Anchor anchor, Vector2 position, Vector2 size, Sprite? icon = null) =>
         UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Accent, icon, MenuPalette.Body + 4, MenuPalette.AccentText);
 
     public static Button Plain(Transform parent, string name, string caption, Anchor anchor, Vector2 position, Vector2 size, Sprite? icon = null, float font = MenuPalette.Body) =>
-        UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Button, icon, font);
+        Flat(UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Button, icon, font));
+
+    /// <summary>Secondary buttons go without a drop shadow: it keeps them a step behind the main action, and fills are what a frame pays for.</summary>
+    public static Button Flat(Button b)
+    {
+        if (b.GetComponent<Image>() is { } img)
+            img.Shadow = false;
+        return b;
+    }
 
     public static Button Video(Transform parent, string name, string caption, Anchor anchor, Vector2 position, Vector2 size) =>
         UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Video, Icons.Get(IconKind.Next), MenuPalette.Small + 2);
@@ -46,8 +55,7 @@ public static class MenuWidgets
     /// </summary>
     public static Button Ordered(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, Color color, params Action<Transform>[] children)
     {
-        var img = UIFactory.Panel(parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.18f, shadow: true);
-        img.ShadowOffset = new Vector2(0f, 6f);
+        var img = UIFactory.Panel(parent, name, anchor, position, size, color, MathF.Min(size.X, size.Y) * 0.18f);
         var b = img.GameObject.AddComponent<Button>();
         foreach (var add in children)
             add(img.Transform);

@@ -24,6 +24,9 @@ public partial class MenuManager
     /// <summary>Fill of the loading screen's progress bar, 0 to 1.</summary>
     public Image? loadingBar;
 
+    /// <summary>The loading screen's line naming the level on its way.</summary>
+    public Text? loadingText;
+
     public AnimatedPanel UnlockTrucksPanel = null!;
     public GameObject LevelPanel1 = null!;
     public GameObject LevelPanel2 = null!;

@@ -99,6 +99,8 @@ public partial class MenuManager
         if (IsLoading || level < 1 || level > LevelHandOver.LevelCount(mode))
             return;
         LevelHandOver.StartLevel(this, mode, level);
+        if (loadingText is not null)
+            loadingText.Content = $"Loading {mode.ToString().ToLowerInvariant()} {level.ToString(System.Globalization.CultureInfo.InvariantCulture)}...";
         BeginLoading();
     }
 
