@@ -42,8 +42,11 @@ public static class WindowRun
             // both are made once behind a lock, so a scene that asks first simply waits for them.
             _ = Task.Run(static () => SoundBank.Shared);
             _ = Task.Run(static () => Icons.Atlas);
-            if (start is ShowroomScene.Name or ShowroomScene.NightName)
+            // The splash hands over to the menu's yard, which wears the showroom's art and the paints.
+            if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
                 ShowroomArt.MakeEarly();
+            if (start is SplashScene.Name or MainMenuScene.Name)
+                _ = Task.Run(static () => TruckBodies.Body(0));
             if (!host.Open())
                 return 1;
             ProvingGround.UseAutopilot = options.Autopilot;

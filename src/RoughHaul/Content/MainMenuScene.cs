@@ -105,9 +105,16 @@ public static partial class MainMenuScene
     private static void BuildFocus(MenuManager menu)
     {
         var top = UIFactory.Canvas("Focus Canvas", 50).Transform;
-        var ring = UIFactory.Panel(top, "Focus Ring", Anchor.TopLeft, Vector2.Zero, new(10, 10), new Color(1f, 0.85f, 0.3f, 0.28f), 18);
+        var ring = UIFactory.Panel(top, "Focus Ring", Anchor.TopLeft, Vector2.Zero, new(10, 10), new Color(1f, 0.85f, 0.3f, 0.12f), 18);
         ring.RaycastTarget = false;
         ring.Rect.Pivot = Vector2.Zero;
+        // An outline of four bars: it marks the focused control without hiding it.
+        foreach (var (edge, pivot, size) in new[] { (Anchor.StretchTop, new Vector2(0.5f, 0f), new Vector2(0, 6)), (Anchor.StretchBottom, new Vector2(0.5f, 1f), new Vector2(0, 6)), (Anchor.StretchLeft, new Vector2(0f, 0.5f), new Vector2(6, 0)), (Anchor.StretchRight, new Vector2(1f, 0.5f), new Vector2(6, 0)) })
+        {
+            var bar = UIFactory.Panel(ring.Transform, "Focus Edge", edge, Vector2.Zero, size, MenuPalette.Focus, 3);
+            bar.Rect.Pivot = pivot;
+            bar.RaycastTarget = false;
+        }
         ring.GameObject.SetActive(false);
         var focus = new GameObject("Menu Focus").AddComponent<MenuFocus>();
         focus.Menu = menu;

@@ -123,15 +123,15 @@ public sealed class MenuFocus : Component, IUpdate, ILateUpdate
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0f) : new Vector2(0f, MathF.Sign(stick.Y));
     }
 
-    /// <summary>The top-left button: where the eye starts.</summary>
+    /// <summary>The biggest button, top-left first among equals: the screen's main action.</summary>
     private Button? First()
     {
         Button? best = null;
         var bestScore = float.MaxValue;
         foreach (var b in candidates)
         {
-            var c = b.Rect.CanvasRect.Center;
-            var score = c.Y + (c.X * 0.5f);
+            var r = b.Rect.CanvasRect;
+            var score = -(r.Width * r.Height) + ((r.Y + r.X) * 0.01f);
             if (score < bestScore)
             {
                 bestScore = score;
