@@ -20,7 +20,12 @@ public static class WindowRun
             Console.Error.WriteLine(problem);
             return 1;
         }
-        GameBoot.Prepare(options);
+        if (GameBoot.TryPrepare(options) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            ShowFolderProblem(options, folderProblem);
+            return 2;
+        }
         try
         {
             using var host = new WindowHost(new WindowOptions
@@ -49,6 +54,7 @@ public static class WindowRun
                 _ = Task.Run(static () => TruckBodies.Body(0));
             if (!host.Open())
                 return 1;
+            Application.Clipboard = WindowHost.Clipboard;
             ProvingGround.UseAutopilot = options.Autopilot;
             InputScriptPlayer? player = null;
             if (options.Script is { } actions)
@@ -79,5 +85,21 @@ public static class WindowRun
         {
             GameBoot.Finish();
         }
+    }
+
+    /// <summary>A player who started the game from a desktop sees no terminal: the same line in a window.</summary>
+    private static void ShowFolderProblem(GameOptions options, string problem)
+    {
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+        });
+        FolderProblemScreen.Register(host.Loop.Scenes, problem);
+        if (host.Open())
+            host.Run(FolderProblemScreen.SceneName);
     }
 }

@@ -36,6 +36,9 @@ public static class Application
     /// <summary>A PNG the game asked for of the next presented frame; the window host saves it and clears this.</summary>
     public static string? RequestedScreenshot { get; set; }
 
+    /// <summary>The system clipboard; the window host's once a window is open, none when headless.</summary>
+    public static IClipboard? Clipboard { get; set; }
+
     /// <summary>Replaces the operating system's link opener; tests use it to see what would be opened.</summary>
     public static Func<Uri, bool>? OpenerOverride { get; set; }
 

@@ -22,6 +22,8 @@ public static partial class MainMenuScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        // Entered straight (--scene MainMenu) the menu is the first scene, and the first scene makes the advert services.
+        MenuAds.EnsureServices();
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         BuildYard(menu);
 

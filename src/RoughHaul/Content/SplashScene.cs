@@ -17,6 +17,7 @@ public static class SplashScene
     {
         _ = scene;
         RenderSettings.Reset();
+        MenuAds.EnsureServices();
         new GameObject("Splash").AddComponent<Splash>();
         var canvas = UIFactory.Canvas("Splash Canvas").Transform;
         var sky = UIFactory.Panel(canvas, "Splash Sky", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);

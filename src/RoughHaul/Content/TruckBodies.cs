@@ -1,7 +1,6 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
-using RoughHaul.Engine.Vehicles;
 
 namespace RoughHaul.Content;
 
@@ -22,19 +21,17 @@ public static class TruckBodies
     public static Material Body(int truck) => Materials.Value[truck];
 
     /// <summary>
-    /// The drawn truck <paramref name="truck"/> for a display stand: body and wheels, no physics.
-    /// Every truck is the standard body for now, told apart by its paint.
+    /// The drawn truck <paramref name="truck"/> for a display stand, from its row of <see cref="TruckSpecs"/>
+    /// (a truck without a row of its own yet is the standard one, told apart by its paint).
     /// </summary>
     public static GameObject DisplayModel(string name, int truck, Transform? parent = null)
     {
-        var root = new GameObject(name, parent);
-        root.Transform.LocalPosition = new Vector3(0f, TruckBuilder.RideHeight, 0f);
-        TruckModel.BuildBody(root, Body(truck));
-        foreach (var w in VehicleController.SixByFour(-2.7f, 1.15f, 2.55f, 1.0f, -0.25f))
+        var (root, _) = TruckBuilder.BuildDisplay(TruckSpecs.Get(truck), name, Vector3.Zero, 0f, Body(truck));
+        if (parent is not null)
         {
-            var pivot = new GameObject(w.Name, root.Transform);
-            pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, 0.19f, 0f);
-            TruckModel.BuildWheel(pivot.Transform, 0.52f, 0.42f, w.Mount.X < 0f ? -1 : 1);
+            root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.LocalPosition = new Vector3(0f, TruckSpecs.Get(truck).RideHeight, 0f);
+            root.Transform.LocalRotation = System.Numerics.Quaternion.Identity;
         }
         return root;
     }

@@ -41,8 +41,24 @@ internal static class MenuAds
     /// <summary>A completion arrived: the video is over.</summary>
     public static void RewardDone() => rewardAskedAt = null;
 
-    /// <summary>A reward video asked for moments ago is starting or playing.</summary>
-    public static bool IsRewardVideoRunning => rewardAskedAt is { } at && Time.UnscaledTime - at < RewardGuardSeconds && Time.UnscaledTime >= at;
+    /// <summary>A reward video asked for moments ago is starting, or one is playing.</summary>
+    public static bool IsRewardVideoRunning =>
+        (rewardAskedAt is { } at && Time.UnscaledTime - at < RewardGuardSeconds && Time.UnscaledTime >= at)
+        || GameObject.Find(RewardVideoCard) is not null;
+
+    /// <summary>A full-screen advert covers the menu: its own controls answer, the menu's wait.</summary>
+    public static bool AdvertOnScreen => GameObject.Find(RewardVideoCard) is not null || GameObject.Find(InterstitialCard) is not null;
+
+    /// <summary>The house advert screen's full-screen cards, by the names it gives them.</summary>
+    private const string RewardVideoCard = "Reward Video";
+    private const string InterstitialCard = "Interstitial";
+
+    /// <summary>The advert services, made by the first scene that finds none.</summary>
+    public static void EnsureServices()
+    {
+        if (admanager.instance is null || admanager.instance.IsDestroyed)
+            AdServices.Create();
+    }
 
     /// <summary>
     /// A reward video could be shown now (the first network's rewarded advert is loaded or the second

@@ -33,7 +33,7 @@ public sealed class MenuFocus : Component, IUpdate, ILateUpdate
     public void Update()
     {
         Collect();
-        if (Menu.loadingPanel.ActiveSelf)
+        if (Menu.loadingPanel.ActiveSelf || MenuAds.AdvertOnScreen)
         {
             Focused = null;
             return;

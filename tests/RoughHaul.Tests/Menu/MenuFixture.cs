@@ -1,33 +1,37 @@
+using RoughHaul.Config;
 using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
+using RoughHaul.Platform;
+using RoughHaul.Services;
 using RoughHaul.State;
+using RoughHaul.Tests.Services;
 using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Menu;
 
 /// <summary>
 /// The game's scenes in a headless host with a fresh data folder, empty preferences and the class-wide
-/// state of a new process; a stand-in "GamePlay" scene records the hand-over.
+/// state of a new process; a stand-in "GamePlay" scene records the hand-over. The advert services run
+/// on the two local networks with hand-moved clocks: nothing loads until <see cref="Settle"/>.
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
     private readonly SaveFolder folder;
+    private readonly bool interstitials;
 
-    public MenuFixture(bool freshFolder = true, SaveFolder? keep = null)
+    public MenuFixture(bool freshFolder = true, SaveFolder? keep = null, bool interstitials = true)
     {
+        this.interstitials = interstitials;
         folder = keep ?? new SaveFolder();
         OwnsFolder = keep is null;
         if (freshFolder)
             PlayerPrefs.ResetForTests();
         NewProcess();
-        Host = new HeadlessHost();
-        GameScenes.RegisterAll(Host.Loop.Scenes);
-        if (!Host.Loop.Scenes.IsRegistered(MenuManager.GamePlayScene))
-            Host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("Play stand-in"));
+        Host = Boot();
         Opened = [];
         Application.OpenerOverride = uri =>
         {
@@ -72,9 +76,42 @@ public sealed class MenuFixture : IDisposable
         Host.Dispose();
         SaveData.Instance = new SaveData();
         NewProcess();
-        Host = new HeadlessHost();
-        GameScenes.RegisterAll(Host.Loop.Scenes);
-        Host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("Play stand-in"));
+        Host = Boot();
+    }
+
+    public ManualAdScheduler OrvaneClock { get; private set; } = new();
+
+    public ManualAdScheduler PelithClock { get; private set; } = new();
+
+    /// <summary>Lets both advert networks answer everything pending.</summary>
+    public void Settle(int rounds = 3)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            OrvaneClock.Advance(1);
+            PelithClock.Advance(1);
+            Host.Step();
+        }
+    }
+
+    private HeadlessHost Boot()
+    {
+        var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("Play stand-in"));
+        OrvaneClock = new ManualAdScheduler();
+        PelithClock = new ManualAdScheduler();
+        var screen = new HouseAdvertScreen();
+        var settings = new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 5 };
+        host.Loop.Scenes.Register("Menu fixture boot", _ => AdServices.Create((bridge, ads) =>
+        {
+            bridge.orvaneNetwork = new LocalOrvaneNetwork(settings, OrvaneClock, screen);
+            bridge.pelithNetwork = new LocalPelithNetwork(settings, PelithClock, screen, new HashSet<string> { bridge.adIdReward });
+            ads.OrvanePriorityInter = interstitials;
+        }));
+        host.Start("Menu fixture boot");
+        host.Step();
+        return host;
     }
 
     /// <summary>The save file on disk verifies: loading it detects no change.</summary>
@@ -107,5 +144,9 @@ public sealed class MenuFixture : IDisposable
         MenuManager.leftSense = MenuManager.rightSence = false;
         Play.TouchCam.isDrag = false;
         MenuAds.Reset();
+        admanager.instance = null;
+        admanager.rewardTarget = null;
+        OrvaneAds.instance = null;
+        OrvaneAds.initialized = false;
     }
 }

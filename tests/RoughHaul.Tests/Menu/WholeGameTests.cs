@@ -21,8 +21,10 @@ public class WholeGameTests
     [Fact]
     public void FromTheSplashThroughTwoDesertLevelsToAPaintAndTheSnow()
     {
-        using var f = new MenuFixture();
+        using var f = new MenuFixture(interstitials: false);
         f.Host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => PlayStandIn.Build());
+        // The advert networks start and load their videos before the game gets going.
+        f.Settle();
         f.Host.Start(GameScenes.StartScene);
         Play(f,
             "wait 2.2",
@@ -51,10 +53,15 @@ public class WholeGameTests
         Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Set));
         Assert.Same(PaintTextures.Textures[1], TruckBodies.Body(0).MainTexture);
 
-        // The snow mode's video, watched to the end as the advert facade reports it.
-        f.Menu.UnlockMapWithRewardedVideo();
+        // The snow mode's video, watched to the end on the house network.
+        Play(f,
+            "click UnlockMapButton",
+            "click UnlockMapButton",
+            "wait 5.3",
+            "click Advert Close");
+        f.Settle();
         Assert.Equal(1, MenuAds.RewardRequests);
-        f.Menu.CompleteMethod();
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.RewardKey));
         Play(f,
             "click Snow Mode",
             "click Snow Level 1",
