@@ -38,7 +38,7 @@ public static partial class MainMenuScene
         menu.ModeBtns = [snow, jungle];
         menu.ModeLocks = [snowLock.GameObject, jungleLock.GameObject];
 
-        var video = MenuWidgets.Video(t, "UnlockMapButton", "WATCH VIDEO TO OPEN", Anchor.Center, new(0, 330), new(460, 96));
+        var video = MenuWidgets.Video(t, "UnlockMapButton", "WATCH VIDEO TO OPEN", Anchor.Center, new(0, 290), new(460, 96));
         video.Bind(menu, nameof(MenuManager.UnlockMapWithRewardedVideo));
         video.GameObject.SetActive(false);
         menu.UnlockMapButton = video.GameObject;

@@ -56,7 +56,7 @@ public static partial class MainMenuScene
 
         // Right column: the keys, shown.
         MenuWidgets.Label(card, "Keys Title", "KEYS", Anchor.TopLeft, new(1140, 30), new(440, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        menu.keyBindingsText = MenuWidgets.Label(card, "Key Bindings", "", Anchor.TopLeft, new(1140, 86), new(460, 300), MenuPalette.Small - 4, MenuPalette.Muted, TextAlign.Left);
+        menu.keyBindingsText = MenuWidgets.Label(card, "Key Bindings", "", Anchor.TopLeft, new(1140, 86), new(460, 300), TypeScale.Caption - 2, MenuPalette.Muted, TextAlign.Left);
 
         MenuWidgets.Plain(t, "Settings Back", "Back", Anchor.BottomLeft, new(40, -30), new(240, 90), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.back));
         return musicSlider;

@@ -64,15 +64,15 @@ public static partial class MainMenuScene
         for (var t = 0; t < TruckBodies.Count; t++)
         {
             menu.Trucks[t] = TruckBodies.DisplayModel("Display truck " + t, t, stand.Transform);
+            BlobShadow(menu.Trucks[t].Transform);
             menu.Trucks[t].SetActive(t == 0);
         }
-        var blob = new GameObject("Stand Shadow", stand.Transform);
-        blob.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        blob.Transform.LocalScale = new Vector3(1.7f, 1f, 4.8f);
-        var blobRenderer = blob.AddComponent<MeshRenderer>();
-        blobRenderer.Mesh = MeshFactory.Cylinder(1f, 0.01f, 40, "Stand Shadow");
-        blobRenderer.Material = new Material("Stand Shadow", new Color(0f, 0f, 0f, 0.34f), shader: ShaderKind.Unlit);
-        blobRenderer.CastShadows = false;
+        var filler = TruckBodies.DisplayModel("Stand truck", 0, stand.Transform);
+        BlobShadow(filler.Transform);
+        filler.SetActive(false);
+        var fill = stand.AddComponent<StandFiller>();
+        fill.DisplayModels = menu.Trucks;
+        fill.Filler = filler;
         menu.TruckMat = TruckBodies.Body(0);
         menu.TruckMat1 = TruckBodies.Body(1);
         menu.TruckMat2 = TruckBodies.Body(2);
@@ -94,6 +94,22 @@ public static partial class MainMenuScene
         orbit.rotationSpeed = 0.3f;
         menu.cam = camGo;
     }
+
+    /// <summary>A soft dark ellipse on the ground under a display truck; it comes and goes with the truck.</summary>
+    private static void BlobShadow(Transform truck)
+    {
+        var blob = new GameObject("Truck Shadow", truck);
+        blob.Transform.Position = new Vector3(truck.Position.X, 0.22f, truck.Position.Z);
+        blob.Transform.LocalScale = new Vector3(1.7f, 1f, 4.8f);
+        var r = blob.AddComponent<MeshRenderer>();
+        r.Mesh = ShadowMesh.Value;
+        r.Material = ShadowMaterial.Value;
+        r.CastShadows = false;
+    }
+
+    private static readonly Lazy<Mesh> ShadowMesh = new(() => MeshFactory.Cylinder(1f, 0.01f, 40, "Truck Shadow"));
+
+    private static readonly Lazy<Material> ShadowMaterial = new(() => new Material("Truck Shadow", new Color(0f, 0f, 0f, 0.34f), shader: ShaderKind.Unlit));
 
     private static void BuildCoins(Transform canvas, MenuManager menu)
     {

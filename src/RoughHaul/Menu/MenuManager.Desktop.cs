@@ -24,7 +24,7 @@ public partial class MenuManager
         ("Handbrake", "Space / B"),
         ("Headlights", "H / Y"),
         ("Pause", "Esc / Start"),
-        ("Menus", "Arrows move, Enter presses, Esc goes back"),
+        ("Menus", "arrows / stick, Enter / A, Esc / B"),
         ("Fullscreen", "F11 / Alt+Enter"),
     ];
 
