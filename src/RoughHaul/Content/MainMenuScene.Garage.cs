@@ -28,12 +28,15 @@ public static partial class MainMenuScene
         var trucks = MenuWidgets.Card(t, "Truck Choice", Anchor.Left, new(40, -10), new(380, 470)).Transform;
         MenuWidgets.Label(trucks, "Truck Choice Title", "TRUCKS", Anchor.TopLeft, new(28, 20), new(320, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
         var unlock = new GameObject("Truck Locks", t).AddComponent<TruckUnlock>();
+        var listRect = UIFactory.Group(trucks, "Truck List", Anchor.Top, new(0, 84), new(330, 356));
+        UIFactory.Stack(listRect, LayoutAxis.Vertical, TypeScale.Gap + 4);
+        var list = listRect.Transform;
         string[] ops = [nameof(MenuManager.TruckCar1), nameof(MenuManager.TruckCar2), nameof(MenuManager.TruckCar3)];
         for (var k = 0; k < TruckNames.Length; k++)
         {
             var name = TruckNames[k];
             var note = TruckNotes[k];
-            var b = MenuWidgets.Ordered(trucks, "Truck " + (k + 1), Anchor.Top, new(0, 84 + (k * 124)), new(330, 108), MenuPalette.Button,
+            var b = MenuWidgets.Ordered(list, "Truck " + (k + 1), Anchor.Top, default, new(330, 108), MenuPalette.Button,
                 p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.Right, new(-20, 0)).Rect.Pivot = new(1, 0.5f),
                 p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 14), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
                 p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 58), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left));
@@ -120,10 +123,12 @@ public static partial class MainMenuScene
             menu.vidBtn[k] = v.GameObject;
         }
 
+        var swatches = UIFactory.Group(p, "Paint Swatches", Anchor.TopLeft, new(28, 92), new(1024, 112));
+        swatches.Pivot = Vector2.Zero;
+        UIFactory.Grid(swatches, PaintTextures.Count, new(112, 112), new(16, 0));
         for (var k = 0; k < PaintTextures.Count; k++)
         {
-            var x = 28 + (k * 128);
-            var swatch = UIFactory.Panel(p, "Paint " + k, Anchor.TopLeft, new(x, 92), new(112, 112), Color.White, 20, shadow: true);
+            var swatch = UIFactory.Panel(swatches.Transform, "Paint " + k, Anchor.TopLeft, default, new(112, 112), Color.White, 20, shadow: true);
             swatch.Sprite = new Sprite("Paint " + k, PaintTextures.Textures[k]);
             var b = swatch.GameObject.AddComponent<Button>();
             if (k > 0)

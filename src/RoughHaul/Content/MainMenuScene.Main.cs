@@ -17,6 +17,14 @@ public static partial class MainMenuScene
 
     private static readonly Color[] PromoColors = [new(0.25f, 0.5f, 0.8f), new(0.7f, 0.35f, 0.2f), new(0.3f, 0.6f, 0.35f)];
 
+    /// <summary>A row of a stacked column: its children side by side, the gap between them.</summary>
+    private static Transform Row(Transform column, string name, float height)
+    {
+        var row = UIFactory.Group(column, name, Anchor.Top, default, new(428, height));
+        UIFactory.Stack(row, LayoutAxis.Horizontal, 22);
+        return row.Transform;
+    }
+
     private static void BuildMain(Transform canvas, MenuManager menu)
     {
         var main = MenuWidgets.Screen(canvas, "MainMenuPanel", shown: true);
@@ -28,24 +36,22 @@ public static partial class MainMenuScene
         MenuWidgets.Label(title, "Title Text", "ROUGHHAUL", Anchor.TopLeft, new(40, 24), new(600, 84), 80, bold: true, align: TextAlign.Left);
         MenuWidgets.Label(title, "Subtitle", "Heavy loads, rough roads", Anchor.TopLeft, new(44, 112), new(600, 40), MenuPalette.Small + 4, MenuPalette.Muted, TextAlign.Left);
 
-        // The right-hand column: Play first and biggest.
-        var column = MenuWidgets.Card(t, "Main Buttons", Anchor.Right, new(-40, 40), new(500, 760)).Transform;
-        var y = 36f;
-        MenuWidgets.Primary(column, "Play", "PLAY", Anchor.Top, new(0, y), new(430, 140), Icons.Get(IconKind.Next)).Bind(menu, nameof(MenuManager.onPlayClick));
-        y += 170;
-        MenuWidgets.Plain(column, "Settings", "Settings", Anchor.Top, new(0, y), new(430, 96), Icons.Get(IconKind.SteeringWheel)).Bind(menu, nameof(MenuManager.settingpanel));
-        y += 112;
-        var rate = MenuWidgets.Plain(column, "Rate", "Rate us", Anchor.Top, new(0, y), new(430, 96), Icons.Get(IconKind.Star));
+        // The right-hand column: Play first and biggest, stacked top to bottom.
+        var column = MenuWidgets.Card(t, "Main Buttons", Anchor.Right, new(-40, 40), new(500, 760));
+        UIFactory.Stack(column, LayoutAxis.Vertical, TypeScale.Gap + 4, UIPadding.All(36));
+        var c = column.Transform;
+        MenuWidgets.Primary(c, "Play", "PLAY", Anchor.Top, default, new(428, 140), Icons.Get(IconKind.Next)).Bind(menu, nameof(MenuManager.onPlayClick));
+        MenuWidgets.Plain(c, "Settings", "Settings", Anchor.Top, default, new(428, 96), Icons.Get(IconKind.SteeringWheel)).Bind(menu, nameof(MenuManager.settingpanel));
+        var rate = MenuWidgets.Plain(c, "Rate", "Rate us", Anchor.Top, default, new(428, 96), Icons.Get(IconKind.Star));
         rate.Bind(menu, nameof(MenuManager.Rate_));
         menu.rateBtn = rate;
-        y += 112;
-        MenuWidgets.Plain(column, "Share", "Share", Anchor.Top, new(-109, y), new(212, 96), Icons.Get(IconKind.ArrowUp)).Bind(menu, nameof(MenuManager.onShareClick));
-        MenuWidgets.Plain(column, "More Games", "More", Anchor.Top, new(109, y), new(212, 96), Icons.Get(IconKind.Home)).Bind(menu, nameof(MenuManager.OnAdGameBtnClick));
-        y += 112;
-        MenuWidgets.Plain(column, "Store", "Our games", Anchor.Top, new(-109, y), new(212, 84), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.onStoreClick));
-        MenuWidgets.Plain(column, "Privacy", "Privacy", Anchor.Top, new(109, y), new(212, 84), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.OnprivacypolicyClick));
-        y += 104;
-        UIFactory.Button(column, "Quit", "Quit", Anchor.Top, new(0, y), new(430, 84), MenuPalette.Danger, null, MenuPalette.Body).Bind(menu, nameof(MenuManager.Quitpanel));
+        var share = Row(c, "Share Row", 96);
+        MenuWidgets.Plain(share, "Share", "Share", Anchor.Left, default, new(203, 96), Icons.Get(IconKind.ArrowUp)).Bind(menu, nameof(MenuManager.onShareClick));
+        MenuWidgets.Plain(share, "More Games", "More", Anchor.Left, default, new(203, 96), Icons.Get(IconKind.Home)).Bind(menu, nameof(MenuManager.OnAdGameBtnClick));
+        var links = Row(c, "Link Row", 84);
+        MenuWidgets.Plain(links, "Store", "Our games", Anchor.Left, default, new(203, 84), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.onStoreClick));
+        MenuWidgets.Plain(links, "Privacy", "Privacy", Anchor.Left, default, new(203, 84), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.OnprivacypolicyClick));
+        UIFactory.Button(c, "Quit", "Quit", Anchor.Top, default, new(428, 84), MenuPalette.Danger, null, MenuPalette.Body).Bind(menu, nameof(MenuManager.Quitpanel));
 
         // Promo corner: one sibling title at a time, with a blinking badge.
         var promo = MenuWidgets.Card(t, "Promo", Anchor.BottomLeft, new(40, -40), new(420, 200)).Transform;
