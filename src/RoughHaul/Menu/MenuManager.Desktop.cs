@@ -28,6 +28,9 @@ public partial class MenuManager
         ("Fullscreen", "F11 / Alt+Enter"),
     ];
 
+    /// <summary>The stored window mode and size went to the window once this process; later menus leave the window as the player has it.</summary>
+    internal static bool displayApplied;
+
     public Text? fullscreenLabel;
     public Text? windowSizeLabel;
     public Slider? effectsSlider;
@@ -65,17 +68,21 @@ public partial class MenuManager
     /// <summary>The stored desktop settings, applied when the menu is created.</summary>
     private void AwakeDesktopSettings()
     {
+        var apply = !displayApplied;
+        displayApplied = true;
         var full = PlayerPrefs.GetInt(PrefKeys.Fullscreen);
         if (full is FullscreenOn or FullscreenOff)
         {
             IsFullscreen = full == FullscreenOn;
-            Application.RequestedFullscreen = IsFullscreen;
+            if (apply)
+                Application.RequestedFullscreen = IsFullscreen;
         }
         var size = PlayerPrefs.GetInt(PrefKeys.WindowSize);
         if (size >= 1 && size <= WindowSizes.Length)
         {
             WindowSizeIndex = size - 1;
-            Application.RequestedWindowSize = WindowSizes[WindowSizeIndex];
+            if (apply)
+                Application.RequestedWindowSize = WindowSizes[WindowSizeIndex];
         }
         var effects = PlayerPrefs.HasKey(PrefKeys.EffectsVolume) ? Math.Clamp(PlayerPrefs.GetInt(PrefKeys.EffectsVolume), 0, 100) : 100;
         audi?.SetFloat(AudioMixer.EffectsParameter, Decibels.FromSlider(effects / 100f));

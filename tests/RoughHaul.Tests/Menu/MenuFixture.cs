@@ -144,6 +144,9 @@ public sealed class MenuFixture : IDisposable
         MenuManager.leftSense = MenuManager.rightSence = false;
         Play.TouchCam.isDrag = false;
         MenuAds.Reset();
+        MenuManager.displayApplied = false;
+        Application.RequestedFullscreen = null;
+        Application.RequestedWindowSize = null;
         admanager.instance = null;
         admanager.rewardTarget = null;
         OrvaneAds.instance = null;

@@ -1,5 +1,6 @@
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Menu;
 using RoughHaul.State;
@@ -102,9 +103,18 @@ public class SettingsTests
         Assert.Equal("Window: 1600 x 900", m.windowSizeLabel!.Content);
 
         f.Restart();
+        Application.RequestedFullscreen = null;
+        Application.RequestedWindowSize = null;
         var again = f.StartMenu();
         Assert.True(again.IsFullscreen);
         Assert.Equal(1, again.WindowSizeIndex);
+        Assert.Equal(true, Application.RequestedFullscreen);
+        Assert.Equal((1600, 900), Application.RequestedWindowSize);
+
+        // A later menu of the same process leaves the window as the player has it.
+        Application.RequestedWindowSize = null;
+        f.StartMenu();
+        Assert.Null(Application.RequestedWindowSize);
         Assert.Equal(0.4f, again.effectsSlider!.Value, 3);
         Assert.Contains("Handbrake", again.keyBindingsText!.Content, StringComparison.Ordinal);
     }
