@@ -189,4 +189,38 @@ public class LevelSelectionTests
         Assert.True(m.loadingPanel.ActiveSelf);
         Assert.Equal(1, MenuManager.Desert);
     }
+
+    [Fact]
+    public void ASkippedSnowVideoOnTheHouseNetworkOpensNothingAndMayBeWatchedAgain()
+    {
+        using var f = new MenuFixture(interstitials: false);
+        f.Settle();
+        var m = f.StartMenu();
+        m.MainMenuPanel.SetActive(false);
+        m.modesPanal.SetActive(true);
+        f.Host.RunFrames(2);
+        Assert.True(m.UnlockMapButton.ActiveSelf, "the second network is up: a video can be offered");
+
+        m.UnlockMapWithRewardedVideo();
+        m.UnlockMapWithRewardedVideo();
+        f.Host.RunFrames(3);
+        Assert.Equal(1, MenuAds.RewardRequests);
+        Assert.NotNull(GameObject.Find("Reward Video"));
+        f.Host.RunSeconds(1f);
+        f.Click("Advert Close");
+        f.Settle();
+        Assert.Null(GameObject.Find("Reward Video"));
+        Assert.False(SaveData.Instance.SnowMode);
+        Assert.False(m.ModeBtns[0].Interactable);
+        Assert.True(m.ModeLocks[0].ActiveSelf);
+
+        f.Click("UnlockMapButton");
+        f.Host.RunSeconds(5.3f);
+        f.Click("Advert Close");
+        f.Settle();
+        Assert.Equal(2, MenuAds.RewardRequests);
+        Assert.True(SaveData.Instance.SnowMode);
+        Assert.True(m.ModeBtns[0].Interactable);
+        Assert.True(f.SaveVerifies());
+    }
 }

@@ -244,4 +244,49 @@ public class MenuFlowTests
         Assert.True(m.MainMenuPanel.ActiveSelf);
         Assert.Equal(0, f.Host.ErrorCount);
     }
+
+    [Fact]
+    public void TheGamepadMovesPressesAndGoesBackToo()
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        void Press(GamepadButton b)
+        {
+            f.Host.Input.HoldButton(b);
+            f.Host.RunFrames(1);
+            f.Host.Input.ReleaseButton(b);
+            f.Host.RunFrames(1);
+        }
+
+        var focus = GameObject.Find("Menu Focus")!.GetComponent<MenuFocus>()!;
+        Press(GamepadButton.DpadDown);
+        Assert.Equal("Play", focus.Focused!.Name);
+        Press(GamepadButton.DpadDown);
+        Assert.Equal("Settings", focus.Focused!.Name);
+        Press(GamepadButton.South);
+        Assert.True(m.SettingPanel.ActiveSelf);
+        Press(GamepadButton.East);
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+        Assert.False(m.SettingPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void OpenDialogsKeepTheFocusToThemselves()
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        m.Rate_();
+        f.Host.RunFrames(2);
+        var focus = GameObject.Find("Menu Focus")!.GetComponent<MenuFocus>()!;
+        for (var n = 0; n < 6; n++)
+        {
+            f.Host.Input.Tap(n % 2 == 0 ? Key.Right : Key.Down);
+            f.Host.RunFrames(2);
+            Assert.True(focus.Focused!.Transform.IsChildOf(m.rateUsPanal.Transform), focus.Focused.Name);
+        }
+        f.Host.Input.Tap(Key.Escape);
+        f.Host.RunFrames(2);
+        Assert.False(m.rateUsPanal.ActiveSelf);
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+    }
 }

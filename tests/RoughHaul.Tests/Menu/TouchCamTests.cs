@@ -150,4 +150,24 @@ public class TouchCamTests
             Assert.Equal(yaw + (1f * 250f * 0.02f), cam.Yaw, 1);
         }
     }
+
+    [Fact]
+    public void ASecondFingerStopsOrbiting()
+    {
+        using var folder = new SaveFolder();
+        var (host, _, _) = Orbit();
+        using (host)
+        {
+            host.Input.MoveMouse(new(900, 500)).MouseDown();
+            host.Step();
+            host.Input.MoveMouse(new(960, 560));
+            host.Step();
+            Assert.True(TouchCam.isDrag);
+            host.Loop.InputState.PlatformTouches.Add(new Engine.Input.Touch(0, new(960, 560), Vector2.Zero, Engine.Input.TouchPhase.Stationary));
+            host.Loop.InputState.PlatformTouches.Add(new Engine.Input.Touch(1, new(400, 300), Vector2.Zero, Engine.Input.TouchPhase.Began));
+            host.Step();
+            Assert.False(TouchCam.isDrag);
+            host.Loop.InputState.PlatformTouches.Clear();
+        }
+    }
 }
