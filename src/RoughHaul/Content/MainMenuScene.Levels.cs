@@ -26,11 +26,11 @@ public static partial class MainMenuScene
         hidden.Bind(menu, nameof(MenuManager.LevelsUnlock));
         title.RaycastTarget = true;
 
-        var desert = ModeCard(t, "Desert Mode", "DESERT", "15 levels of sand and rock", DesertColor, new(-560, 30));
+        var desert = ModeCard(t, "Desert Mode", "DESERT", "15 levels of sand and rock", ModeArt.Desert(), new(-560, 30));
         desert.Bind(menu, nameof(MenuManager.desert_lvls));
-        var snow = ModeCard(t, "Snow Mode", "SNOW", "15 levels on ice", SnowColor, new(0, 30));
+        var snow = ModeCard(t, "Snow Mode", "SNOW", "15 levels on ice", ModeArt.Snow(), new(0, 30));
         snow.Bind(menu, nameof(MenuManager.snow_lvls));
-        var jungle = ModeCard(t, "Jungle Mode", "JUNGLE", "10 levels of mud", JungleColor, new(560, 30));
+        var jungle = ModeCard(t, "Jungle Mode", "JUNGLE", "10 levels of mud", ModeArt.Jungle(), new(560, 30));
         jungle.Bind(menu, nameof(MenuManager.Jungle_lvls));
         jungle.Interactable = false;
         var snowLock = MenuWidgets.Padlock(snow.Transform, "Snow Lock", 120, Anchor.Center, new(0, 10));
@@ -58,10 +58,16 @@ public static partial class MainMenuScene
         return pill.GameObject;
     }
 
-    private static Button ModeCard(Transform parent, string name, string caption, string note, Color color, Vector2 position)
+    private static Button ModeCard(Transform parent, string name, string caption, string note, Texture art, Vector2 position)
     {
         var b = MenuWidgets.Ordered(parent, name, Anchor.Center, position, new(480, 380), MenuPalette.Card,
-            p => UIFactory.Panel(p, name + " Art", Anchor.Top, new(0, 18), new(444, 230), color, 18).RaycastTarget = false,
+            p =>
+            {
+                var picture = UIFactory.Panel(p, name + " Art", Anchor.Top, new(0, 18), new(444, 230), Color.White, 18);
+                picture.Sprite = new Sprite(name + " Art", art);
+                picture.PreserveAspect = false;
+                picture.RaycastTarget = false;
+            },
             p => MenuWidgets.Label(p, name + " Caption", caption, Anchor.Bottom, new(0, -74), new(440, 60), MenuPalette.Heading, bold: true),
             p => MenuWidgets.Label(p, name + " Note", note, Anchor.Bottom, new(0, -28), new(440, 40), MenuPalette.Small - 2, MenuPalette.Muted));
         return b;
