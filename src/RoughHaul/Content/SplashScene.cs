@@ -21,7 +21,10 @@ public static class SplashScene
         new GameObject("Splash").AddComponent<Splash>();
         var canvas = UIFactory.Canvas("Splash Canvas").Transform;
         var sky = UIFactory.Panel(canvas, "Splash Sky", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);
-        sky.Sprite = new Sprite("Splash Sky", TextureFactory.Gradient(new Color(0.12f, 0.16f, 0.26f), new Color(0.85f, 0.5f, 0.25f), 64, "Splash Sky"));
+        var gradient = TextureFactory.Gradient(new Color(0.12f, 0.16f, 0.26f), new Color(0.85f, 0.5f, 0.25f), 64, "Splash Sky");
+        // Clamped, or the top edge samples the bottom colour.
+        gradient.Repeat = false;
+        sky.Sprite = new Sprite("Splash Sky", gradient);
         sky.PreserveAspect = false;
         var ground = UIFactory.Panel(canvas, "Splash Ground", Anchor.StretchBottom, Vector2.Zero, new(0, 300), new Color(0.16f, 0.12f, 0.1f));
         ground.Rect.Pivot = new(0.5f, 1f);
