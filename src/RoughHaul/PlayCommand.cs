@@ -68,15 +68,8 @@ public static class PlayCommand
     {
         ArgumentNullException.ThrowIfNull(options);
         error = string.Empty;
-        if (options.Play is null && options.Scene is not null)
-            return options.Scene;
         if (options.Play is null)
-        {
-            // Until the menus exist, a plain start drops the player into the first level.
-            Select(GameMode.Desert, 1, options.Layout == "right", options.Truck ?? 0);
-            LevelRun.UseAutopilot = options.Autopilot;
-            return GamePlayScene.Name;
-        }
+            return options.Scene ?? GameScenes.StartScene;
         if (!TryParse(options.Play, out var mode, out var level, out error))
             return null;
         Select(mode, level, options.Layout == "right", options.Truck ?? 0);

@@ -32,7 +32,8 @@ public static class GamePlayTrucks
         for (var i = 0; i < Count; i++)
         {
             var spec = TruckSpecs.Get(i);
-            var truck = TruckBuilder.Build(spec, spec.Name, Vector3.Zero, 0f, tag: "player");
+            // The shared body material: a paint bought in the garage shows on the truck in play.
+            var truck = TruckBuilder.Build(spec, spec.Name, Vector3.Zero, 0f, TruckBodies.Body(i), tag: "player");
             var body = truck.GameObject;
             body.Transform.SetParent(root.Transform, worldPositionStays: false);
             body.Transform.LocalPosition = new Vector3(0f, spec.RideHeight, 0f);

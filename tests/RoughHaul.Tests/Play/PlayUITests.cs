@@ -33,6 +33,17 @@ public class PlayUITests
         Assert.Equal(1f, Time.TimeScale);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void TheTruckInPlayWearsTheGaragesSharedPaint(int truck)
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Snow, 4, truck: truck);
+        var renderers = play.Hud.MainTrucks[truck].GetComponentsInChildren<Engine.Rendering.MeshRenderer>();
+        Assert.Contains(renderers, r => r.Material == RoughHaul.Content.TruckBodies.Body(truck));
+    }
+
     [Fact]
     public void TheHudIsPublishedBeforeTheTruckBodyComesOn()
     {
