@@ -31,10 +31,14 @@ public static class GamePlayHud
         hud.Steer = art.SchemeSteer;
         hud.Touch = art.SchemeTouch;
 
-        var left = Layout("HUD Canvas Left", right: false, out var levelText);
-        var right = Layout("HUD Canvas Right", right: true, out _);
+        var left = Layout("HUD Canvas Left", right: false);
+        var right = Layout("HUD Canvas Right", right: true);
 
+        // The level card and the buttons are the same in both layouts; only the driving controls change sides.
         var shared = UIFactory.Canvas("HUD Canvas Buttons", 1).Transform;
+        var card = UIFactory.Panel(shared, "Level Card", Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(260f, 110f), PanelColor, 20f, shadow: true).Transform;
+        UIFactory.Label(card, "Level Caption", "LEVEL", Anchor.TopLeft, new Vector2(24f, 12f), new Vector2(200f, 36f), 26f, Muted, TextAlign.Left);
+        var levelText = UIFactory.Label(card, "Level Text", "1", Anchor.TopLeft, new Vector2(24f, 46f), new Vector2(200f, 56f), 48f, Accent, TextAlign.Left, bold: true);
         // The button's own image is the icon, so the themes and the handlers swap its sprite.
         hud.lightBtn = IconButton(shared, "Light Button", art.LampOn, new Vector2(-40f, 40f));
         hud.TiltSteerTouch = IconButton(shared, "Scheme Button", art.SchemeTouch, new Vector2(-170f, 40f));
@@ -61,13 +65,10 @@ public static class GamePlayHud
         return image.GameObject.AddComponent<Button>();
     }
 
-    private static GameObject Layout(string name, bool right, out Text levelText)
+    private static GameObject Layout(string name, bool right)
     {
         var canvas = UIFactory.Canvas(name);
         var root = canvas.Transform;
-        var card = UIFactory.Panel(root, "Level Card", right ? Anchor.TopLeft : Anchor.TopLeft, new Vector2(40f, 40f), new Vector2(260f, 110f), PanelColor, 20f, shadow: true).Transform;
-        UIFactory.Label(card, "Level Caption", "LEVEL", Anchor.TopLeft, new Vector2(24f, 12f), new Vector2(200f, 36f), 26f, Muted, TextAlign.Left);
-        levelText = UIFactory.Label(card, "Level Text", "1", Anchor.TopLeft, new Vector2(24f, 46f), new Vector2(200f, 56f), 48f, Accent, TextAlign.Left, bold: true);
         var side = right ? Anchor.BottomRight : Anchor.BottomLeft;
         var x = right ? -40f : 40f;
         var hint = UIFactory.Panel(root, "Controls Hint", side, new Vector2(x, -40f), new Vector2(560f, 70f), PanelColor, 18f);
