@@ -169,7 +169,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         if (clip is null)
             return;
         var source = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
-        source.Clip = SoundBank.Shared.Get(clip);
+        source.Clip = SoundBank.Ambient.Get(clip);
         source.Loop = true;
         source.Volume = 0.35f;
         source.Play();

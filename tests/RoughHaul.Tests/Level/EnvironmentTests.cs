@@ -139,7 +139,7 @@ public class EnvironmentTests
         using var play = new PlayFixture();
         play.Play(mode, 3);
         var source = RoughHaul.Content.LevelRun.Active!.GetComponent<Engine.Audio.AudioSource>()!;
-        Assert.Same(RoughHaul.Content.SoundBank.Shared.Get(clip), source.Clip);
+        Assert.Same(RoughHaul.Content.SoundBank.Ambient.Get(clip), source.Clip);
         Assert.True(source.Loop);
     }
 

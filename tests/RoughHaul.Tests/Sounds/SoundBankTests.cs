@@ -20,7 +20,7 @@ public class SoundBankTests(SoundBankFixture fixture) : IClassFixture<SoundBankF
 
     [Fact]
     public void HasTheNamesTheGameAsksFor() =>
-        Assert.Equal(["engine", "skid", "thud", "click", "coin", "win", "fail", "music", "ambient-desert", "ambient-snow", "ambient-jungle"], SoundBank.Names);
+        Assert.Equal(["engine", "skid", "thud", "click", "coin", "win", "fail", "music"], SoundBank.Names);
 
     [Fact]
     public void UnknownNameSaysWhichSoundsThereAre()

@@ -8,7 +8,22 @@ public static partial class SoundBank
     public const string SnowWind = "ambient-snow";
     public const string JungleRain = "ambient-jungle";
 
-    private const float AmbientSeconds = 6f;
+    private const float AmbientSeconds = 5f;
+
+    private static readonly (string Name, Func<float[]> Make)[] AmbientMakers =
+    [
+        (DesertWind, MakeDesertWind),
+        (SnowWind, MakeSnowWind),
+        (JungleRain, MakeJungleRain),
+    ];
+
+    // Made when the first level asks for them, not with the start-up bank: the menus need none of them.
+    private static readonly Lazy<ClipBank> AmbientBank = new(() => ClipBank.Synthesise(AmbientMakers), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The modes' background loops (all loop seamlessly).</summary>
+    public static ClipBank Ambient => AmbientBank.Value;
+
+    public static IReadOnlyList<string> AmbientNames { get; } = AmbientMakers.Select(m => m.Name).ToArray();
 
     // Wind over open sand: a broad hiss swelling in gusts, with a fine grainy rattle of blown sand on top.
     private static float[] MakeDesertWind()

@@ -31,9 +31,6 @@ public static partial class SoundBank
         (Win, MakeWin),
         (Fail, MakeFail),
         (Music, MakeMusic),
-        (DesertWind, MakeDesertWind),
-        (SnowWind, MakeSnowWind),
-        (JungleRain, MakeJungleRain),
     ];
 
     /// <summary>One bank for the process, made on first use.</summary>
@@ -42,7 +39,7 @@ public static partial class SoundBank
     public static IReadOnlyList<string> Names { get; } = Makers.Select(m => m.Name).ToArray();
 
     /// <summary>The names of the clips meant to loop.</summary>
-    public static IReadOnlyList<string> LoopNames { get; } = [Engine, Skid, Music, DesertWind, SnowWind, JungleRain];
+    public static IReadOnlyList<string> LoopNames { get; } = [Engine, Skid, Music];
 
     /// <summary>The truck's engine, tyre and cargo sounds, for <see cref="TruckSounds.Attach"/>.</summary>
     public static TruckSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
