@@ -53,23 +53,24 @@ public static class GamePlayTemplates
     /// <summary>Registers every template; <paramref name="leaveOut"/> builds a map with gaps, as a broken install would have.</summary>
     public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
     {
-        var art = GamePlayArt.Instance;
+        // The art is made when a template is first built, not at start-up: the menus come first.
+        static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)
         {
             if (leaveOut is null || !leaveOut.Contains(name))
                 Resources.Register(name, build);
         }
         foreach (var (name, at, size) in Depot)
-            Register(name, () => Building(name, at, size, art));
-        Register("RoadBrakers", () => Obstacles("RoadBrakers", art));
+            Register(name, () => Building(name, at, size, Art()));
+        Register("RoadBrakers", () => Obstacles("RoadBrakers", Art()));
         foreach (var set in ObstacleSets)
-            Register(set, () => Obstacles(set, art));
-        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", art, even: false));
-        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", art, even: true));
+            Register(set, () => Obstacles(set, Art()));
+        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", Art(), even: false));
+        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", Art(), even: true));
         foreach (var course in GamePlayMap.Courses)
         {
             if (!course.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
-                Register(course.Finish, () => FinishBay(course.Finish, course, art));
+                Register(course.Finish, () => FinishBay(course.Finish, course, Art()));
         }
         var missing = Unbuilt(Names());
         if (missing.Count > 0)
