@@ -116,6 +116,8 @@ public static partial class MainMenuScene
         var pagerLogic = pager.AddComponent<LevelPager>();
         pagerLogic.Menu = menu;
         pagerLogic.Bar = bar;
+        foreach (var screen in new[] { jungle, snow, desert })
+            screen.AddComponent<LevelScreenPages>().Pager = pagerLogic;
         bar.SetActive(false);
     }
 

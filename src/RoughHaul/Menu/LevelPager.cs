@@ -15,7 +15,10 @@ public sealed class LevelPager : Component, IUpdate
     public MenuManager Menu = null!;
     public GameObject Bar = null!;
 
-    public void Update()
+    public void Update() => Refresh();
+
+    /// <summary>Brings the bar and the buttons in line with the screens shown; a level screen calls it as it opens or closes.</summary>
+    public void Refresh()
     {
         var m = Menu;
         Bar.SetActive(m.LevelPanel.ActiveSelf || m.snow.ActiveSelf || m.desert.ActiveSelf);
