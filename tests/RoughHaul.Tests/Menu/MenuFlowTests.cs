@@ -360,8 +360,14 @@ public class MenuFlowTests
         Assert.False(m.backbtn.ActiveSelf);
         m.onbackModesClick();
         Assert.True(m.modesPanal.ActiveSelf);
+        Assert.False(m.nextbtn.ActiveInHierarchy, "the page bar goes with the level screen");
+
+        // The page objects stay findable without a level screen; the next screen opens on that page.
         m.onNextLevelsClick();
-        Assert.True(m.LevelPanel1.ActiveSelf, "no level screen shown: no page to step from");
+        Assert.True(m.LevelPanel2.ActiveSelf);
+        m.onNextLevelsClick();
+        m.onNextLevelsClick();
+        Assert.True(m.LevelPanel3.ActiveSelf && !m.nextbtn.ActiveSelf);
     }
 
     [Fact]
