@@ -177,12 +177,17 @@ public class MenuFlowTests
         Assert.False(MenuManager.issnow || MenuManager.isdesert);
         Assert.True(m.jungleEnable);
         Assert.False(m.snowEnable || m.desertEnable);
-        // A second press while loading starts nothing new.
+        // A second start while loading writes its own row of the hand-over; the routine and its advert stay one.
+        var adverts = MenuAds.InterstitialRequests;
         m.DesertLevels(2);
-        Assert.Equal(4, MenuManager.jungle);
+        Assert.Equal((0, 0, 2), (MenuManager.jungle, MenuManager.Snow, MenuManager.Desert));
+        Assert.True(MenuManager.isdesert);
+        Assert.Equal((false, true, false), (m.jungleEnable, m.desertEnable, m.snowEnable));
+        Assert.Equal(adverts, MenuAds.InterstitialRequests);
         f.Host.RunSeconds(2f);
         Assert.Equal(MenuManager.GamePlayScene, f.SceneName);
-        Assert.True(MenuManager.ins!.jungleEnable, "the play scene still reads the last level start");
+        Assert.True(MenuManager.ins!.desertEnable, "the play scene reads the last level start");
+        Assert.Equal(0, f.Host.ErrorCount);
     }
 
     [Fact]
