@@ -164,6 +164,25 @@ public class TouchCamTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheMenuCameraOrbitsTheStandWhenTheYardIsDraggedAndNotWhenAButtonIs(bool onButton)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        f.Click("Play");
+        var cam = m.cam.GetComponent<TouchCam>()!;
+        Assert.True(cam.Enabled);
+        cam.rotationSpeed = 0f;
+        var from = onButton ? f.UI.CenterOf("NextPlay") : new Vector2(960, 330);
+        var yaw = cam.Yaw;
+        Drag(f.Host, from, from + new Vector2(-120, -40), 6);
+        Assert.Equal(onButton ? yaw : yaw - 60f, cam.Yaw, 1);
+        f.Host.RunFrames(3);
+        Assert.False(TouchCam.isDrag);
+    }
+
     [Fact]
     public void AWideReleaseKeepsOrbitingForOneTick()
     {
