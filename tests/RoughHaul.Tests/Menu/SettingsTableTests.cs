@@ -1,6 +1,9 @@
+using RoughHaul.Config;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Platform;
+using RoughHaul.Services;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Menu;
@@ -113,6 +116,43 @@ public class SettingsTableTests
         Assert.True(m.rateUsPanal.ActiveSelf);
         Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.No));
         Assert.Empty(f.Opened);
+    }
+
+    private sealed class KeptShare : IShareService
+    {
+        public List<string> Texts { get; } = [];
+
+        public void Share(string text) => Texts.Add(text);
+    }
+
+    [Fact]
+    public void ShareSendsTheStoreLinkInEnglishWithAnEmptyTitleAndRateAddsTheReferrer()
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        var before = SocialNetworks.shareService;
+        var kept = new KeptShare();
+        SocialNetworks.shareService = kept;
+        try
+        {
+            m.onShareClick();
+        }
+        finally
+        {
+            SocialNetworks.shareService = before;
+        }
+        var link = GameConfig.Current.StoreWebLink("en", withReferrer: false);
+        Assert.Equal(["\n" + link], kept.Texts);
+        Assert.Contains("hl=en", link, StringComparison.Ordinal);
+        Assert.DoesNotContain("referrer", link, StringComparison.Ordinal);
+
+        m.Rate_();
+        m.AllStars("rate");
+        Assert.Equal([GameConfig.Current.StoreWebLink("en", withReferrer: true)], f.Opened);
+        Assert.Contains("referrer", f.Opened[0], StringComparison.Ordinal);
+        Assert.Contains("hl=en", f.Opened[0], StringComparison.Ordinal);
+        m.OnRateUsClick();
+        Assert.Equal(GameConfig.Current.StoreAppUrl, f.Opened[1]);
     }
 
     [Fact]
