@@ -198,6 +198,25 @@ public class GarageTableTests
     }
 
     [Fact]
+    public void EveryPlayPressSelectsTheFirstTruckInItsBasePaint()
+    {
+        using var f = new MenuFixture();
+        var m = Garage(f, truck2: true);
+        PlayerPrefs.SetInt(PrefKeys.Set6, 1);
+        m.SetTruckColor(6);
+        MenuManager.TruckSelect = 1;
+        m.SetTruckColor(6);
+        f.Click("Truck 3");
+        f.Click("Garage Back");
+        f.Click("Play");
+        Assert.Equal((0, 0), (MenuManager.TruckSelect, MenuManager.ColorNum));
+        Assert.Same(PaintTextures.Textures[0], m.TruckMat.MainTexture);
+        Assert.Same(PaintTextures.Textures[6], m.TruckMat1.MainTexture);
+        Assert.True(m.Trucks[0].ActiveSelf);
+        Assert.True(m.TruckColorPanel.ActiveSelf);
+    }
+
+    [Fact]
     public void AnOwnedPaintIsSoldAgain()
     {
         using var f = new MenuFixture();
