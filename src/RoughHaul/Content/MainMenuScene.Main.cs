@@ -7,12 +7,13 @@ namespace RoughHaul.Content;
 
 public static partial class MainMenuScene
 {
-    /// <summary>Sibling titles of the promo rotation, in the order it shows them.</summary>
+    /// <summary>Sibling titles of the promo rotation, in the order it shows them; title 4 is here too, as its "HOT" badge never shows.</summary>
     private static readonly (int Title, string Operation)[] PromoTitles =
     [
         (1, nameof(MenuManager.OpenSiblingTitle1)),
         (2, nameof(MenuManager.OpenSiblingTitle2)),
         (3, nameof(MenuManager.OpenSiblingTitle3)),
+        (4, nameof(MenuManager.OpenSiblingTitle4)),
         (8, nameof(MenuManager.OpenSiblingTitle8)),
         (9, nameof(MenuManager.OpenSiblingTitle9)),
         (10, nameof(MenuManager.OpenSiblingTitle10)),
@@ -21,7 +22,7 @@ public static partial class MainMenuScene
     private static readonly Color[] PromoColors =
     [
         new(0.25f, 0.5f, 0.8f), new(0.7f, 0.35f, 0.2f), new(0.3f, 0.6f, 0.35f),
-        new(0.55f, 0.3f, 0.65f), new(0.2f, 0.55f, 0.6f), new(0.65f, 0.5f, 0.2f),
+        new(0.6f, 0.25f, 0.35f), new(0.55f, 0.3f, 0.65f), new(0.2f, 0.55f, 0.6f), new(0.65f, 0.5f, 0.2f),
     ];
 
     /// <summary>A row of a stacked column: its children side by side, the gap between them.</summary>

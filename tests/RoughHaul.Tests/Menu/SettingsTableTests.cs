@@ -2,6 +2,7 @@ using RoughHaul.Config;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.UI;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
@@ -180,7 +181,7 @@ public class SettingsTableTests
     public void EverySettingsRatingAndLinkOperationIsBoundInTheScene()
     {
         using var f = new MenuFixture();
-        f.StartMenu();
+        var m = f.StartMenu();
         var bound = GarageTableTests.MenuBindings(f);
         (string, object?)[] wanted =
         [
@@ -194,5 +195,11 @@ public class SettingsTableTests
             (nameof(MenuManager.OpenSiblingTitle10), null),
         ];
         Assert.All(wanted, w => Assert.Contains(w, bound));
+
+        // The hidden badge is no way in: every sibling title also has a promo icon of its own.
+        var rotation = m.adIcons.SelectMany(i => i.GetComponent<Button>()!.Handlers).Select(h => h.Operation).ToHashSet();
+        Assert.All(
+            new[] { 1, 2, 3, 4, 8, 9, 10 },
+            n => Assert.Contains("OpenSiblingTitle" + n.ToString(System.Globalization.CultureInfo.InvariantCulture), rotation));
     }
 }
