@@ -1,0 +1,28 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.UI;
+
+namespace RoughHaul.Content;
+
+/// <summary>
+/// A panel the keyboard and gamepad can work: its buttons in focus order, which one has focus first,
+/// and which buttons Esc and R stand for. Lives on the panel's object.
+/// </summary>
+public sealed class HudPanel : Component
+{
+    /// <summary>Higher wins when several panels are shown at once (loading over everything).</summary>
+    public int Priority;
+
+    public List<Button> Buttons { get; } = [];
+
+    /// <summary>Index into <see cref="Buttons"/> that has focus when the panel appears.</summary>
+    public int FirstFocus;
+
+    /// <summary>Esc, Start or East on the gamepad.</summary>
+    public Button? Back;
+
+    /// <summary>R.</summary>
+    public Button? Replay;
+
+    /// <summary>Drawn behind the focused button.</summary>
+    public UIRect? FocusRing;
+}
