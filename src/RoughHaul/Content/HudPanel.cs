@@ -7,8 +7,14 @@ namespace RoughHaul.Content;
 /// A panel the keyboard and gamepad can work: its buttons in focus order, which one has focus first,
 /// and which buttons Esc and R stand for. Lives on the panel's object.
 /// </summary>
-public sealed class HudPanel : Component
+public sealed class HudPanel : Component, IEnableHandler
 {
+    /// <summary>What the run report calls this panel ("pause", "failure", "complete", "loading").</summary>
+    public string ReportName = "";
+
+    /// <summary>The panel shown last in this process, by <see cref="ReportName"/>; null before any.</summary>
+    public static string? LastShown { get; internal set; }
+
     /// <summary>Higher wins when several panels are shown at once (loading over everything).</summary>
     public int Priority;
 
@@ -25,4 +31,10 @@ public sealed class HudPanel : Component
 
     /// <summary>Drawn behind the focused button.</summary>
     public UIRect? FocusRing;
+
+    public void OnEnable()
+    {
+        if (ReportName.Length > 0)
+            LastShown = ReportName;
+    }
 }

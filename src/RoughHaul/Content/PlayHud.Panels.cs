@@ -28,7 +28,7 @@ public sealed partial class PlayHud
 
     private void BuildPause(Transform root)
     {
-        var (panel, card, hud) = Card(root, "Pause Panel", new Vector2(920f, 700f), 1);
+        var (panel, card, hud) = Card(root, "Pause Panel", "pause", new Vector2(920f, 700f), 1);
         Heading(card, "Pause Title", "PAUSED", PlayHudStyle.Primary);
         Resume = Action(card, "Resume", "Resume", IconKind.Next, new Vector2(-220f, 190f), WideButton, PlayHudStyle.Go);
         PauseReplay = Action(card, "Pause Replay", "Replay", IconKind.Replay, new Vector2(220f, 190f), WideButton);
@@ -51,7 +51,7 @@ public sealed partial class PlayHud
 
     private void BuildFailure(Transform root)
     {
-        var (panel, card, hud) = Card(root, "Fail Panel", new Vector2(920f, 480f), 2);
+        var (panel, card, hud) = Card(root, "Fail Panel", "failure", new Vector2(920f, 480f), 2);
         Heading(card, "Fail Title", "LEVEL FAILED", PlayHudStyle.Danger);
         CargoReason = UIFactory.Label(card, "Fail Reason Cargo", CargoLostText, Anchor.Top, new Vector2(0f, 170f), new Vector2(840f, 60f), PlayHudStyle.Body, Color.White).GameObject;
         ZoneReason = UIFactory.Label(card, "Fail Reason Zone", FailureZoneText, Anchor.Top, new Vector2(0f, 170f), new Vector2(840f, 60f), PlayHudStyle.Body, Color.White).GameObject;
@@ -67,7 +67,7 @@ public sealed partial class PlayHud
 
     private void BuildComplete(Transform root)
     {
-        var (panel, card, hud) = Card(root, "Level Complete Panel", new Vector2(1160f, 590f), 3);
+        var (panel, card, hud) = Card(root, "Level Complete Panel", "complete", new Vector2(1160f, 590f), 3);
         Heading(card, "Complete Title", "LEVEL COMPLETE", PlayHudStyle.Go);
 
         // The coins just earned, counted up, with the two reward labels the payout fills in below.
@@ -102,13 +102,13 @@ public sealed partial class PlayHud
         fill.FillAmount = 0f;
         UIFactory.Label(p, "Loading Hint", "Keep the load on the bed: ease off over bumps.", Anchor.Center, new Vector2(0f, 130f), new Vector2(1200f, 50f), PlayHudStyle.Body, PlayHudStyle.Muted);
         LoadingBar = panel.GameObject.AddComponent<HudLoadingBar>(b => b.Fill = fill);
-        panel.GameObject.AddComponent<HudPanel>(h => h.Priority = 9);
+        panel.GameObject.AddComponent<HudPanel>(h => (h.Priority, h.ReportName) = (9, "loading"));
         LoadingPanel = panel.GameObject;
         LoadingPanel.SetActive(false);
     }
 
     /// <summary>A hidden full-screen shade holding a centred card that slides in when the panel is shown.</summary>
-    private static (GameObject Panel, Transform Card, HudPanel Keys) Card(Transform root, string name, Vector2 size, int priority)
+    private static (GameObject Panel, Transform Card, HudPanel Keys) Card(Transform root, string name, string reportName, Vector2 size, int priority)
     {
         var shade = UIFactory.Panel(root, name, Anchor.Stretch, Vector2.Zero, Vector2.Zero, PlayHudStyle.Shade);
         shade.Rect.Stretch();
@@ -120,7 +120,7 @@ public sealed partial class PlayHud
         var ring = UIFactory.Panel(card.Transform, name + " Focus", Anchor.TopLeft, Vector2.Zero, Vector2.Zero, PlayHudStyle.Focus, 30f);
         ring.RaycastTarget = false;
         ring.GameObject.SetActive(false);
-        var keys = shade.GameObject.AddComponent<HudPanel>(h => (h.Priority, h.FocusRing) = (priority, ring.Rect));
+        var keys = shade.GameObject.AddComponent<HudPanel>(h => (h.Priority, h.FocusRing, h.ReportName) = (priority, ring.Rect, reportName));
         shade.GameObject.SetActive(false);
         return (shade.GameObject, card.Transform, keys);
     }

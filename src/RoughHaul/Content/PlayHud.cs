@@ -87,6 +87,7 @@ public sealed partial class PlayHud
     public static PlayHud Build()
     {
         var hud = new PlayHud();
+        HudPanel.LastShown = null;
         var host = new GameObject("HUD Controls");
         hud.Switches = host.AddComponent<HudTruckSwitches>();
         hud.LayoutCanvases = [hud.BuildLayout(LeftCanvasName, right: false), hud.BuildLayout(RightCanvasName, right: true)];
