@@ -9,6 +9,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["monkey"] = MonkeyBench.Run,
     };
 
     public static int Main(string[] args)
