@@ -46,7 +46,7 @@ public static class HudPreview
         handlers.Hud = hud;
         hud.BindTo(handlers);
         hud.LevelText!.Content = "7";
-        hud.ModeText!.Content = "DESERT  LEVEL";
+        hud.ModeText!.Content = PlayHud.ModeCaption(State.GameMode.Desert);
 
         // The right-hand and night looks show the wheel, the others the arrows.
         if (GameObject.Find("Truck")?.GetComponent<VehicleController>() is { } truck)

@@ -2,11 +2,21 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
+using RoughHaul.State;
 
 namespace RoughHaul.Content;
 
 public sealed partial class PlayHud
 {
+    /// <summary>"DESERT  LEVEL" and so on over the level number; just "LEVEL" with no mode chosen.</summary>
+    public static string ModeCaption(GameMode? mode) => mode switch
+    {
+        GameMode.Desert => "DESERT  LEVEL",
+        GameMode.Snow => "SNOW  LEVEL",
+        GameMode.Jungle => "JUNGLE  LEVEL",
+        _ => "LEVEL",
+    };
+
     /// <summary>Top middle, between the two corners the buttons use: cargo, level, route. The brake light along the bottom.</summary>
     private void BuildReadouts()
     {
@@ -17,7 +27,7 @@ public sealed partial class PlayHud
 
         var level = UIFactory.Panel(root, "Level", Anchor.Top, new Vector2(0f, top), new Vector2(300f, 112f), PlayHudStyle.Panel, 26f, shadow: true);
         level.RaycastTarget = false;
-        ModeText = UIFactory.Label(level.Transform, "Level Mode", "LEVEL", Anchor.Top, new Vector2(0f, 8f), new Vector2(280f, 34f), PlayHudStyle.Small, PlayHudStyle.Muted, bold: true);
+        ModeText = UIFactory.Label(level.Transform, "Level Mode", ModeCaption(LevelHandOver.CurrentMode()), Anchor.Top, new Vector2(0f, 8f), new Vector2(280f, 34f), PlayHudStyle.Small, PlayHudStyle.Muted, bold: true);
         LevelText = UIFactory.Label(level.Transform, "Level Number", "1", Anchor.Top, new Vector2(0f, 40f), new Vector2(280f, 64f), 60f, Color.White, bold: true);
 
         // Cargo gauge left of the level card.
