@@ -7,9 +7,10 @@ namespace RoughHaul.Content;
 
 /// <summary>
 /// Desktop keys and the gamepad over the in-level interface. With no panel shown, Esc (or Start) presses
-/// the pause button. On a panel, the arrows, Tab and the d-pad move the focus, Enter (or A) presses the
-/// focused button, Esc presses the panel's back button and R its replay button. Every key presses a real
-/// button, so it runs the same handlers a click does. Reads input every frame, whatever the time scale.
+/// the pause button. On a panel, the arrows, Tab and the d-pad move the focus; Space (or A) presses the
+/// focused button, Enter the panel's confirm button (else the focused one), Esc its back button and R its
+/// replay button. Every key presses a real button, so it runs the same handlers a click does. Reads input
+/// every frame, whatever the time scale.
 /// </summary>
 public sealed class HudKeys : Component, IUpdate
 {
@@ -55,7 +56,9 @@ public sealed class HudKeys : Component, IUpdate
             focus = FirstUsable(panel, focus - 1, -1);
 
         // One button per frame: the first press may take the panel away.
-        if (Pressed(Key.Enter) || Pad(GamepadButton.South))
+        if (Pressed(Key.Enter))
+            (panel.Confirm ?? Focused)?.Click();
+        else if (Pressed(Key.Space) || Pad(GamepadButton.South))
             Focused?.Click();
         else if (Pressed(Key.Escape) || Pad(GamepadButton.Start) || Pad(GamepadButton.East))
             panel.Back?.Click();

@@ -26,6 +26,9 @@ public sealed class HudPanel : Component, IEnableHandler
     /// <summary>Esc, Start or East on the gamepad.</summary>
     public Button? Back;
 
+    /// <summary>Enter, whatever has focus (Next on the level-complete panel); without it Enter presses the focused button.</summary>
+    public Button? Confirm;
+
     /// <summary>R.</summary>
     public Button? Replay;
 

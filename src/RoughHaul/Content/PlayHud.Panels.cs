@@ -86,6 +86,7 @@ public sealed partial class PlayHud
         CompleteHome = Action(card, "Complete Home", "Home", IconKind.Home, new Vector2(411f, 430f), RowButton);
         hud.Buttons.AddRange([Next, CompleteReplay, CompleteLevels, CompleteHome]);
         hud.Replay = CompleteReplay;
+        hud.Confirm = Next;
         CompletePanel = panel;
     }
 

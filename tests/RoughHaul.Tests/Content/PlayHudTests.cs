@@ -49,6 +49,7 @@ public class PlayHudTests
     [InlineData("pause", Key.Enter, "OnResumeClick")]
     [InlineData("failure", Key.Enter, "onrply")]
     [InlineData("failure", Key.Escape, null)]
+    [InlineData("pause", Key.Space, "OnResumeClick")]
     public void PanelKeysPressThePanelsButtonsEvenWithTheGameStopped(string panel, Key key, string? handler)
     {
         var (host, hud, calls) = Hud();
@@ -93,6 +94,25 @@ public class PlayHudTests
         host.Input.HoldButton(GamepadButton.South);
         host.Step();
         Assert.Equal(["onNextBtnClick"], calls.Calls);
+    }
+
+    [Fact]
+    public void EnterTakesTheNextLevelWhereverTheFocusIsAndSpacePressesTheFocusedButton()
+    {
+        var (host, hud, calls) = Hud();
+        using var _ = host;
+        hud.CompletePanel!.SetActive(true);
+        host.Step();
+        host.Input.Tap(Key.Right);
+        host.RunFrames(2);
+        host.Input.Tap(Key.Right);
+        host.RunFrames(2);
+        Assert.Same(hud.CompleteLevels, hud.Keys!.Focused);
+        host.Input.Tap(Key.Enter);
+        host.RunFrames(2);
+        host.Input.Tap(Key.Space);
+        host.RunFrames(2);
+        Assert.Equal(["onNextBtnClick", "Onlast"], calls.Calls);
     }
 
     [Fact]
