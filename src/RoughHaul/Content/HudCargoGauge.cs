@@ -32,6 +32,7 @@ public sealed class HudCargoGauge : Component, IUpdate
     public GameObject? Shown;
 
     private readonly List<Rigidbody> loose = [];
+    private readonly List<GameObject> carried = [];
     private VehicleController? seen;
     private CargoHold? hold;
     private Vector3 lastVelocity;
@@ -55,6 +56,7 @@ public sealed class HudCargoGauge : Component, IUpdate
             Track(truck);
         if (truck is not { IsDestroyed: false } || !truck.GameObject.ActiveInHierarchy)
         {
+            // Hidden at the finish or a failure: the gauge keeps what it last showed.
             haveVelocity = false;
             return;
         }
@@ -84,6 +86,7 @@ public sealed class HudCargoGauge : Component, IUpdate
     {
         seen = truck;
         loose.Clear();
+        carried.Clear();
         hold = null;
         haveVelocity = false;
         LateralG = 0f;
@@ -98,14 +101,23 @@ public sealed class HudCargoGauge : Component, IUpdate
                     loose.Add(body);
             }
         }
+        else
+        {
+            // A hold may carry several loads of which the level shows one: count the pieces shown now.
+            foreach (var piece in hold.Pieces)
+            {
+                if (piece.ActiveInHierarchy)
+                    carried.Add(piece);
+            }
+        }
     }
 
     private void Measure(VehicleController truck)
     {
         if (hold is { IsDestroyed: false })
         {
-            Loaded = hold.Loaded;
-            Kept = hold.OnBed;
+            Loaded = carried.Count;
+            Kept = carried.Count(hold.IsOnBed);
             return;
         }
 
@@ -125,7 +137,7 @@ public sealed class HudCargoGauge : Component, IUpdate
 
     private bool Sliding(VehicleController truck, Rigidbody body)
     {
-        IEnumerable<GameObject> pieces = hold is { IsDestroyed: false } ? hold.Pieces : loose.Select(l => l.GameObject);
+        IEnumerable<GameObject> pieces = hold is { IsDestroyed: false } ? carried : loose.Select(l => l.GameObject);
         foreach (var piece in pieces)
         {
             if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { } rb || ReferenceEquals(rb, body))

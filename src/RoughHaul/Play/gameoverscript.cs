@@ -1,5 +1,4 @@
 using RoughHaul.Engine.Core;
-using RoughHaul.Services;
 using RoughHaul.State;
 
 namespace RoughHaul.Play;
@@ -17,7 +16,7 @@ public sealed class gameoverscript : Component, IStart
         var record = SaveData.Instance;
         if (record.showad)
         {
-            admanager.instance!.ShowGenericVideoAd();
+            Interstitial.Request(nameof(gameoverscript));
             record.showad = false;
         }
         else
