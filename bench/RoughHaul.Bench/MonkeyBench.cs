@@ -55,12 +55,22 @@ public static class MonkeyBench
             PlayTarget.Enter(host, random);
             var input = host.Input;
             var entries = 1;
+            var loads = 0;
+            var panels = new HashSet<string>();
+            var scene = host.Loop.Scenes.ActiveScene;
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < actions; i++)
             {
                 Act(input, random);
                 host.Step();
                 Log.ClearLines();
+                if (HudPanel.LastShown is { } shown)
+                    panels.Add(shown);
+                if (!ReferenceEquals(scene, host.Loop.Scenes.ActiveScene))
+                {
+                    scene = host.Loop.Scenes.ActiveScene;
+                    loads++;
+                }
                 if (host.Loop.Scenes.ActiveScene.Name != play)
                 {
                     // Home and the last level lead away; walk straight back into a level.
@@ -81,6 +91,8 @@ public static class MonkeyBench
 
             BenchLine.Print("monkey_actions", actions, "count", actions, lowerIsBetter: false);
             BenchLine.Print("monkey_level_entries", entries, "count", 1, lowerIsBetter: false);
+            BenchLine.Print("monkey_scene_loads", loads, "count", 1, lowerIsBetter: false);
+            BenchLine.Print("monkey_panels_seen", panels.Count, "count", 1, lowerIsBetter: false);
             BenchLine.Print("monkey_ms_per_action", seconds * 1000.0 / actions, "ms", 5.0);
             var clean = BenchLine.Print("monkey_unhandled_errors", errors, "count", 0);
             var saved = BenchLine.Print("monkey_save_verifies", verifies ? 1 : 0, "bool", 1, lowerIsBetter: false);
