@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;

@@ -10,12 +10,16 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["monkey"] = MonkeyBench.Run,
+        ["robust"] = RobustBench.Run,
+        ["moregames"] = MoreGamesBench.Run,
     };
 
     public static int Main(string[] args)
     {
         if (args is [RenderBench.BareFirstFrameMode])
             return RenderBench.BareFirstFrame();
+        if (args is [RobustBench.SaverMode, var saverFolder])
+            return RobustBench.Saver(saverFolder);
         if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))
         {
             Console.Error.WriteLine($"Usage: dotnet run -c Release --project bench/RoughHaul.Bench -- <{string.Join("|", Benches.Keys)}>");

@@ -80,7 +80,7 @@ public static partial class RenderBench
     }
 
     /// <summary>The game's own build output next to this bench's (same configuration and framework).</summary>
-    private static string? FindGame()
+    internal static string? FindGame()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory);
         // .../bench/RoughHaul.Bench/bin/CONFIG/TFM/

@@ -29,7 +29,11 @@ public static class Program
 
     private static int RunHeadless(GameOptions options)
     {
-        GameBoot.Prepare(options);
+        if (GameBoot.TryPrepare(options) is { } problem)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
         try
         {
             return RunHeadlessScene(options);

@@ -18,7 +18,12 @@ public static class WindowRun
             Console.Error.WriteLine(problem);
             return 1;
         }
-        GameBoot.Prepare(options);
+        if (GameBoot.TryPrepare(options) is { } folderProblem)
+        {
+            Console.Error.WriteLine(folderProblem);
+            ShowFolderProblem(options, folderProblem);
+            return 2;
+        }
         try
         {
             using var host = new WindowHost(new WindowOptions
@@ -44,6 +49,7 @@ public static class WindowRun
                 ShowroomArt.MakeEarly();
             if (!host.Open())
                 return 1;
+            Application.Clipboard = WindowHost.Clipboard;
             ProvingGround.UseAutopilot = options.Autopilot;
             // A start-up time anyone can read off the log (the render bench waits for this line).
             host.FirstFramePresented += static () =>
@@ -63,5 +69,21 @@ public static class WindowRun
         {
             GameBoot.Finish();
         }
+    }
+
+    /// <summary>A player who started the game from a desktop sees no terminal: the same line in a window.</summary>
+    private static void ShowFolderProblem(GameOptions options, string problem)
+    {
+        using var host = new WindowHost(new WindowOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            Screenshot = options.Screenshot,
+        });
+        FolderProblemScreen.Register(host.Loop.Scenes, problem);
+        if (host.Open())
+            host.Run(FolderProblemScreen.SceneName);
     }
 }

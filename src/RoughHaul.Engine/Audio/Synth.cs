@@ -120,4 +120,32 @@ public static class Synth
 
     /// <summary>Soft saturation that keeps small signals linear and never exceeds ±1.</summary>
     public static float SoftClip(float x) => MathF.Tanh(x);
+
+    [ThreadStatic]
+    private static float[]? scratch;
+
+    /// <summary>A cleared work buffer for one note; each thread has its own, so recipes can run side by side. Valid until the next call on the thread.</summary>
+    public static Span<float> Scratch(int length)
+    {
+        if (scratch is null || scratch.Length < length)
+            scratch = new float[Math.Max(length, 1 << 16)];
+        var span = scratch.AsSpan(0, length);
+        span.Clear();
+        return span;
+    }
+
+    /// <summary>A decaying sine added into a buffer: the building block of knocks, bells and thumps.</summary>
+    public static void AddDamped(float[] buffer, long start, float hz, float tau, float gain, bool wrap = false)
+    {
+        var note = Scratch((int)(tau * 6f * Rate));
+        var osc = new SynthOscillator(SynthWavetable.Sine, hz);
+        var decay = MathF.Exp(-1f / (tau * Rate));
+        var amp = gain;
+        for (var j = 0; j < note.Length; j++)
+        {
+            note[j] = osc.Next() * amp;
+            amp *= decay;
+        }
+        MixInto(buffer, start, note, wrap);
+    }
 }

@@ -1,5 +1,4 @@
 using RoughHaul.Engine.Input;
-using RoughHaul.Engine.Storage;
 
 namespace RoughHaul.Engine.Core;
 
@@ -35,6 +34,7 @@ public sealed partial class EngineLoop
         Routines = new RoutineRunner(this);
         InputState = new InputState();
         InputBackend = input ?? new ScriptedInput();
+        systems.Add(new PreferenceFlush(this));
     }
 
     /// <summary>The running engine. Game code reaches it through the static facades (Time, SceneManager, ...).</summary>
@@ -67,6 +67,9 @@ public sealed partial class EngineLoop
     /// <summary>Raised just before a scene is unloaded for a new one (preferences flush here).</summary>
     public event Action<Scene>? SceneChanging;
 
+    /// <summary>Raised once when the engine shuts down, after every system's own shutdown.</summary>
+    public event Action? Exiting;
+
     public bool QuitRequested { get; set; }
 
     public int PendingInvokeCount => Invokes.PendingCount;
@@ -88,7 +91,6 @@ public sealed partial class EngineLoop
     /// <summary>Loads a scene now; hosts call this once to enter the start scene.</summary>
     public void LoadSceneNow(string name)
     {
-        PlayerPrefs.Save();
         SceneChanging?.Invoke(Scenes.ActiveScene);
         Scenes.LoadNow(name);
     }
@@ -117,7 +119,7 @@ public sealed partial class EngineLoop
     {
         foreach (var s in systems)
             s.Shutdown();
-        PlayerPrefs.Save();
+        Exiting?.Invoke();
         if (current == this)
             current = null;
     }
@@ -214,7 +216,6 @@ public sealed partial class EngineLoop
         }
         if (Scenes.HasPending)
         {
-            PlayerPrefs.Save();
             SceneChanging?.Invoke(Scenes.ActiveScene);
             Scenes.LoadPending();
         }
@@ -223,7 +224,6 @@ public sealed partial class EngineLoop
         fixedUpdates.Compact(FixedSlot);
         for (var i = 0; i < systems.Count; i++)
             systems[i].EndFrame();
-        PlayerPrefs.Tick(Clock.UnscaledDeltaTime);
         FrameEnded?.Invoke();
     }
 

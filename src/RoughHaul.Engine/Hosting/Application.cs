@@ -27,6 +27,9 @@ public static class Application
     /// <summary>The entry assembly's informational version without build metadata (the part after '+').</summary>
     public static string Version { get; } = ReadVersion();
 
+    /// <summary>The system clipboard; the window host's once a window is open, none when headless.</summary>
+    public static IClipboard? Clipboard { get; set; }
+
     /// <summary>Replaces the operating system's link opener; tests use it to see what would be opened.</summary>
     public static Func<Uri, bool>? OpenerOverride { get; set; }
 

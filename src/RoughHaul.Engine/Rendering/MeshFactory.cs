@@ -77,7 +77,16 @@ public static class MeshFactory
     /// from <paramref name="height"/>(x, z) in world units. With <paramref name="uvPerMetre"/> above 0 the
     /// texture repeats that often per metre; otherwise it spans the terrain once.
     /// </summary>
-    public static Mesh Terrain(float width, float depth, int resolution, Func<float, float, float> height, float uvPerMetre = 0.1f, string name = "Terrain")
+    public static Mesh Terrain(float width, float depth, int resolution, Func<float, float, float> height, float uvPerMetre = 0.1f, string name = "Terrain") =>
+        Terrain(width, depth, resolution, height, Vector2.Zero, null, uvPerMetre, name);
+
+    /// <summary>
+    /// The one height-field builder: a grid of <paramref name="resolution"/> cells a side centred on
+    /// <paramref name="centre"/> (x, z), its vertices where they lie in that space. Heights, texture
+    /// coordinates and the optional vertex colour (x, z, height) are all taken at the vertex's place, so
+    /// neighbouring pieces built from one height function meet without a seam. Triangles face up.
+    /// </summary>
+    public static Mesh Terrain(float width, float depth, int resolution, Func<float, float, float> height, Vector2 centre, Func<float, float, float, Color>? colour, float uvPerMetre = 0.1f, string name = "Terrain")
     {
         resolution = Math.Max(1, resolution);
         var b = new MeshBuilder();
@@ -88,15 +97,18 @@ public static class MeshFactory
         {
             for (var j = 0; j <= resolution; j++)
             {
-                var x = (-width / 2f) + (j * dx);
-                var z = (-depth / 2f) + (i * dz);
+                var x = centre.X + (-width / 2f) + (j * dx);
+                var z = centre.Y + (-depth / 2f) + (i * dz);
                 var y = height(x, z);
                 var n = Vector3.Normalize(new Vector3(
                     (height(x - e, z) - height(x + e, z)) / (2 * e),
                     1f,
                     (height(x, z - e) - height(x, z + e)) / (2 * e)));
                 var uv = uvPerMetre > 0 ? new Vector2(x * uvPerMetre, z * uvPerMetre) : new Vector2((float)j / resolution, (float)i / resolution);
-                b.AddVertex(new Vector3(x, y, z), n, uv);
+                if (colour is null)
+                    b.AddVertex(new Vector3(x, y, z), n, uv);
+                else
+                    b.AddVertex(new Vector3(x, y, z), n, uv, colour(x, z, y));
             }
         }
         var row = resolution + 1;

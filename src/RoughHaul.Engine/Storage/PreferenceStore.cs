@@ -20,10 +20,16 @@ public sealed class PreferenceStore
     /// <summary>Larger files are treated as damaged rather than read.</summary>
     public const int MaxFileBytes = 1024 * 1024;
 
+    /// <summary>A damaged file is moved aside as "prefs.json.broken-yyyyMMdd-HHmmss".</summary>
+    public const string BrokenTag = "broken";
+
     private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
     private float sinceLastChange;
     private float sinceFirstChange;
     private bool failureReported;
+
+    // A damaged file that could not be moved aside; nothing is written over it until it has been.
+    private bool stillInPlace;
 
     /// <summary>An empty store that lives in memory only.</summary>
     public PreferenceStore()
@@ -58,6 +64,9 @@ public sealed class PreferenceStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // A key with a lone surrogate could never be written, and the store would stop saving at all.
+        if (!IsWellFormed(key))
+            throw new ArgumentException("The key is not well-formed text.", nameof(key));
         if (values.TryGetValue(key, out var old) && old == value)
             return;
 
@@ -81,6 +90,12 @@ public sealed class PreferenceStore
 
         try
         {
+            if (stillInPlace)
+            {
+                FileStore.MoveAside(FilePath, BrokenTag);
+                stillInPlace = false;
+            }
+
             FileStore.WriteAllBytes(FilePath, ToJson());
             IsDirty = false;
             failureReported = false;
@@ -128,76 +143,110 @@ public sealed class PreferenceStore
     private void Load()
     {
         var path = FilePath!;
-        if (!File.Exists(path))
+        if (!FileStore.IsPresent(path))
             return;
 
-        byte[] bytes;
+        string? problem;
+        var dropped = 0;
         try
         {
-            bytes = FileStore.ReadAllBytes(path, MaxFileBytes);
+            var bytes = FileStore.ReadAllBytes(path, MaxFileBytes);
+            problem = bytes.Length == 0 ? "it is empty or not a regular file" : Parse(bytes, out dropped);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException or InvalidOperationException)
         {
-            SetAside(path, e.Message, move: true);
+            // Whatever the read or the decoding runs into, the game starts; the file is kept aside for a look.
+            problem = e.Message;
+        }
+
+        if (problem is not null)
+        {
+            values.Clear();
+            stillInPlace = !SetAside(path, problem, "started with empty preferences");
             return;
         }
 
+        if (dropped > 0)
+        {
+            // Keep the readable entries, and the original beside them so nothing is lost unseen.
+            var reason = string.Create(CultureInfo.InvariantCulture, $"{dropped} entries are not 32-bit integers under readable keys and were dropped");
+            stillInPlace = !SetAside(path, reason, "loaded the readable entries");
+            IsDirty = true;
+            Save();
+        }
+    }
+
+    /// <summary>Fills the store from the file's bytes; returns what makes the whole file unusable, or null.</summary>
+    private string? Parse(byte[] bytes, out int dropped)
+    {
+        dropped = 0;
         try
         {
             using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes));
             if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside(path, "the content is not a JSON object", move: true);
-                return;
-            }
+                return "the content is not a JSON object";
 
-            var dropped = 0;
             foreach (var member in document.RootElement.EnumerateObject())
             {
-                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value))
-                    values[member.Name] = value;
+                if (member.Value.ValueKind == JsonValueKind.Number && member.Value.TryGetInt32(out var value) && TryName(member, out var key))
+                    values[key] = value;
                 else
                     dropped++;
             }
 
-            // Keep the readable entries, but keep the original too so nothing is lost unseen.
-            if (dropped > 0)
-                SetAside(path, string.Create(CultureInfo.InvariantCulture, $"{dropped} entries are not 32-bit integers and were dropped"), move: false);
+            return null;
         }
         catch (JsonException e)
         {
-            values.Clear();
-            SetAside(path, e.Message, move: true);
+            return e.Message;
         }
+    }
+
+    /// <summary>The member's key, unless it is no valid text (invalid UTF-8, a lone surrogate) and so could never be written back.</summary>
+    private static bool TryName(JsonProperty member, out string key)
+    {
+        try
+        {
+            key = member.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            key = string.Empty;
+            return false;
+        }
+
+        return IsWellFormed(key);
+    }
+
+    private static bool IsWellFormed(string key)
+    {
+        for (var i = 0; i < key.Length; i++)
+        {
+            if (char.IsHighSurrogate(key[i]) && i + 1 < key.Length && char.IsLowSurrogate(key[i + 1]))
+                i++;
+            else if (char.IsSurrogate(key[i]))
+                return false;
+        }
+
+        return true;
     }
 
     private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
         bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes.AsMemory(3) : bytes;
 
-    private static void SetAside(string path, string reason, bool move)
+    /// <summary>Moves the damaged file aside by rename; the original stays where it is if that fails.</summary>
+    private static bool SetAside(string path, string reason, string start)
     {
-        var aside = FreeBrokenName(path);
         try
         {
-            if (move)
-                File.Move(path, aside);
-            else
-                File.Copy(path, aside);
-            var start = move ? "started with empty preferences" : "loaded the readable entries";
+            var aside = FileStore.MoveAside(path, BrokenTag);
             Log.Error($"Preferences file is damaged ({reason}); kept it as {Path.GetFileName(aside)} and {start}: {path}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Preferences file is damaged ({reason}) and could not be set aside ({e.Message}): {path}");
+            Log.Error($"Preferences file is damaged ({reason}) and could not be set aside ({e.Message}); {start}: {path}");
+            return false;
         }
-    }
-
-    private static string FreeBrokenName(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var candidate = $"{path}.broken-{stamp}";
-        for (var n = 2; File.Exists(candidate); n++)
-            candidate = string.Create(CultureInfo.InvariantCulture, $"{path}.broken-{stamp}-{n}");
-        return candidate;
     }
 }

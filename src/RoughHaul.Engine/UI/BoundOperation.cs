@@ -5,7 +5,7 @@ namespace RoughHaul.Engine.UI;
 
 /// <summary>
 /// A public operation of a component, looked up by name once when bound, with an optional fixed
-/// argument (a level number, a star count). An unknown name fails at bind time, not at the click.
+/// argument (an index, a count). An unknown name fails at bind time, not at the click.
 /// </summary>
 public sealed class BoundOperation
 {

@@ -14,7 +14,7 @@ public abstract class Graphic : Component
     public Color StateTint { get; internal set; } = Color.White;
 
     /// <summary>Opacity from enclosing animated panels and groups, 0..1.</summary>
-    internal float GroupAlpha { get; set; } = 1f;
+    public float GroupAlpha { get; internal set; } = 1f;
 
     public UIRect Rect => GetComponent<UIRect>() ?? GameObject.AddComponent<UIRect>();
 

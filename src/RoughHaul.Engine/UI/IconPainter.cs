@@ -6,7 +6,7 @@ namespace RoughHaul.Engine.UI;
 /// Paints one white-on-transparent icon from shapes given as signed distances, in cell units
 /// (0..1, y down), with one pixel of smooth edge so icons stay clean when scaled down.
 /// </summary>
-internal sealed class IconPainter(int size)
+public sealed class IconPainter(int size)
 {
     private readonly float[] alpha = new float[size * size];
 

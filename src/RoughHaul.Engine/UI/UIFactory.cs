@@ -25,6 +25,30 @@ public static class UIFactory
         return r;
     }
 
+    /// <summary>
+    /// Makes <paramref name="target"/> (a panel or group) place its children in a column or row:
+    /// each child keeps its length, fills the width across, with <paramref name="spacing"/> between.
+    /// </summary>
+    public static StackLayout Stack(Component target, LayoutAxis axis = LayoutAxis.Vertical, float spacing = 0f, UIPadding padding = default, bool fitContent = false) =>
+        target.GameObject.AddComponent<StackLayout>(l =>
+        {
+            l.Axis = axis;
+            l.Spacing = spacing;
+            l.Padding = padding;
+            l.FitContent = fitContent;
+        });
+
+    /// <summary>Makes <paramref name="target"/> place its children in a grid of <paramref name="columns"/> equal cells.</summary>
+    public static GridLayout Grid(Component target, int columns, Vector2 cellSize, Vector2 spacing = default, UIPadding padding = default, bool fitContent = false) =>
+        target.GameObject.AddComponent<GridLayout>(l =>
+        {
+            l.Columns = columns;
+            l.CellSize = cellSize;
+            l.Spacing = spacing;
+            l.Padding = padding;
+            l.FitContent = fitContent;
+        });
+
     /// <summary>A plain (rounded) rectangle.</summary>
     public static Image Panel(Transform parent, string name, Anchor anchor, Vector2 position, Vector2 size, Color color, float cornerRadius = 0f, bool shadow = false)
     {

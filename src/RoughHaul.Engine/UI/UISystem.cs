@@ -146,8 +146,10 @@ public sealed class UISystem : IEngineSystem
     private void LayoutObject(GameObject go, Rect parent, float scale, float alpha, bool dimmed)
     {
         var rect = parent;
+        var group = go.GetComponent<LayoutGroup>() is { IsActiveAndEnabled: true } lg ? lg : null;
         if (go.GetComponent<UIRect>() is { } r && go.GetComponent<Canvas>() is null)
         {
+            group?.BeforeLayout(r);
             rect = r.Layout(parent);
             if (go.GetComponent<AnimatedPanel>() is { } panel)
             {
@@ -162,6 +164,7 @@ public sealed class UISystem : IEngineSystem
             canvasRect.CanvasRect = rect;
             canvasRect.ScreenRect = rect.Scaled(scale);
         }
+        group?.AfterLayout(rect);
         if (go.GetComponent<Selectable>() is { IsActiveAndEnabled: true } sel)
         {
             selectables.Add(sel);

@@ -3,10 +3,21 @@ using RoughHaul.Engine.Core;
 
 namespace RoughHaul.Engine.Vehicles;
 
-/// <summary>The cargo a truck set out with, and how much of it is still on the bed.</summary>
+/// <summary>
+/// The cargo a truck set out with, and how much of it is still on the bed. The bed's inside, in the
+/// truck's space, is set by whoever loads it (the truck's own figures).
+/// </summary>
 public sealed class CargoHold : Component
 {
     private readonly List<GameObject> pieces = [];
+
+    /// <summary>Inside of the bed in the truck's space (x and z; y is the floor).</summary>
+    public Vector2 BedMin;
+
+    public Vector2 BedMax;
+
+    /// <summary>Height of the bed floor in the truck's space, m.</summary>
+    public float BedFloorY;
 
     public IReadOnlyList<GameObject> Pieces => pieces;
 
@@ -29,7 +40,8 @@ public sealed class CargoHold : Component
 
     public int Lost => Loaded - OnBed;
 
-    internal void Add(GameObject piece) => pieces.Add(piece);
+    /// <summary>Counts a piece as part of the load.</summary>
+    public void Add(GameObject piece) => pieces.Add(piece);
 
     public bool IsOnBed(GameObject piece)
     {
@@ -39,9 +51,9 @@ public sealed class CargoHold : Component
             return false;
         var local = Transform.InverseTransformPoint(piece.Transform.Position);
         const float margin = 0.25f;
-        return local.X > TruckBuilder.BedMin.X - margin && local.X < TruckBuilder.BedMax.X + margin
-            && local.Z > TruckBuilder.BedMin.Y - margin && local.Z < TruckBuilder.BedMax.Y + margin
-            && local.Y > TruckBuilder.BedFloorY - 0.2f && local.Y < TruckBuilder.BedFloorY + 2.5f;
+        return local.X > BedMin.X - margin && local.X < BedMax.X + margin
+            && local.Z > BedMin.Y - margin && local.Z < BedMax.Y + margin
+            && local.Y > BedFloorY - 0.2f && local.Y < BedFloorY + 2.5f;
     }
 
     /// <summary>The piece's position in the truck's space (for tests and the HUD).</summary>

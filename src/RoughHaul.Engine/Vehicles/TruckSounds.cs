@@ -33,13 +33,12 @@ public sealed class TruckSounds : Component, IUpdate
     public int ThudsPlayed { get; private set; }
 
     /// <summary>Gives a built truck its sounds, and its cargo the ears for hard landings.</summary>
-    public static TruckSounds Attach(VehicleController truck, CargoHold? hold = null)
+    public static TruckSounds Attach(VehicleController truck, TruckSoundClips clips, CargoHold? hold = null)
     {
-        var bank = SoundBank.Shared;
         var go = truck.GameObject;
         var engine = go.AddComponent<AudioSource>(s =>
         {
-            s.Clip = bank.Get(SoundBank.Engine);
+            s.Clip = clips.Engine;
             s.Loop = true;
             s.Volume = 0.5f;
         });
@@ -51,14 +50,14 @@ public sealed class TruckSounds : Component, IUpdate
         var skidObject = new GameObject("Tyre noise", go.Transform);
         var skid = skidObject.AddComponent<AudioSource>(s =>
         {
-            s.Clip = bank.Get(SoundBank.Skid);
+            s.Clip = clips.Skid;
             s.Loop = true;
             s.Volume = 0f;
         });
         var thudObject = new GameObject("Cargo noise", go.Transform);
         var thud = thudObject.AddComponent<AudioSource>(s =>
         {
-            s.Clip = bank.Get(SoundBank.Thud);
+            s.Clip = clips.Thud;
             s.PlayOnAwake = false;
         });
         var sounds = go.AddComponent<TruckSounds>(t =>

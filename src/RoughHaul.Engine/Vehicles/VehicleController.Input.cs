@@ -10,6 +10,9 @@ public sealed partial class VehicleController
     private float standstillTimer;
     private float idleTimer;
 
+    /// <summary>Keys and pad buttons for the handbrake and the headlights; the game supplies its own table.</summary>
+    public VehicleBindings Bindings = VehicleBindings.None;
+
     /// <summary>Steer by tilting (the engine's tilt axis).</summary>
     public bool SteerByTilt { get; set; }
 
@@ -53,7 +56,7 @@ public sealed partial class VehicleController
             back = MathF.Max(back, MathF.Max(0f, -vertical));
             forward = MathF.Max(forward, Input.Input.GetGamepadAxis(GamepadAxis.RightTrigger));
             back = MathF.Max(back, Input.Input.GetGamepadAxis(GamepadAxis.LeftTrigger));
-            handbrake |= Input.Input.GetKey(Key.Space) || Input.Input.GetGamepadButton(GamepadButton.South);
+            handbrake |= Bindings.Held(VehicleAction.Handbrake);
         }
 
         // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the truck over.
@@ -154,7 +157,7 @@ public sealed partial class VehicleController
     /// <summary>Once per frame: a key press seen by two fixed steps of one frame must toggle once.</summary>
     private void ReadFrameKeys()
     {
-        if (ReadDevices && IsPlayerVehicle && Current == this && Input.Input.GetKeyDown(Key.H))
+        if (ReadDevices && IsPlayerVehicle && Current == this && Bindings.Pressed(VehicleAction.Headlights))
             ToggleHeadlights();
     }
 

@@ -154,8 +154,6 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     public void Awake()
     {
         body = GetComponent<Rigidbody>();
-        if (VehicleControls.RightHandLayout)
-            SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
         if (wheels.Count == 0)
             AddDefaultWheels();
         InitLamps();

@@ -49,7 +49,13 @@ public sealed record GameConfig
     public IReadOnlyList<string> SiblingTitleUrls { get; init; } =
         [.. Enumerable.Range(1, SiblingTitleCount).Select(n => $"{Site}/store/title-{n}")];
 
-    /// <summary>Setting "moreGamesListUrl": the XML list of more games.</summary>
+    /// <summary>Setting "orvaneNetwork": the first local advert network.</summary>
+    public AdNetworkSettings OrvaneNetwork { get; init; } = new() { Seed = 1301 };
+
+    /// <summary>Setting "pelithNetwork": the second local advert network.</summary>
+    public AdNetworkSettings PelithNetwork { get; init; } = new() { Seed = 2207 };
+
+    /// <summary>Setting "moreGamesListUrl": the XML list of more games; empty means there is none.</summary>
     public string MoreGamesListUrl { get; init; } = Site + "/more-games.xml";
 
     /// <summary>Setting "moreGamesPageUrl": the web page opened while the list is not ready.</summary>
@@ -146,7 +152,13 @@ public sealed record GameConfig
             case "privacyPolicyUrl":
                 return Link(value, setting.Name, source) is { } privacy ? this with { PrivacyPolicyUrl = privacy } : this;
             case "moreGamesListUrl":
+                if (value.ValueKind == JsonValueKind.String && value.GetString()!.Length == 0)
+                    return this with { MoreGamesListUrl = "" };
                 return Link(value, setting.Name, source) is { } list ? this with { MoreGamesListUrl = list } : this;
+            case "orvaneNetwork":
+                return this with { OrvaneNetwork = OrvaneNetwork.Overlay(value, setting.Name, source) };
+            case "pelithNetwork":
+                return this with { PelithNetwork = PelithNetwork.Overlay(value, setting.Name, source) };
             case "moreGamesPageUrl":
                 return Link(value, setting.Name, source) is { } page ? this with { MoreGamesPageUrl = page } : this;
             case "crossPromoUrl":

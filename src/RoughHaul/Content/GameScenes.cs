@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(SceneRegistry scenes)
     {
         ShowroomScene.Register(scenes);
+        AdvertGallery.Register(scenes);
         scenes.Register(ProvingGround.Name, scene =>
         {
             ProvingGround.Build(scene);

@@ -54,7 +54,7 @@ public static class ProvingGround
             if (piece.GetComponent<MeshRenderer>() is { } r)
                 r.Material = art.Crate;
         }
-        TruckSounds.Attach(truck, hold);
+        TruckSounds.Attach(truck, SoundBank.TruckClips, hold);
         var autopilot = truck.GameObject.AddComponent<Autopilot>(a =>
         {
             a.Vehicle = truck;

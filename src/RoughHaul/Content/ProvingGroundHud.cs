@@ -16,14 +16,9 @@ public sealed class ProvingGroundHud : Component, IUpdate
     /// <summary>Width of the rpm bar's track on the reference canvas.</summary>
     public const float RpmBarWidth = 360f;
 
-    /// <summary>The keys the truck really reads (arrows/WASD axes, Space handbrake, H lights).</summary>
-    public const string KeyHint = "Arrows / WASD: steer, throttle, brake and reverse    Space: handbrake    H: headlights";
-
-    // The game's palette (the showroom's panels wear the same).
-    public static readonly Color PanelColor = new(0.06f, 0.08f, 0.11f, 0.8f);
-    public static readonly Color ButtonColor = new(0.2f, 0.24f, 0.3f, 0.95f);
-    public static readonly Color Accent = new(1f, 0.62f, 0.12f);
-    public static readonly Color Muted = new(0.72f, 0.76f, 0.82f);
+    /// <summary>The keys the truck really reads: the arrow/WASD axes and the game's bindings for the handbrake and lights.</summary>
+    public static readonly string KeyHint = "Arrows / WASD: steer, throttle, brake and reverse    "
+        + $"{KeysOf(VehicleAction.Handbrake)}: handbrake    {KeysOf(VehicleAction.Headlights)}: headlights";
 
     public ProvingGroundRun? Run;
 
@@ -49,36 +44,36 @@ public sealed class ProvingGroundHud : Component, IUpdate
         var hud = canvas.GameObject.AddComponent<ProvingGroundHud>();
         hud.Run = run;
         var root = canvas.Transform;
-        var panel = PanelColor;
+        var panel = GamePalette.Panel;
 
         // Run card, top left: what is at stake and how long it has taken.
-        var card = UIFactory.Panel(root, "Run", Anchor.TopLeft, new(40, 40), new(470, 190), panel, 22, shadow: true).Transform;
-        UIFactory.Panel(card, "Run Accent", Anchor.Left, new(0, 0), new(10, 150), Accent, 5);
-        UIFactory.Label(card, "Run Title", "PROVING GROUND", Anchor.TopLeft, new(34, 18), new(420, 44), 32, Accent, TextAlign.Left, bold: true);
-        UIFactory.Label(card, "Cargo Label", "Cargo", Anchor.TopLeft, new(36, 72), new(200, 44), 28, Muted, TextAlign.Left);
-        hud.Cargo = UIFactory.Label(card, "Cargo Value", "0 / 0", Anchor.TopLeft, new(200, 66), new(240, 52), 40, Color.White, TextAlign.Right, bold: true);
-        UIFactory.Label(card, "Time Label", "Time", Anchor.TopLeft, new(36, 128), new(200, 44), 28, Muted, TextAlign.Left);
-        hud.Clock = UIFactory.Label(card, "Time Value", "0:00.0", Anchor.TopLeft, new(200, 122), new(240, 52), 40, Color.White, TextAlign.Right, bold: true);
+        var card = UIFactory.Panel(root, "Run", Anchor.TopLeft, new(TypeScale.Margin, TypeScale.Margin), new(470, 190), panel, TypeScale.Corner, shadow: true).Transform;
+        UIFactory.Panel(card, "Run GamePalette.Accent", Anchor.Left, new(0, 0), new(10, 150), GamePalette.Accent, 5);
+        UIFactory.Label(card, "Run Title", "PROVING GROUND", Anchor.TopLeft, new(34, 18), new(420, 44), TypeScale.Heading, GamePalette.Accent, TextAlign.Left, bold: true);
+        UIFactory.Label(card, "Cargo Label", "Cargo", Anchor.TopLeft, new(36, 72), new(200, 44), TypeScale.Body, GamePalette.Muted, TextAlign.Left);
+        hud.Cargo = UIFactory.Label(card, "Cargo Value", "0 / 0", Anchor.TopLeft, new(200, 66), new(240, 52), TypeScale.Value, GamePalette.Text, TextAlign.Right, bold: true);
+        UIFactory.Label(card, "Time Label", "Time", Anchor.TopLeft, new(36, 128), new(200, 44), TypeScale.Body, GamePalette.Muted, TextAlign.Left);
+        hud.Clock = UIFactory.Label(card, "Time Value", "0:00.0", Anchor.TopLeft, new(200, 122), new(240, 52), TypeScale.Value, GamePalette.Text, TextAlign.Right, bold: true);
 
         // Gauge, bottom right: big speed, the gear beside it, the rpm bar under both.
-        var gauge = UIFactory.Panel(root, "Gauge", Anchor.BottomRight, new(-40, -40), new(440, 230), panel, 26, shadow: true);
+        var gauge = UIFactory.Panel(root, "Gauge", Anchor.BottomRight, new(-TypeScale.Margin, -TypeScale.Margin), new(440, 230), panel, 26, shadow: true);
         gauge.Rect.Pivot = new(1, 1);
         var g = gauge.Transform;
-        hud.Speed = UIFactory.Label(g, "Speed Value", "0", Anchor.TopLeft, new(24, 14), new(230, 110), 104, Color.White, TextAlign.Right, bold: true);
-        UIFactory.Label(g, "Speed Unit", "km/h", Anchor.TopLeft, new(262, 70), new(80, 40), 28, Muted, TextAlign.Left);
-        var gearBox = UIFactory.Panel(g, "Gear Box", Anchor.TopRight, new(-24, 24), new(84, 96), ButtonColor, 18).Transform;
+        hud.Speed = UIFactory.Label(g, "Speed Value", "0", Anchor.TopLeft, new(24, 14), new(230, 110), TypeScale.Hero, GamePalette.Text, TextAlign.Right, bold: true);
+        UIFactory.Label(g, "Speed Unit", "km/h", Anchor.TopLeft, new(262, 70), new(80, 40), TypeScale.Body, GamePalette.Muted, TextAlign.Left);
+        var gearBox = UIFactory.Panel(g, "Gear Box", Anchor.TopRight, new(-24, 24), new(84, 96), GamePalette.Button, 18).Transform;
         gearBox.GameObject.GetComponent<UIRect>()!.Pivot = new(1, 0);
-        hud.Gear = UIFactory.Label(gearBox, "Gear Value", "N", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 64, Accent, bold: true);
-        UIFactory.Label(g, "Rpm Label", "RPM", Anchor.TopLeft, new(30, 140), new(60, 36), 24, Muted, TextAlign.Left);
-        var track = UIFactory.Panel(g, "Rpm Track", Anchor.TopLeft, new(30, 178), new(RpmBarWidth, 24), new Color(0.18f, 0.21f, 0.26f, 1f), 12).Transform;
-        hud.RpmFill = UIFactory.Panel(track, "Rpm Fill", Anchor.Left, Vector2.Zero, new(0, 24), Accent, 12);
+        hud.Gear = UIFactory.Label(gearBox, "Gear Value", "N", Anchor.Stretch, Vector2.Zero, Vector2.Zero, TypeScale.Title, GamePalette.Accent, bold: true);
+        UIFactory.Label(g, "Rpm Label", "RPM", Anchor.TopLeft, new(30, 140), new(60, 36), TypeScale.Caption, GamePalette.Muted, TextAlign.Left);
+        var track = UIFactory.Panel(g, "Rpm Track", Anchor.TopLeft, new(30, 178), new(RpmBarWidth, 24), GamePalette.Track, 12).Transform;
+        hud.RpmFill = UIFactory.Panel(track, "Rpm Fill", Anchor.Left, Vector2.Zero, new(0, 24), GamePalette.Accent, 12);
         hud.RpmFill.Rect.Pivot = new(0, 0.5f);
-        hud.Lights = UIFactory.Label(g, "Lights State", "", Anchor.TopLeft, new(100, 140), new(290, 36), 24, Muted, TextAlign.Right);
+        hud.Lights = UIFactory.Label(g, "Lights State", "", Anchor.TopLeft, new(100, 140), new(290, 36), TypeScale.Caption, GamePalette.Muted, TextAlign.Right);
 
         // Keys, bottom left of the gauge so the two never meet.
-        var hint = UIFactory.Panel(root, "Keys", Anchor.BottomLeft, new(40, -40), new(1120, 64), panel, 32);
+        var hint = UIFactory.Panel(root, "Keys", Anchor.BottomLeft, new(TypeScale.Margin, -TypeScale.Margin), new(1120, 64), panel, 32);
         hint.Rect.Pivot = new(0, 1);
-        UIFactory.Label(hint.Transform, "Keys Text", KeyHint, Anchor.Stretch, Vector2.Zero, new(-40, 0), 26, Muted);
+        UIFactory.Label(hint.Transform, "Keys Text", KeyHint, Anchor.Stretch, Vector2.Zero, new(-40, 0), 26, GamePalette.Muted);
 
         // Finished card: slides down from the top when the truck reaches the bay, clear of the truck and the gate.
         var done = UIFactory.Panel(root, "Finished", Anchor.Top, new(0, 40), new(620, 290), panel, 28, shadow: true);
@@ -87,13 +82,15 @@ public sealed class ProvingGroundHud : Component, IUpdate
         anim.StartHidden = true;
         hud.FinishedPanel = anim;
         var d = done.Transform;
-        UIFactory.Label(d, "Finished Title", "Finished", Anchor.Top, new(0, 30), new(560, 80), 72, Accent, bold: true);
-        hud.FinishedTime = UIFactory.Label(d, "Finished Time", "", Anchor.Top, new(0, 130), new(560, 56), 40, Color.White);
-        hud.FinishedCargo = UIFactory.Label(d, "Finished Cargo", "", Anchor.Top, new(0, 196), new(560, 56), 40, Color.White);
+        UIFactory.Label(d, "Finished Title", "Finished", Anchor.Top, new(0, 30), new(560, 80), TypeScale.Display, GamePalette.Accent, bold: true);
+        hud.FinishedTime = UIFactory.Label(d, "Finished Time", "", Anchor.Top, new(0, 130), new(560, 56), TypeScale.Value, GamePalette.Text);
+        hud.FinishedCargo = UIFactory.Label(d, "Finished Cargo", "", Anchor.Top, new(0, 196), new(560, 56), TypeScale.Value, GamePalette.Text);
         // Out of the layout until it is needed: the canvas is laid out every frame.
         done.GameObject.SetActive(false);
         return hud;
     }
+
+    private static string KeysOf(VehicleAction action) => string.Join(" / ", TruckBindings.Standard.KeysOf(action));
 
     /// <summary>"1:05.3": minutes and seconds to a tenth.</summary>
     public static string FormatTime(float seconds)
@@ -148,7 +145,7 @@ public sealed class ProvingGroundHud : Component, IUpdate
                 var f = RpmFraction(truck);
                 RpmFill.Rect.Size = new Vector2(RpmBarWidth * f, RpmFill.Rect.Size.Y);
                 // Into the red near the limit.
-                RpmFill.Color = f > 0.85f ? new Color(0.92f, 0.22f, 0.16f) : Accent;
+                RpmFill.Color = f > 0.85f ? GamePalette.Danger : GamePalette.Accent;
             }
             if (Lights is not null)
                 Lights.Content = truck.HeadlightsOn ? "Headlights on" : "";

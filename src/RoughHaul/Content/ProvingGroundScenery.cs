@@ -82,29 +82,8 @@ public static class ProvingGroundScenery
         var cell = ProvingGroundCourse.GroundSize / ProvingGroundCourse.GroundCells;
         var cells = (int)(LandSize / cell);
         var centre = ProvingGroundCourse.GroundCentre;
-        var b = new MeshBuilder();
-        var row = cells + 1;
-        for (var i = 0; i <= cells; i++)
-        {
-            for (var j = 0; j <= cells; j++)
-            {
-                var x = centre.X - (LandSize / 2f) + (j * cell);
-                var z = centre.Z - (LandSize / 2f) + (i * cell);
-                var y = Height(x, z);
-                var e = cell * 0.5f;
-                var n = Vector3.Normalize(new Vector3(Height(x - e, z) - Height(x + e, z), 2f * e, Height(x, z - e) - Height(x, z + e)));
-                b.AddVertex(new Vector3(x, y, z), n, new Vector2(x, z) * 0.08f, LandColour(x, z, y));
-            }
-        }
-        for (var i = 0; i < cells; i++)
-        {
-            for (var j = 0; j < cells; j++)
-            {
-                var a = (i * row) + j;
-                b.AddQuad(a, a + row, a + row + 1, a + 1);
-            }
-        }
-        var land = Drawn("Land", b.ToMesh("Land"), art.Land);
+        var mesh = MeshFactory.Terrain(cells * cell, cells * cell, cells, Height, new Vector2(centre.X, centre.Z), LandColour, 0.08f, "Land");
+        var land = Drawn("Land", mesh, art.Land);
         land.GetComponent<MeshRenderer>()!.CastShadows = false;
     }
 

@@ -3,7 +3,7 @@ using RoughHaul.Engine.Rendering;
 
 namespace RoughHaul.Content;
 
-/// <summary>Triangle data for the proving ground: a flat grid and strips extruded from a height profile.</summary>
+/// <summary>Triangle data for the proving ground: a height-field grid (from <see cref="MeshFactory.Terrain(float, float, int, Func{float, float, float}, float, string)"/>) and strips extruded from a height profile.</summary>
 public sealed class ProvingGroundShapes
 {
     private ProvingGroundShapes(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
@@ -30,33 +30,10 @@ public sealed class ProvingGroundShapes
     /// </summary>
     public static ProvingGroundShapes Grid(float size, int cells, float uvPerMetre = 0.25f, Func<float, float, float>? height = null, Vector3 at = default)
     {
-        var n = cells + 1;
-        var verts = new Vector3[n * n];
-        var norms = new Vector3[n * n];
-        var uvs = new Vector2[n * n];
-        for (var i = 0; i < n; i++)
-        {
-            for (var j = 0; j < n; j++)
-            {
-                var p = new Vector3((-size / 2f) + (size * i / cells), 0f, (-size / 2f) + (size * j / cells));
-                if (height is not null)
-                    p.Y = height(p.X + at.X, p.Z + at.Z);
-                verts[(i * n) + j] = p;
-                norms[(i * n) + j] = Vector3.UnitY;
-                uvs[(i * n) + j] = new Vector2(p.X, p.Z) * uvPerMetre;
-            }
-        }
-        var idx = new List<int>(cells * cells * 6);
-        for (var i = 0; i < cells; i++)
-        {
-            for (var j = 0; j < cells; j++)
-            {
-                var a = (i * n) + j;
-                var b = a + n;
-                idx.AddRange([a, a + 1, b, b, a + 1, b + 1]);
-            }
-        }
-        return new ProvingGroundShapes(verts, norms, uvs, [.. idx]);
+        var mesh = height is null
+            ? MeshFactory.Terrain(size, size, cells, static (_, _) => 0f, uvPerMetre, "Grid")
+            : MeshFactory.Terrain(size, size, cells, (x, z) => height(x + at.X, z + at.Z), uvPerMetre, "Grid");
+        return new ProvingGroundShapes(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices);
     }
 
     /// <summary>

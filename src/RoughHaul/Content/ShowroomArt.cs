@@ -33,13 +33,6 @@ public sealed class ShowroomArt
         { TextureScale = 3f, Smoothness = 0.35f };
         Paint = new Material("Truck Paint", new Color(0.85f, 0.2f, 0.12f)) { Smoothness = 0.75f };
         Chassis = new Material("Chassis", new Color(0.12f, 0.12f, 0.13f)) { Smoothness = 0.3f };
-        Chrome = new Material("Chrome", new Color(0.75f, 0.77f, 0.8f)) { Smoothness = 0.95f };
-        Glass = new Material("Glass", new Color(0.08f, 0.12f, 0.16f)) { Smoothness = 1f };
-        Tyre = new Material("Tyre", Color.White, TextureFactory.Stripes(
-            new Color(0.07f, 0.07f, 0.07f), new Color(0.14f, 0.14f, 0.14f), 24, 0.5f, 128, "Tread")) { Smoothness = 0.1f };
-        Grille = new Material("Grille", Color.White, TextureFactory.Stripes(
-            new Color(0.08f, 0.08f, 0.09f), new Color(0.62f, 0.63f, 0.65f), 1, 0.5f, 64, "Grille Bars")) { TextureScale = 7f, Smoothness = 0.8f };
-        Hub = new Material("Hub", new Color(0.7f, 0.7f, 0.68f)) { Smoothness = 0.7f };
         Wood = new Material("Crate", Color.White, WoodTexture()) { Smoothness = 0.1f };
         Barrel = new Material("Barrel", Color.White, TextureFactory.Stripes(
             new Color(0.13f, 0.35f, 0.6f), new Color(0.1f, 0.28f, 0.5f), 3, 0.85f, 128, "Barrel")) { Smoothness = 0.5f };
@@ -50,8 +43,6 @@ public sealed class ShowroomArt
         Bark = new Material("Bark", new Color(0.3f, 0.22f, 0.15f));
         Wall = new Material("Warehouse", Color.White, TextureFactory.Stripes(
             new Color(0.72f, 0.74f, 0.76f), new Color(0.6f, 0.62f, 0.65f), 16, 0.5f, 128, "Cladding")) { Smoothness = 0.4f };
-        HeadlampLens = new Material("Headlamp Lens", new Color(1f, 0.97f, 0.85f), shader: ShaderKind.Unlit);
-        TailLens = new Material("Tail Lens", new Color(0.8f, 0.05f, 0.03f)) { Emission = new Color(0.5f, 0.02f, 0.01f) };
         LampGlow = new Material("Street Lamp", new Color(1f, 0.85f, 0.6f), shader: ShaderKind.Unlit);
     }
 
@@ -60,19 +51,12 @@ public sealed class ShowroomArt
     public Material Pad { get; }
     public Material Paint { get; }
     public Material Chassis { get; }
-    public Material Chrome { get; }
-    public Material Glass { get; }
-    public Material Tyre { get; }
-    public Material Hub { get; }
-    public Material Grille { get; }
     public Material Wood { get; }
     public Material Barrel { get; }
     public Material Rock { get; }
     public Material Leaves { get; }
     public Material Bark { get; }
     public Material Wall { get; }
-    public Material HeadlampLens { get; }
-    public Material TailLens { get; }
     public Material LampGlow { get; }
 
     /// <summary>Paints the display truck can wear; the shared paint material takes them.</summary>
@@ -88,58 +72,16 @@ public sealed class ShowroomArt
         new(0.95f, 0.45f, 0.1f),
     ];
 
-    /// <summary>Builds the truck facing -Z with its wheels on y = 0; returns the root and its two headlamps.</summary>
-    public (GameObject Root, Light[] Headlamps) BuildTruck(string name, Vector3 position, float yawDegrees)
+    /// <summary>Dresses a display truck's bed with a fixed load of crates and barrels (drawn only).</summary>
+    public void DressLoad(Transform truck, TruckSpec spec)
     {
-        var root = new GameObject(name);
-        root.Transform.Position = position;
-        root.Transform.Rotation = MathUtil.Euler(0f, yawDegrees, 0f);
-        var t = root.Transform;
-        // Frame and cab.
-        Part(t, "Frame", MeshFactory.Box(1.7f, 0.32f, 8.4f), Chassis, new(0, 0.95f, 0.1f));
-        Part(t, "Cab", MeshFactory.Box(2.5f, 1.5f, 2.3f), Paint, new(0, 1.85f, -3.05f));
-        Part(t, "Cab Top", MeshFactory.Box(2.4f, 0.8f, 1.9f), Paint, new(0, 3.0f, -2.9f));
-        Part(t, "Windscreen", MeshFactory.Box(2.2f, 0.7f, 0.06f), Glass, new(0, 3.0f, -3.86f));
-        Part(t, "Side Window L", MeshFactory.Box(0.06f, 0.6f, 1.2f), Glass, new(-1.21f, 3.02f, -2.95f));
-        Part(t, "Side Window R", MeshFactory.Box(0.06f, 0.6f, 1.2f), Glass, new(1.21f, 3.02f, -2.95f));
-        Part(t, "Grille", MeshFactory.Box(1.6f, 0.9f, 0.08f), Grille, new(0, 1.7f, -4.23f));
-        Part(t, "Bumper", MeshFactory.Box(2.6f, 0.38f, 0.3f), Chassis, new(0, 0.85f, -4.3f));
-        Part(t, "Roof Visor", MeshFactory.Box(2.4f, 0.1f, 0.5f), Chassis, new(0, 3.43f, -3.7f));
-        Part(t, "Exhaust", MeshFactory.Cylinder(0.09f, 2.4f, 16), Chrome, new(1.05f, 2.6f, -1.75f));
-        Part(t, "Fuel Tank", MeshFactory.Cylinder(0.32f, 1.2f, 20), Chrome, new(-1.05f, 0.95f, -1.2f), new(0, 0, 90));
-        // Load bed with low sides.
-        Part(t, "Bed", MeshFactory.Box(2.5f, 0.22f, 6.0f), Paint, new(0, 1.3f, 1.3f));
-        Part(t, "Side L", MeshFactory.Box(0.1f, 0.7f, 6.0f), Paint, new(-1.2f, 1.76f, 1.3f));
-        Part(t, "Side R", MeshFactory.Box(0.1f, 0.7f, 6.0f), Paint, new(1.2f, 1.76f, 1.3f));
-        Part(t, "Headboard", MeshFactory.Box(2.5f, 1.3f, 0.12f), Chassis, new(0, 2.05f, -1.65f));
-        Part(t, "Tailgate", MeshFactory.Box(2.5f, 0.7f, 0.1f), Paint, new(0, 1.76f, 4.25f));
-        // Cargo.
-        Part(t, "Crate 1", MeshFactory.Box(1.1f, 1.1f, 1.1f), Wood, new(-0.55f, 1.96f, -0.9f));
-        Part(t, "Crate 2", MeshFactory.Box(1.1f, 1.1f, 1.1f), Wood, new(0.58f, 1.96f, -0.8f), new(0, 8, 0));
-        Part(t, "Crate 3", MeshFactory.Box(1.0f, 1.0f, 1.0f), Wood, new(0f, 3.02f, -0.85f), new(0, -12, 0));
-        Part(t, "Barrel 1", MeshFactory.Cylinder(0.4f, 1.1f, 24), Barrel, new(-0.55f, 1.96f, 1.0f));
-        Part(t, "Barrel 2", MeshFactory.Cylinder(0.4f, 1.1f, 24), Barrel, new(0.45f, 1.96f, 1.3f));
-        Part(t, "Crate 4", MeshFactory.Box(1.2f, 0.9f, 1.2f), Wood, new(0f, 1.86f, 3.0f), new(0, 4, 0));
-        // Wheels: one steering axle, two driven.
-        foreach (var z in (float[])[-3.2f, 1.7f, 3.05f])
-        {
-            foreach (var side in (float[])[-1, 1])
-            {
-                var wheel = Part(t, "Wheel", MeshFactory.Cylinder(0.56f, 0.46f, 32), Tyre, new(side * 1.1f, 0.56f, z), new(0, 0, 90));
-                Part(wheel.Transform, "Hub", MeshFactory.Cylinder(0.3f, 0.48f, 20), Hub, Vector3.Zero);
-            }
-            Part(t, "Fender", MeshFactory.Box(2.7f, 0.08f, 1.3f), Chassis, new(0, 1.22f, z));
-        }
-        // Lamps: lenses that glow, spot lights that light the road at night.
-        var lamps = new Light[2];
-        for (var i = 0; i < 2; i++)
-        {
-            var x = i == 0 ? -0.95f : 0.95f;
-            Part(t, "Headlamp Lens", MeshFactory.Box(0.42f, 0.26f, 0.06f), HeadlampLens, new(x, 1.3f, -4.25f));
-            Part(t, "Tail Lens", MeshFactory.Box(0.3f, 0.18f, 0.05f), TailLens, new(x * 1.1f, 1.25f, 4.32f));
-            lamps[i] = Spot(t, "Headlight", new(x, 1.3f, -4.45f), -8f, new Color(1f, 0.95f, 0.82f), 3.2f, 34f, 52f);
-        }
-        return (root, lamps);
+        var floor = spec.BedFloorY;
+        Part(truck, "Crate 1", MeshFactory.Box(1.0f, 1.0f, 1.0f), Wood, new(-0.52f, floor + 0.5f, -1.0f));
+        Part(truck, "Crate 2", MeshFactory.Box(1.0f, 1.0f, 1.0f), Wood, new(0.54f, floor + 0.5f, -0.9f), new(0, 8, 0));
+        Part(truck, "Crate 3", MeshFactory.Box(0.9f, 0.9f, 0.9f), Wood, new(0f, floor + 1.45f, -0.95f), new(0, -12, 0));
+        Part(truck, "Barrel 1", MeshFactory.Cylinder(0.38f, 1.0f, 24), Barrel, new(-0.55f, floor + 0.5f, 0.8f));
+        Part(truck, "Barrel 2", MeshFactory.Cylinder(0.38f, 1.0f, 24), Barrel, new(0.45f, floor + 0.5f, 1.1f));
+        Part(truck, "Crate 4", MeshFactory.Box(1.1f, 0.85f, 1.1f), Wood, new(0f, floor + 0.425f, 2.6f), new(0, 4, 0));
     }
 
     /// <summary>A spot light under <paramref name="parent"/> along its forward, pitched by <paramref name="pitch"/> degrees (negative tips it down).</summary>

@@ -30,7 +30,8 @@ public static class ShowroomScene
         sun.CastShadows = true;
 
         BuildGround(art);
-        var (truck, headlamps) = art.BuildTruck("Truck", new Vector3(0f, 0.2f, 0f), 150f);
+        var (truck, headlamps) = TruckBuilder.BuildDisplay(TruckSpecs.SixByFour, "Truck", new Vector3(0f, 0.2f, 0f), 150f, art.Paint);
+        art.DressLoad(truck.Transform, TruckSpecs.SixByFour);
         BuildProps(art);
         var streetLamps = BuildStreetLamps(art);
 

@@ -72,11 +72,19 @@ internal static class SaveDataJson
                 return "not a JSON object";
 
             var changes = new List<Action<SaveData>>();
-            foreach (var member in document.RootElement.EnumerateObject())
+            try
             {
-                var problem = Read(member, changes);
-                if (problem is not null)
-                    return $"member \"{member.Name}\" {problem}";
+                foreach (var member in document.RootElement.EnumerateObject())
+                {
+                    var problem = Read(member, changes);
+                    if (problem is not null)
+                        return $"member \"{member.Name}\" {problem}";
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // A name or a text with a lone surrogate escape: valid JSON, but no text we could ever write back.
+                return "holds text that is not well-formed: " + e.Message;
             }
 
             foreach (var change in changes)

@@ -14,11 +14,20 @@ public static class SaveLoadManager
 {
     public const string FileName = "SaveFile.json";
 
-    /// <summary>A damaged file is kept under this suffix before it is replaced.</summary>
+    /// <summary>A damaged file is kept as "SaveFile.json.bad-yyyyMMdd-HHmmss", this suffix and a timestamp.</summary>
     public const string BadCopySuffix = ".bad";
+
+    /// <summary>Tag of a damaged file's moved-aside copy.</summary>
+    public const string BadTag = "bad";
+
+    /// <summary>Tag of the moved-aside copy of a file whose hash did not match.</summary>
+    public const string TamperedTag = "tampered";
 
     /// <summary>A real save is well under one kilobyte; anything this large is not ours.</summary>
     public const int MaxFileBytes = 64 * 1024;
+
+    // Set when a rejected file could not be moved aside: no save may replace it until it has been.
+    private static (string Path, string Tag)? stillInPlace;
 
     public static void SaveGame()
     {
@@ -30,6 +39,13 @@ public static class SaveLoadManager
         record.hashedSaveData = GetHashedData(JsonConvertor());
         try
         {
+            if (stillInPlace is var (keptPath, tag) && keptPath == path)
+            {
+                if (FileStore.IsPresent(path))
+                    FileStore.MoveAside(path, tag);
+                stillInPlace = null;
+            }
+
             FileStore.WriteAllText(path, SaveDataJson.Write(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -41,7 +57,7 @@ public static class SaveLoadManager
     public static void LoadGame()
     {
         var path = GetFilePath();
-        if (!FileStore.Exists(path))
+        if (!FileStore.IsPresent(path))
         {
             Log.Error("<color=Green>New Save Game File Created</color>" + path);
             SaveGame();
@@ -51,12 +67,14 @@ public static class SaveLoadManager
         var problem = ReadInto(path, SaveData.Instance);
         if (problem is not null)
         {
-            KeepBadCopy(path, problem);
-            StartOver();
+            KeepAside(path, BadTag, problem);
+            StartOver(path);
         }
         else if (!string.Equals(GetHashedData(JsonConvertor()), SaveData.Instance.hashedSaveData, StringComparison.Ordinal))
         {
-            StartOver();
+            // Still reset, but the player's bytes stay beside the new file in case the mismatch was no cheat.
+            KeepAside(path, TamperedTag, null);
+            StartOver(path);
         }
 
         Log.Error("Loading Game :<color=Green> Successful</color>");
@@ -104,12 +122,14 @@ public static class SaveLoadManager
 
     private static string GetHashedData(string gamedatacontents) => RenderDigest(Digest(gamedatacontents));
 
-    private static void StartOver()
+    private static void StartOver(string path)
     {
         Log.Warning("<color=Red>Changes Detected</color>");
         Log.Error("<color=Yellow>Creating New File</color>");
+        // The reset without its delete: the old file has been moved aside, or must stay until it can be.
         SaveData.Instance = new SaveData();
-        ResetSavedGame();
+        Log.Info("<color=Green>Save File Is Set To Default Values, Saving New Default Contents </color>" + path);
+        SaveGame();
         SaveGame();
     }
 
@@ -120,25 +140,37 @@ public static class SaveLoadManager
         {
             bytes = FileStore.ReadAllBytes(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             return "cannot be read: " + e.Message;
         }
 
-        return SaveDataJson.TryApply(bytes, record);
-    }
-
-    private static void KeepBadCopy(string path, string problem)
-    {
-        var copy = path + BadCopySuffix;
+        if (bytes.Length == 0)
+            return "empty or not a regular file";
         try
         {
-            File.Copy(path, copy, overwrite: true);
-            Log.Error($"Save file is damaged ({problem}); kept it as {Path.GetFileName(copy)} and starting from a new record: " + path);
+            return SaveDataJson.TryApply(bytes, record);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return "cannot be decoded: " + e.Message;
+        }
+    }
+
+    /// <summary>Moves the rejected file aside by rename; if that fails it stays, and no save replaces it.</summary>
+    private static void KeepAside(string path, string tag, string? problem)
+    {
+        try
+        {
+            var aside = FileStore.MoveAside(path, tag);
+            if (problem is not null)
+                Log.Error($"Save file is damaged ({problem}); kept it as {Path.GetFileName(aside)} and starting from a new record: " + path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Save file is damaged ({problem}) and could not be kept aside ({e.Message}): " + path);
+            stillInPlace = (path, tag);
+            var what = problem is null ? "does not match its hash" : $"is damaged ({problem})";
+            Log.Error($"Save file {what} and could not be kept aside ({e.Message}); it stays until it can be: " + path);
         }
     }
 }

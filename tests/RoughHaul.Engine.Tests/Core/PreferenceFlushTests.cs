@@ -22,13 +22,14 @@ public sealed class PreferenceFlushTests : IDisposable
     }
 
     [Fact]
-    public void TheLoopFlushesOnSceneChangeAfterAPauseAndOnExit()
+    public void ThePreferenceSystemFlushesOnSceneChangeAfterAPauseAndOnExit()
     {
         PlayerPrefs.Open(folder.File("prefs.json"));
         var host = new HeadlessHost();
         host.Loop.Scenes.Register("A", _ => { });
         host.Loop.Scenes.Register("B", _ => { });
         host.Start("A");
+        Assert.NotNull(host.Loop.GetSystem<PreferenceFlush>());
 
         PlayerPrefs.SetInt("desert", 3);
         SceneManager.LoadScene("B");

@@ -68,6 +68,26 @@ public class MeshFactoryTests
     }
 
     [Fact]
+    public void OffsetTerrainSamplesHeightColourAndTextureAtItsPlaceInTheWorld()
+    {
+        static float Height(float x, float z) => (x * 0.05f) - (z * 0.02f);
+        var mesh = MeshFactory.Terrain(40, 20, 4, Height, new Vector2(100, -30), (x, z, y) => new Color(x / 200f, 0f, y > 0f ? 1f : 0f), 0.5f);
+
+        Assert.Equal(new Vector3(80, Height(80, -40), -40), mesh.Vertices[0], new Vector3EqualityComparer());
+        Assert.Equal(new Vector3(120, Height(120, -20), -20), mesh.Vertices[^1], new Vector3EqualityComparer());
+        Assert.NotNull(mesh.Colors);
+        for (var i = 0; i < mesh.Vertices.Length; i++)
+        {
+            var v = mesh.Vertices[i];
+            Assert.Equal(Height(v.X, v.Z), v.Y, 1e-4f);
+            Assert.Equal(v.X / 200f, mesh.Colors![i].R, 1e-4f);
+            Assert.Equal(new Vector2(v.X, v.Z) * 0.5f, mesh.Uvs[i]);
+        }
+        AssertNormalsAgreeWithWinding(mesh);
+        Assert.Null(MeshFactory.Terrain(40, 20, 4, Height).Colors);
+    }
+
+    [Fact]
     public void RoadRibbonKeepsItsWidthAroundACornerAndFacesUp()
     {
         Vector3[] path = [new(0, 0, 0), new(0, 0, -10), new(10, 1, -20)];

@@ -62,34 +62,26 @@ public class TextureTests
     }
 
     [Fact]
-    public void IconAtlasIsRepeatableAndEveryIconIsADistinctDrawnShape()
+    public void IconAtlasPutsEachPainterInItsOwnCellInOrder()
     {
-        var (a, spritesA) = Icons.Build();
-        var (b, _) = Icons.Build();
-        Assert.Equal(a.Pixels, b.Pixels);
-        var kinds = Enum.GetValues<IconKind>();
-        Assert.Equal(kinds.Length, spritesA.Length);
-        var shapes = new HashSet<string>();
-        foreach (var kind in kinds)
-        {
-            var s = spritesA[(int)kind];
-            Assert.Equal(kind.ToString(), s.Name);
-            var cover = 0f;
-            var mask = new System.Text.StringBuilder();
-            for (var y = 0; y < s.Region.Height; y++)
-            {
-                for (var x = 0; x < s.Region.Width; x++)
-                {
-                    var alpha = a.Pixels[((((int)s.Region.Y + y) * a.Width) + (int)s.Region.X + x) * 4 + 3];
-                    cover += alpha / 255f;
-                    if (x % 8 == 0 && y % 8 == 0)
-                        mask.Append(alpha > 127 ? '#' : '.');
-                }
-            }
-            var share = cover / (s.Region.Width * s.Region.Height);
-            Assert.InRange(share, 0.04f, 0.75f);
-            Assert.True(shapes.Add(mask.ToString()), $"{kind} looks like another icon");
-        }
+        (string, Action<IconPainter>)[] icons =
+        [
+            ("Dot", p => p.Add(IconPainter.Circle(0.5f, 0.5f, 0.2f))),
+            ("Bar", p => p.Add(IconPainter.Box(0.5f, 0.5f, 0.4f, 0.1f))),
+            ("Empty", _ => { }),
+        ];
+        var (atlas, sprites) = IconAtlas.Build("Test icons", icons, cellSize: 32, columns: 2);
+
+        Assert.Equal((64, 64), (atlas.Width, atlas.Height));
+        Assert.Equal(["Dot", "Bar", "Empty"], sprites.Select(s => s.Name));
+        Assert.Equal([new Rect(0, 0, 32, 32), new Rect(32, 0, 32, 32), new Rect(0, 32, 32, 32)], sprites.Select(s => s.Region));
+        byte AlphaAt(Sprite s, int x, int y) => atlas.Pixels[((((int)s.Region.Y + y) * atlas.Width) + (int)s.Region.X + x) * 4 + 3];
+        Assert.Equal(255, AlphaAt(sprites[0], 16, 16));
+        Assert.Equal(0, AlphaAt(sprites[0], 2, 2));
+        Assert.Equal(255, AlphaAt(sprites[1], 4, 16));
+        Assert.Equal(0, AlphaAt(sprites[1], 16, 4));
+        Assert.All(Enumerable.Range(0, 32), i => Assert.Equal(0, AlphaAt(sprites[2], i, i)));
+        Assert.Equal(atlas.Pixels, IconAtlas.Build("Again", icons, 32, 2).Atlas.Pixels);
     }
 
     [Fact]

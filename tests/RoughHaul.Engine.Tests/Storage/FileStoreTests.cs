@@ -37,33 +37,71 @@ public sealed class FileStoreTests : IDisposable
 
         Assert.Equal("disk full", thrown.Message);
         Assert.Equal("old content", File.ReadAllText(path));
-        Assert.False(File.Exists(path + FileStore.TempSuffix), "the temporary file is removed");
+        Assert.Equal(["save.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
     [Fact]
-    public void ATempFileLeftByACrashDoesNotBlockTheNextWrite()
+    public void TempFilesLeftByAKilledWriterAreRemovedButNothingElse()
     {
         var path = folder.File("save.json");
         FileStore.WriteAllText(path, "old");
-        File.WriteAllText(path + FileStore.TempSuffix, "torn hal");
+        var leftover = FileStore.TempPathFor(path);
+        File.WriteAllText(leftover, "torn hal");
+        File.WriteAllText(folder.File("notes.tmp"), "mine");
+        File.WriteAllText(folder.File("save.json.tmp"), "not one of ours either");
 
         FileStore.WriteAllText(path, "new");
-
         Assert.Equal("new", File.ReadAllText(path));
-        Assert.False(File.Exists(path + FileStore.TempSuffix));
+
+        Assert.Equal(1, FileStore.RemoveLeftoverTempFiles(folder.Path));
+        Assert.Equal(["notes.tmp", "save.json", "save.json.tmp"], Directory.GetFiles(folder.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
     [Fact]
-    public void AWriteThatCannotStartReportsAnIoErrorAndKeepsTheTarget()
+    public void TempNamesAreUniqueBesideTheTarget()
     {
         var path = folder.File("save.json");
-        FileStore.WriteAllText(path, "old");
-        Directory.CreateDirectory(path + FileStore.TempSuffix);
+        var names = Enumerable.Range(0, 100).Select(_ => FileStore.TempPathFor(path)).ToHashSet();
+
+        Assert.Equal(100, names.Count);
+        Assert.All(names, n => Assert.StartsWith(path + ".", n, StringComparison.Ordinal));
+        Assert.All(names, n => Assert.EndsWith(FileStore.TempSuffix, n, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ConcurrentWritersToOneFileAllSucceedAndLeaveAWholeFile()
+    {
+        var path = folder.File("save.json");
+        var contents = Enumerable.Range(0, 8).Select(i => new string((char)('a' + i), 4000)).ToArray();
+        var failures = 0;
+
+        Parallel.For(0, 400, i =>
+        {
+            try
+            {
+                FileStore.WriteAllText(path, contents[i % contents.Length]);
+            }
+            catch (IOException)
+            {
+                Interlocked.Increment(ref failures);
+            }
+        });
+
+        Assert.Equal(0, failures);
+        Assert.Contains(File.ReadAllText(path), contents);
+        Assert.Equal(["save.json"], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void AWriteOverAFolderFailsAndLeavesNoTempFile()
+    {
+        var path = folder.File("save.json");
+        Directory.CreateDirectory(path);
 
         var thrown = Record.Exception(() => FileStore.WriteAllText(path, "new"));
 
         Assert.True(thrown is IOException or UnauthorizedAccessException, $"got {thrown}");
-        Assert.Equal("old", File.ReadAllText(path));
+        Assert.Empty(Directory.GetFiles(folder.Path));
     }
 
     [Fact]

@@ -145,13 +145,129 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("3 entries", StringComparison.Ordinal));
     }
 
+    public static TheoryData<string, byte[], string[]> PartlyReadableFiles => new()
+    {
+        // What each file holds, and the keys that survive; the original always goes aside whole.
+        { "invalid UTF-8 in a key", [.. "{\"a"u8, 0xFF, .. "b\": 1, \"desert\": 3}"u8], ["desert"] },
+        { "lone high surrogate key", "{\"\\uD800\": 1, \"desert\": 3}"u8.ToArray(), ["desert"] },
+        { "lone low surrogate key", "{\"x\\uDC00\": 1, \"snow\": 2}"u8.ToArray(), ["snow"] },
+        { "invalid UTF-8 in a text value", [.. "{\"a\": \""u8, 0xC3, .. "\", \"desert\": 3}"u8], ["desert"] },
+        { "number too big", "{\"a\": 1e400, \"desert\": 3}"u8.ToArray(), ["desert"] },
+        { "nested object", "{\"a\": {\"b\": 1}, \"jungle\": 4}"u8.ToArray(), ["jungle"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartlyReadableFiles))]
+    public void UnreadableEntriesAreDroppedTheRestKeptAndTheOriginalMovedAside(string damage, byte[] content, string[] kept)
+    {
+        File.WriteAllBytes(path, content);
+
+        var store = PreferenceStore.Open(path);
+
+        Assert.True(kept.Length == store.Count, damage);
+        Assert.All(kept, k => Assert.True(store.HasKey(k), $"{damage}: {k}"));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.broken-*"));
+        Assert.Equal(content, File.ReadAllBytes(aside));
+        Assert.False(store.IsDirty, "the readable entries are written back at once");
+        var reopened = PreferenceStore.Open(path);
+        Assert.Equal(kept.Length, reopened.Count);
+        Assert.All(kept, k => Assert.True(reopened.HasKey(k), $"{damage}: {k} reached the file"));
+        Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    public static TheoryData<string, byte[]> UnusableFiles()
+    {
+        var data = new TheoryData<string, byte[]>
+        {
+            { "invalid UTF-8 between members", [.. "{\"desert\": 3"u8, 0xFF, .. "}"u8] },
+            { "truncated escape", "{\"\\uD8"u8.ToArray() },
+            { "a byte-order mark only", [0xEF, 0xBB, 0xBF] },
+            { "one byte too many", [.. "{\"desert\": 3}"u8, .. Enumerable.Repeat((byte)' ', PreferenceStore.MaxFileBytes)] },
+        };
+        var valid = "{\n  \"desert\": 4,\n  \"snow\": 2\n}\n"u8.ToArray();
+        for (var i = 1; i < valid.Length - 1; i += 7)
+            data.Add($"cut after {i} bytes", valid[..i]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(UnusableFiles))]
+    public void AnUnusableFileNeverStopsTheStartAndIsKeptWhole(string damage, byte[] content)
+    {
+        File.WriteAllBytes(path, content);
+
+        var store = PreferenceStore.Open(path);
+
+        Assert.True(store.Count == 0, damage);
+        Assert.False(File.Exists(path), damage);
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.broken-*"))));
+    }
+
+    public static TheoryData<string> OddKinds => [.. OddFiles.Kinds];
+
+    [Theory]
+    [MemberData(nameof(OddKinds))]
+    public void WhatIsNotARegularFileIsMovedAsideWithoutBeingRead(string kind)
+    {
+        OddFiles.Make(kind, path);
+
+        PlayerPrefs.Open(path);
+        PlayerPrefs.SetInt("desert", 2);
+        PlayerPrefs.Save();
+
+        Assert.Equal(1, PlayerPrefs.Store.Count);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, "prefs.json.broken-*"));
+        Assert.Equal(2, PreferenceStore.Open(path).GetInt("desert"));
+    }
+
+    [UnlessRootFact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void AFileThatCannotBeReadIsMovedAsideNotLost()
+    {
+        File.WriteAllText(path, "{\"desert\": 3}");
+        File.SetUnixFileMode(path, UnixFileMode.None);
+
+        var store = PreferenceStore.Open(path);
+
+        Assert.Equal(0, store.Count);
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, "prefs.json.broken-*"));
+        File.SetUnixFileMode(aside, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal("{\"desert\": 3}", File.ReadAllText(aside));
+    }
+
+    [Fact]
+    public void AtMostFiveDamagedCopiesAreKeptTheNewest()
+    {
+        for (var i = 0; i < 8; i++)
+        {
+            File.WriteAllText(path, $"bad {i}");
+            PreferenceStore.Open(path);
+        }
+
+        var kept = FileStore.AsideCopies(path, PreferenceStore.BrokenTag);
+        Assert.Equal(["bad 7", "bad 6", "bad 5", "bad 4", "bad 3"], kept.Select(File.ReadAllText));
+    }
+
+    [Fact]
+    public void AKeyThatCouldNeverBeWrittenIsRefusedAtOnce()
+    {
+        var store = PreferenceStore.Open(path);
+
+        Assert.Throws<ArgumentException>(() => store.SetInt("bad\uD800", 1));
+        store.SetInt("emoji \uD83D\uDE9A", 1);
+        store.Save();
+
+        Assert.Equal(1, PreferenceStore.Open(path).GetInt("emoji \uD83D\uDE9A"));
+    }
+
     [Fact]
     public void AFailedFlushKeepsTheChangesLogsOnceAndRetries()
     {
         var store = PreferenceStore.Open(path);
         store.SetInt("desert", 1);
         store.Save();
-        Directory.CreateDirectory(path + FileStore.TempSuffix);
+        // Taking the folder away makes every write fail, as a lost disk would.
+        Directory.Move(folder.Path, folder.Path + "-away");
 
         store.SetInt("desert", 2);
         store.Save();
@@ -160,9 +276,9 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.True(store.IsDirty);
         Assert.Equal(2, store.GetInt("desert"));
         Assert.Single(Log.Lines, l => l.Level == LogLevel.Error);
-        Assert.Equal(1, PreferenceStore.Open(path).GetInt("desert"));
 
-        Directory.Delete(path + FileStore.TempSuffix);
+        Directory.Move(folder.Path + "-away", folder.Path);
+        Assert.Equal(1, PreferenceStore.Open(path).GetInt("desert"));
         Step(store, 3.1f);
         Assert.False(store.IsDirty);
         Assert.Equal(2, PreferenceStore.Open(path).GetInt("desert"));

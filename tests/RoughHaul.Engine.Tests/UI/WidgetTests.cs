@@ -12,7 +12,7 @@ public class WidgetTests
     {
         using var ui = new UiFixture();
         UIFactory.Button(ui.Root, "Under", "", Anchor.Center, Vector2.Zero, new(600, 200), Color.White).Bind(ui.Handlers, nameof(ClickLog.Pick), "under");
-        var b = UIFactory.Button(ui.Root, "Locked", "Buy", Anchor.Center, Vector2.Zero, new(300, 100), Color.White, Icons.Get(IconKind.Lock));
+        var b = UIFactory.Button(ui.Root, "Locked", "Buy", Anchor.Center, Vector2.Zero, new(300, 100), Color.White, IconAtlas.Build("Test icons", [("Lock", p => p.Add(IconPainter.Circle(0.5f, 0.5f, 0.3f)))]).Sprites[0]);
         b.Bind(ui.Handlers, nameof(ClickLog.Hit));
         b.Interactable = false;
         ui.Host.Step();

@@ -32,7 +32,9 @@ public class ShowroomTests
         // One shared paint material: every painted part takes the new colour.
         Click("Paint");
         var painted = RenderWorld.Current.Renderers.Where(r => r.Material == controller.Paint).ToList();
-        Assert.True(painted.Count >= 5);
+        // The truck's painted body is one merged mesh, so the truck and the yard's door frame are enough.
+        Assert.True(painted.Count >= 2);
+        Assert.Contains(painted, r => r.Transform.Root.GameObject.Name == "Truck");
         Assert.All(painted, r => Assert.Equal(ShowroomArt.Paints[1], r.Material!.Color));
 
         Click("Lights");

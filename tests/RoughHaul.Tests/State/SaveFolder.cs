@@ -20,18 +20,22 @@ public sealed class SaveFolder : IDisposable
 
     public string SaveFile => System.IO.Path.Combine(Path, SaveLoadManager.FileName);
 
-    public string BadCopy => SaveFile + SaveLoadManager.BadCopySuffix;
+    /// <summary>The moved-aside copies of the save file of one kind, newest first.</summary>
+    public IReadOnlyList<string> Copies(string tag) => FileStore.AsideCopies(SaveFile, tag);
 
-    /// <summary>Makes the next atomic write of the save file fail, as a read-only or full disk would.</summary>
-    public void BlockWrites() => Directory.CreateDirectory(SaveFile + ".tmp");
+    /// <summary>Makes every write into the folder fail by taking the folder away, as a lost or read-only disk would.</summary>
+    public void BlockWrites() => Directory.Move(Path, Path + "-away");
 
-    public void UnblockWrites() => Directory.Delete(SaveFile + ".tmp");
+    public void UnblockWrites() => Directory.Move(Path + "-away", Path);
 
     public void Dispose()
     {
         SaveData.Instance = new SaveData();
         Log.EchoToConsole = true;
-        if (Directory.Exists(Path))
-            Directory.Delete(Path, recursive: true);
+        foreach (var dir in new[] { Path, Path + "-away" })
+        {
+            if (Directory.Exists(dir))
+                Directory.Delete(dir, recursive: true);
+        }
     }
 }

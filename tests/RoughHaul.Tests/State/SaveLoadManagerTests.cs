@@ -88,7 +88,10 @@ public sealed class SaveLoadManagerTests : IDisposable
         Assert.Equal(MismatchSequence, Log.Lines);
         var record = SaveData.Instance;
         Assert.Equal((0, false, false, false, false), (record.UserCoins, record.Truck1, record.SnowMode, record.showad, record.showadSetting));
-        Assert.False(File.Exists(folder.BadCopy), "a plain mismatch is not a damaged file");
+        Assert.Empty(folder.Copies(SaveLoadManager.BadTag));
+        var tampered = Assert.Single(folder.Copies(SaveLoadManager.TamperedTag));
+        Assert.Matches(@"SaveFile\.json\.tampered-\d{8}-\d{6}$", tampered);
+        Assert.Contains("900000", File.ReadAllText(tampered), StringComparison.Ordinal);
         Assert.Equal(DefaultText(0, IndependentHash(DefaultText(0, ""))), File.ReadAllText(folder.SaveFile));
     }
 
@@ -271,6 +274,10 @@ public sealed class SaveLoadManagerTests : IDisposable
             { "two objects", [.. valid, .. valid] },
             { "invalid UTF-8", [.. "{\"UserCoins\": 777, \"hashedSaveData\": \""u8, 0xFF, 0xFE, .. "\"}"u8] },
             { "huge", [.. "{\"UserCoins\": 777,"u8, .. Enumerable.Repeat((byte)' ', 70 * 1024), .. "\"Truck1\": true}"u8] },
+            { "lone surrogate key", "{\"\\uD800\": 1}"u8.ToArray() },
+            { "lone surrogate in the hash text", Encoding.UTF8.GetBytes(DefaultText(777, "AB\\uDC00CD")) },
+            { "invalid UTF-8 in a key", [.. "{\"User"u8, 0xC0, 0xAF, .. "Coins\": 777}"u8] },
+            { "a byte-order mark only", [0xEF, 0xBB, 0xBF] },
         };
         foreach (var (member, value) in new[]
         {
@@ -301,9 +308,11 @@ public sealed class SaveLoadManagerTests : IDisposable
         Assert.True(lines.Count == 7, $"{damage}: {string.Join(" | ", lines)}");
         Assert.Equal(LogLevel.Error, lines[0].Level);
         Assert.StartsWith("Save file is damaged (", lines[0].Text, StringComparison.Ordinal);
-        Assert.EndsWith("kept it as SaveFile.json.bad and starting from a new record: " + folder.SaveFile, lines[0].Text, StringComparison.Ordinal);
+        Assert.Matches(@"kept it as SaveFile\.json\.bad-\d{8}-\d{6} and starting from a new record: ", lines[0].Text);
+        Assert.EndsWith(folder.SaveFile, lines[0].Text, StringComparison.Ordinal);
         Assert.Equal(MismatchSequence, lines.Skip(1));
-        Assert.Equal(content, File.ReadAllBytes(folder.BadCopy));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(folder.Copies(SaveLoadManager.BadTag))));
+        Assert.Empty(folder.Copies(SaveLoadManager.TamperedTag));
         Assert.Equal(0, SaveData.Instance.UserCoins);
 
         SaveData.Instance.UserCoins = 60;
@@ -333,10 +342,10 @@ public sealed class SaveLoadManagerTests : IDisposable
         Assert.StartsWith("Save file could not be written, the previous file is kept (", lines[1].Text, StringComparison.Ordinal);
         Assert.EndsWith(folder.SaveFile, lines[1].Text, StringComparison.Ordinal);
         Assert.Equal(2, lines.Count);
-        Assert.Equal(before, File.ReadAllText(folder.SaveFile));
         Assert.Equal(300, SaveData.Instance.UserCoins);
 
         folder.UnblockWrites();
+        Assert.Equal(before, File.ReadAllText(folder.SaveFile));
         SaveLoadManager.SaveGame();
         SaveData.Instance = new SaveData();
         SaveLoadManager.LoadGame();

@@ -1,0 +1,106 @@
+#version 330
+in vec3 fragPos;
+in vec2 fragUV;
+in vec3 fragNormal;
+#ifdef COLORS
+in vec4 fragColor;
+#else
+const vec4 fragColor = vec4(1.0);
+#endif
+uniform sampler2D texture0;
+uniform mat4 lightVP;
+uniform sampler2D shadowMap;
+uniform vec4 tint;
+uniform vec3 emission;
+uniform float uvScale;
+uniform float smoothness;
+uniform int unlit;
+uniform vec3 viewPos;
+uniform vec3 sunDir;
+uniform vec3 sunColor;
+uniform vec3 ambientSky;
+uniform vec3 ambientGround;
+uniform float shadowTexel;
+uniform vec3 fogColor;
+uniform float fogDensity;
+uniform int lightCount;
+uniform vec4 lightPosRange[8];
+uniform vec4 lightDirCos[8];
+uniform vec4 lightColorKind[8];
+out vec4 finalColor;
+
+float sunShadow(vec3 n)
+{
+#ifndef SHADOWS
+    return 1.0;
+#else
+    vec4 lp = lightVP * vec4(fragPos, 1.0);
+    vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
+    if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+    float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0006);
+    // Five taps (centre and diagonals) soften the edge at about half the cost of a 3x3 grid.
+    float lit = 0.0;
+    vec2 o = vec2(shadowTexel, -shadowTexel);
+    lit += (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 2.0;
+    lit += (p.z - bias > texture(shadowMap, p.xy + o.xx).r) ? 0.0 : 1.0;
+    lit += (p.z - bias > texture(shadowMap, p.xy + o.yy).r) ? 0.0 : 1.0;
+    lit += (p.z - bias > texture(shadowMap, p.xy + o.xy).r) ? 0.0 : 1.0;
+    lit += (p.z - bias > texture(shadowMap, p.xy + o.yx).r) ? 0.0 : 1.0;
+    return lit / 6.0;
+#endif
+}
+
+void main()
+{
+    vec4 base = texture(texture0, fragUV * uvScale) * tint * fragColor;
+    if (base.a < 0.02) discard;
+    vec3 toView = viewPos - fragPos;
+    float dist2 = dot(toView, toView);
+    vec3 color;
+    if (unlit == 1)
+    {
+        color = base.rgb;
+    }
+    else
+    {
+        vec3 n = normalize(fragNormal);
+        if (!gl_FrontFacing) n = -n;
+        vec3 v = toView * inversesqrt(max(dist2, 1e-8));
+        float shininess = mix(8.0, 96.0, smoothness);
+        vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+        vec3 light = ambient;
+        vec3 specular = vec3(0.0);
+        float ndl = max(dot(n, -sunDir), 0.0);
+        float sh = ndl > 0.0 ? sunShadow(n) : 0.0;
+        light += sunColor * ndl * sh;
+        vec3 h = normalize(v - sunDir);
+        specular += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * ndl;
+#ifdef LAMPS
+        for (int i = 0; i < 8; i++)
+        {
+            if (i >= lightCount) break;
+            vec3 toL = lightPosRange[i].xyz - fragPos;
+            float d = length(toL);
+            vec3 l = toL / max(d, 0.0001);
+            float range = lightPosRange[i].w;
+            float att = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
+            att *= att;
+            if (lightColorKind[i].w > 0.5)
+            {
+                float c = dot(-l, lightDirCos[i].xyz);
+                float outer = lightDirCos[i].w;
+                att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
+            }
+            float nl = max(dot(n, l), 0.0);
+            light += lightColorKind[i].rgb * nl * att;
+            specular += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
+        }
+#endif
+        color = base.rgb * light + specular;
+    }
+    color += emission;
+    // exp(-(density * distance)^2), from the squared distance without a root or pow.
+    float fog = exp2(-fogDensity * fogDensity * 1.442695 * dist2);
+    color = mix(fogColor, color, clamp(fog, 0.0, 1.0));
+    finalColor = vec4(color, base.a);
+}

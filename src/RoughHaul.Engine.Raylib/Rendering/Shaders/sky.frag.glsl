@@ -1,0 +1,61 @@
+#version 330
+in vec3 dir;
+uniform vec3 zenith;
+uniform vec3 horizon;
+uniform vec3 ground;
+uniform vec3 sunColor;
+uniform vec3 sunDir;
+uniform float sunSize;
+uniform float stars;
+uniform float clouds;
+out vec4 finalColor;
+
+float hash(vec3 p)
+{
+    p = fract(p * 0.3183099 + 0.1);
+    p *= 17.0;
+    return fract(p.x * p.y * p.z * (p.x + p.y + p.z));
+}
+
+float noise(vec2 p)
+{
+    vec2 i = floor(p);
+    vec2 f = fract(p);
+    f = f * f * (3.0 - 2.0 * f);
+    float a = hash(vec3(i, 1.0));
+    float b = hash(vec3(i + vec2(1.0, 0.0), 1.0));
+    float c = hash(vec3(i + vec2(0.0, 1.0), 1.0));
+    float d = hash(vec3(i + vec2(1.0, 1.0), 1.0));
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+
+void main()
+{
+    vec3 d = normalize(dir);
+    float h = d.y;
+    vec3 col = h > 0.0 ? mix(horizon, zenith, pow(h, 0.55)) : mix(horizon, ground, pow(min(-h * 4.0, 1.0), 0.7));
+    vec3 toSun = -sunDir;
+    float sd = dot(d, toSun);
+    if (sunSize > 0.0)
+    {
+        float r = radians(sunSize);
+        col += sunColor * smoothstep(cos(r), cos(r * 0.7), sd) * 2.0;
+        col += sunColor * (pow(max(sd, 0.0), 200.0) * 0.5 + pow(max(sd, 0.0), 8.0) * 0.18);
+    }
+    if (stars > 0.0 && h > 0.0)
+    {
+        vec3 cell = floor(d * 220.0);
+        float s = hash(cell);
+        float twinkle = 0.6 + 0.4 * hash(cell + 7.0);
+        col += vec3(step(0.9965, s) * twinkle * stars * smoothstep(0.0, 0.25, h));
+    }
+    if (clouds > 0.0 && h > 0.02)
+    {
+        vec2 uv = d.xz / (h + 0.08) * 1.6;
+        float n = noise(uv) * 0.5 + noise(uv * 2.1) * 0.3 + noise(uv * 4.3) * 0.2;
+        float cover = smoothstep(1.0 - clouds, 1.0 - clouds + 0.35, n) * smoothstep(0.02, 0.25, h);
+        vec3 cloudCol = mix(horizon, vec3(1.0), 0.55) * (0.75 + 0.25 * max(sd, 0.0));
+        col = mix(col, cloudCol, cover * 0.85);
+    }
+    finalColor = vec4(col, 1.0);
+}

@@ -1,0 +1,54 @@
+using RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Vehicles;
+
+namespace RoughHaul.Content;
+
+/// <summary>
+/// The game's sounds, made in code from fixed seeds by the engine's synth toolkit: the same on every
+/// run and on every machine. Loops ("engine", "skid", "music") are rendered circularly so their ends
+/// join their starts.
+/// </summary>
+public static partial class SoundBank
+{
+    public const string Engine = "engine";
+    public const string Skid = "skid";
+    public const string Thud = "thud";
+    public const string Click = "click";
+    public const string Coin = "coin";
+    public const string Win = "win";
+    public const string Fail = "fail";
+    public const string Music = "music";
+
+    private static readonly Lazy<ClipBank> SharedBank = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly (string Name, Func<float[]> Make)[] Makers =
+    [
+        (Engine, MakeEngine),
+        (Skid, MakeSkid),
+        (Thud, MakeThud),
+        (Click, MakeClick),
+        (Coin, MakeCoin),
+        (Win, MakeWin),
+        (Fail, MakeFail),
+        (Music, MakeMusic),
+    ];
+
+    /// <summary>One bank for the process, made on first use.</summary>
+    public static ClipBank Shared => SharedBank.Value;
+
+    public static IReadOnlyList<string> Names { get; } = Makers.Select(m => m.Name).ToArray();
+
+    /// <summary>The names of the clips meant to loop.</summary>
+    public static IReadOnlyList<string> LoopNames { get; } = [Engine, Skid, Music];
+
+    /// <summary>The truck's engine, tyre and cargo sounds, for <see cref="TruckSounds.Attach"/>.</summary>
+    public static TruckSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
+
+    /// <summary>Synthesises every clip; the clips are made side by side on the thread pool.</summary>
+    public static ClipBank Create() => ClipBank.Synthesise(Makers);
+
+    private static Span<float> Scratch(int length) => Synth.Scratch(length);
+
+    private static void AddDamped(float[] buffer, long start, float hz, float tau, float gain, bool wrap = false) =>
+        Synth.AddDamped(buffer, start, hz, tau, gain, wrap);
+}

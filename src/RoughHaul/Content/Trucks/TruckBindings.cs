@@ -1,0 +1,12 @@
+using RoughHaul.Engine.Input;
+using RoughHaul.Engine.Vehicles;
+
+namespace RoughHaul.Content;
+
+/// <summary>The game's keys for driving: Space or the pad's south button holds the handbrake, H switches the headlights.</summary>
+public static class TruckBindings
+{
+    public static VehicleBindings Standard { get; } = new VehicleBindings()
+        .Bind(VehicleAction.Handbrake, [Key.Space], GamepadButton.South)
+        .Bind(VehicleAction.Headlights, [Key.H]);
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.Vehicles;
+
+namespace RoughHaul.Content;
+
+/// <summary>
+/// Builds a truck from its <see cref="TruckSpec"/> row: colliders, the drawn model, lamps and wheels.
+/// Forward is -Z. The bed's floor, in the truck's space, is <see cref="TruckSpec.BedFloorY"/> high and
+/// spans <see cref="TruckSpec.BedMin"/>..<see cref="TruckSpec.BedMax"/>; <see cref="CargoLoader"/> fills it.
+/// </summary>
+public static class TruckBuilder
+{
+    /// <summary>The standard truck's figures (truck 0), for callers that only ever build that one.</summary>
+    public const float EmptyMass = 7200f;
+
+    public const float BedFloorY = 0.35f;
+
+    /// <summary>Height of the side rails and tailgate above the bed floor, m.</summary>
+    public const float RailHeight = 0.4f;
+
+    public const float RideHeight = 0.96f;
+
+    public static Vector2 BedMin => TruckSpecs.SixByFour.BedMin;
+
+    public static Vector2 BedMax => TruckSpecs.SixByFour.BedMax;
+
+    /// <summary>Builds the standard truck (truck 0); see <see cref="Build(TruckSpec, string, Vector3, float, Material?, string)"/>.</summary>
+    public static VehicleController Build(string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged") =>
+        Build(TruckSpecs.SixByFour, name, groundPosition, yawDegrees, paint, tag);
+
+    /// <summary>
+    /// Builds a truck at a pose on the ground (the given position is the ground point under its centre).
+    /// <paramref name="tag"/> goes on the truck and on every part with a collider, so whatever the truck
+    /// touches or enters sees the same tag; cargo loaded later carries its own. The controller gets
+    /// the game's key bindings and the steering-wheel side of <see cref="VehicleControls"/>.
+    /// </summary>
+    public static VehicleController Build(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged")
+    {
+        var root = new GameObject(name) { Tag = tag };
+        root.Transform.SetPositionAndRotation(
+            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
+
+        paint ??= spec.NewPaint();
+        foreach (var part in spec.Frame)
+            Part(root, part.Name, part.Centre, part.Size).Tag = tag;
+        foreach (var (part, centre, size) in Rails(spec))
+            Part(root, part, centre, size).Tag = tag;
+        TruckModel.BuildBody(root, paint, spec);
+
+        root.AddComponent<Rigidbody>(r =>
+        {
+            r.Mass = spec.EmptyMass;
+            r.CenterOfMass = spec.CenterOfMass;
+            r.LinearDamping = 0.01f;
+            r.AngularDamping = 0.05f;
+            r.CanSleep = false;
+        });
+
+        var lamps = Lamps(root);
+
+        var controller = root.AddComponent<VehicleController>(v =>
+        {
+            v.Bindings = TruckBindings.Standard;
+            v.DesignPayload = spec.DesignPayload;
+            v.WheelRadius = spec.WheelRadius;
+            v.SuspensionTravel = spec.SuspensionTravel;
+            v.GearRatios = spec.GearRatios;
+            v.ReverseRatio = spec.ReverseRatio;
+            v.FinalDrive = spec.FinalDrive;
+            v.IdleRpm = spec.IdleRpm;
+            v.MaxRpm = spec.MaxRpm;
+            v.Headlights = lamps.Head;
+            v.BrakeLamps = lamps.Brake;
+            v.ReverseLamps = lamps.Reverse;
+            v.HeadlightLens = lamps.HeadLens;
+            v.BrakeLens = lamps.BrakeLens;
+            v.ReverseLens = lamps.ReverseLens;
+        });
+        CargoLoader.AddHold(root, spec);
+        if (VehicleControls.RightHandLayout)
+            controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
+        var layout = VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY).ToList();
+        foreach (var w in layout)
+            w.Visual = WheelVisual(root, w, spec);
+        controller.SetWheels(layout);
+        return controller;
+    }
+
+    /// <summary>
+    /// The same truck as a still piece for display (the showroom): the drawn model, wheels and lamps of
+    /// <see cref="Build(TruckSpec, string, Vector3, float, Material?, string)"/>, settled on its springs,
+    /// with no body, colliders or controller. Returns the root and its headlights, switched off.
+    /// </summary>
+    public static (GameObject Root, Light[] Headlights) BuildDisplay(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees, Material paint)
+    {
+        var root = new GameObject(name);
+        root.Transform.SetPositionAndRotation(
+            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
+        TruckModel.BuildBody(root, paint, spec);
+        var lamps = Lamps(root);
+        foreach (var l in lamps.Head.Concat(lamps.Brake).Concat(lamps.Reverse))
+            l.Enabled = false;
+        foreach (var w in VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY))
+        {
+            var pivot = WheelVisual(root, w, spec);
+            // Tyres on the ground, as the springs hold them under the empty truck.
+            pivot.LocalPosition = new Vector3(w.Mount.X, spec.WheelRadius - spec.RideHeight, w.Mount.Z);
+        }
+        return (root, lamps.Head);
+    }
+
+    private readonly record struct TruckLamps(Light[] Head, Light[] Brake, Light[] Reverse, Material HeadLens, Material BrakeLens, Material ReverseLens);
+
+    private static TruckLamps Lamps(GameObject root)
+    {
+        var headLens = TruckModel.Lens("Headlight lens", new Color(0.62f, 0.64f, 0.62f));
+        var brakeLens = TruckModel.Lens("Brake lens", new Color(0.38f, 0.04f, 0.04f));
+        var reverseLens = TruckModel.Lens("Reverse lens", new Color(0.55f, 0.56f, 0.56f));
+        var headlights = new[] { Lamp(root, "Headlight L", new Vector3(-0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)),
+            Lamp(root, "Headlight R", new Vector3(0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)) };
+        var brakes = new[] { Lamp(root, "Brake lamp L", new Vector3(-0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)),
+            Lamp(root, "Brake lamp R", new Vector3(0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)) };
+        var reverse = new[] { Lamp(root, "Reverse lamp L", new Vector3(-0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)),
+            Lamp(root, "Reverse lamp R", new Vector3(0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)) };
+        foreach (var l in headlights)
+        {
+            l.Intensity = 3f;
+            l.Range = 45f;
+            l.SpotAngle = 55f;
+        }
+        return new TruckLamps(headlights, brakes, reverse, headLens, brakeLens, reverseLens);
+    }
+
+    // Side rails, headboard and tailgate: both the collider and, in TruckModel, the drawn boards.
+    private static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> Rails(TruckSpec spec)
+    {
+        const float length = 5.25f;
+        var y = spec.BedFloorY + (spec.RailHeight / 2f);
+        yield return ("Rail left", new Vector3(-1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
+        yield return ("Rail right", new Vector3(1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
+        yield return ("Headboard", new Vector3(0f, spec.BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f));
+        yield return ("Tailgate", new Vector3(0f, y, 3.5f), new Vector3(2.4f, spec.RailHeight, 0.08f));
+    }
+
+    // A collider box only: the drawn body is TruckModel's.
+    private static GameObject Part(GameObject root, string name, Vector3 centre, Vector3 size)
+    {
+        var o = new GameObject(name, root.Transform);
+        o.Transform.LocalPosition = centre;
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.Friction = 0.55f;
+        });
+        return o;
+    }
+
+    private static Light Lamp(GameObject root, string name, Vector3 at, bool facingBack, LightKind kind, Color color, Material lens, Vector3 lensSize)
+    {
+        var o = new GameObject(name, root.Transform);
+        o.Transform.LocalPosition = at;
+        if (facingBack)
+            o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = MeshFactory.Box(lensSize, name);
+            r.Material = lens;
+            r.CastShadows = false;
+        });
+        return o.AddComponent<Light>(l =>
+        {
+            l.Kind = kind;
+            l.Color = color;
+            l.Intensity = 1.2f;
+            l.Range = 6f;
+        });
+    }
+
+    /// <summary>A pivot the controller moves (travel, steer, spin) with the tyre and rim under it.</summary>
+    private static Transform WheelVisual(GameObject root, Wheel w, TruckSpec spec)
+    {
+        var pivot = new GameObject(w.Name, root.Transform);
+        pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, spec.SuspensionTravel * 0.6f, 0f);
+        TruckModel.BuildWheel(pivot.Transform, spec.WheelRadius, spec.WheelWidth, w.Mount.X < 0f ? -1 : 1);
+        return pivot.Transform;
+    }
+}

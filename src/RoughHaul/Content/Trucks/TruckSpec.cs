@@ -1,0 +1,72 @@
+using System.Numerics;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Content;
+
+/// <summary>
+/// One truck as data: its mass, engine figures, dimensions and look. <see cref="TruckBuilder"/> turns a
+/// row of <see cref="TruckSpecs"/> into a drivable truck; everything is in the truck's space, forward -Z.
+/// </summary>
+public sealed record TruckSpec
+{
+    public required string Name { get; init; }
+
+    /// <summary>Empty truck, kg.</summary>
+    public required float EmptyMass { get; init; }
+
+    /// <summary>Centre of mass in the truck's space; low and forward keeps it on its wheels.</summary>
+    public required Vector3 CenterOfMass { get; init; }
+
+    /// <summary>Payload the springs are tuned for, kg.</summary>
+    public required float DesignPayload { get; init; }
+
+    /// <summary>Height of the body's origin above flat ground once settled on its springs, m.</summary>
+    public required float RideHeight { get; init; }
+
+    // Engine and gearbox.
+    public required float[] GearRatios { get; init; }
+
+    public required float ReverseRatio { get; init; }
+
+    public required float FinalDrive { get; init; }
+
+    public required float IdleRpm { get; init; }
+
+    public required float MaxRpm { get; init; }
+
+    // Wheels: the front axle steers, the rear axles drive.
+    public required float FrontAxleZ { get; init; }
+
+    public required float[] RearAxleZ { get; init; }
+
+    public required float HalfTrack { get; init; }
+
+    /// <summary>Height of the wheel mounts in the truck's space, m.</summary>
+    public required float WheelMountY { get; init; }
+
+    public required float WheelRadius { get; init; }
+
+    public required float WheelWidth { get; init; }
+
+    public required float SuspensionTravel { get; init; }
+
+    // The bed: floor height, rails, and its inside (x and z; y is the floor).
+    public required float BedFloorY { get; init; }
+
+    public required float RailHeight { get; init; }
+
+    public required Vector2 BedMin { get; init; }
+
+    public required Vector2 BedMax { get; init; }
+
+    /// <summary>Collider boxes of the chassis, bed floor, cab and bumper; the rails come from the bed figures.</summary>
+    public required TruckPart[] Frame { get; init; }
+
+    // Look.
+    public required Color Paint { get; init; }
+
+    public required float PaintSmoothness { get; init; }
+
+    /// <summary>A fresh paint material in the truck's own colour (each truck can be repainted on its own).</summary>
+    public Material NewPaint() => new("Truck paint", Paint) { Smoothness = PaintSmoothness };
+}

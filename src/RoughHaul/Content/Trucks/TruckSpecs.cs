@@ -1,0 +1,48 @@
+using System.Numerics;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Content;
+
+/// <summary>The game's trucks, one row each; the index is the truck number the save file and --truck use.</summary>
+public static class TruckSpecs
+{
+    /// <summary>Truck 0: the 6x4 with the cab in front and an open bed with low side rails.</summary>
+    public static readonly TruckSpec SixByFour = new()
+    {
+        Name = "Heavy Hauler 6x4",
+        EmptyMass = 7200f,
+        CenterOfMass = new Vector3(0f, -0.15f, -0.2f),
+        DesignPayload = 2500f,
+        RideHeight = 0.96f,
+        GearRatios = [6.2f, 4.0f, 2.7f, 1.85f, 1.35f, 1.0f],
+        ReverseRatio = 5.8f,
+        FinalDrive = 4.1f,
+        IdleRpm = 650f,
+        MaxRpm = 2400f,
+        FrontAxleZ = -2.7f,
+        RearAxleZ = [1.15f, 2.55f],
+        HalfTrack = 1.0f,
+        WheelMountY = -0.25f,
+        WheelRadius = 0.52f,
+        WheelWidth = 0.42f,
+        SuspensionTravel = 0.32f,
+        BedFloorY = 0.35f,
+        RailHeight = 0.4f,
+        BedMin = new Vector2(-1.1f, -1.6f),
+        BedMax = new Vector2(1.1f, 3.45f),
+        Frame =
+        [
+            new("Chassis", new Vector3(0f, -0.12f, 0f), new Vector3(1.1f, 0.45f, 7.3f)),
+            new("Bed floor", new Vector3(0f, 0.25f, 0.92f), new Vector3(2.4f, 0.2f, 5.25f)),
+            new("Cab", new Vector3(0f, 1.2f, -2.75f), new Vector3(2.3f, 1.9f, 1.9f)),
+            new("Bumper", new Vector3(0f, -0.1f, -3.72f), new Vector3(2.35f, 0.35f, 0.18f)),
+        ],
+        Paint = new Color(0.85f, 0.35f, 0.12f),
+        PaintSmoothness = 0.7f,
+    };
+
+    public static IReadOnlyList<TruckSpec> All { get; } = [SixByFour];
+
+    /// <summary>The truck of that number; numbers with no row yet fall back to truck 0.</summary>
+    public static TruckSpec Get(int number) => number >= 0 && number < All.Count ? All[number] : SixByFour;
+}

@@ -1,0 +1,14 @@
+namespace RoughHaul.Platform;
+
+/// <summary>A rewarded advert of the local first network: the reward comes when the countdown runs out.</summary>
+public sealed class LocalOrvaneRewarded(LocalOrvaneNetwork network) : LocalOrvaneAdvert(network), IOrvaneRewarded
+{
+    public event Action<string>? FailedToShow;
+
+    public event Action? Earned;
+
+    protected override void Present(HouseAdvert advert) =>
+        Network.Screen.ShowRewarded(advert, () => Earned?.Invoke(), _ => RaiseClosed());
+
+    protected override void NotLoadedOnShow() => FailedToShow?.Invoke("Not loaded");
+}
