@@ -21,15 +21,15 @@ public sealed class HudCargoGauge : Component, IUpdate
     /// <summary>Seconds the warning stays up after the last hard shift.</summary>
     public const float WarnHold = 1.2f;
 
+    /// <summary>What the count says when the level carries no cargo.</summary>
+    public const string NoCargo = "none";
+
     /// <summary>A loose piece farther than this from the truck, or below its wheels, is lost.</summary>
     private const float LooseRange = 8f;
 
     public Text? Count;
 
     public GameObject? Warning;
-
-    /// <summary>The whole gauge; hidden when the truck carries nothing.</summary>
-    public GameObject? Shown;
 
     private readonly List<Rigidbody> loose = [];
     private readonly List<GameObject> carried = [];
@@ -153,13 +153,11 @@ public sealed class HudCargoGauge : Component, IUpdate
 
     private void Show()
     {
-        if (Shown is not null && Shown.ActiveSelf != (Loaded > 0))
-            Shown.SetActive(Loaded > 0);
         if (Count is not null && (Kept != shownKept || Loaded != shownLoaded))
         {
             shownKept = Kept;
             shownLoaded = Loaded;
-            Count.Content = string.Create(CultureInfo.InvariantCulture, $"{Kept} / {Loaded}");
+            Count.Content = Loaded == 0 ? NoCargo : string.Create(CultureInfo.InvariantCulture, $"{Kept} / {Loaded}");
         }
         if (Warning is not null && Warning.ActiveSelf != Warned)
             Warning.SetActive(Warned);

@@ -17,7 +17,7 @@ public sealed class HudHoldButton : Component, IPointerDownHandler, IPointerUpHa
 
     public Color IdleColor = PlayHudStyle.Control;
 
-    public Color HeldColor = PlayHudStyle.Primary;
+    public Color HeldColor = GamePalette.Accent;
 
     /// <summary>Operations called once at each press (the brake pedal flashes the brake light).</summary>
     public List<BoundOperation> OnPress { get; } = [];

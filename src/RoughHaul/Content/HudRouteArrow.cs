@@ -17,16 +17,19 @@ public sealed class HudRouteArrow : Component, IUpdate
     /// <summary>Seconds between looks for the bay: courses place it from templates after the scene starts.</summary>
     public const float SearchInterval = 0.5f;
 
+    /// <summary>The distance shown while there is no bay to point at.</summary>
+    public const string NoBay = "-";
+
     public Image? Arrow;
 
     public Text? Distance;
 
-    /// <summary>The group shown while there is somewhere to point.</summary>
+    /// <summary>Shown while there is somewhere to point (the arrow).</summary>
     public GameObject? Shown;
 
     private GameObject? bay;
     private float searchIn;
-    private int shownMetres = -1;
+    private int shownMetres = -2;
 
     /// <summary>Heading of the bay from the truck's nose, degrees clockwise (right is positive), -180..180.</summary>
     public float Heading { get; private set; }
@@ -51,7 +54,14 @@ public sealed class HudRouteArrow : Component, IUpdate
         if (Shown is not null && Shown.ActiveSelf != show)
             Shown.SetActive(show);
         if (!show)
+        {
+            if (Distance is not null && shownMetres != -1)
+            {
+                shownMetres = -1;
+                Distance.Content = NoBay;
+            }
             return;
+        }
 
         var (heading, metres) = Bearing(truck!.Transform, bay!.Transform.Position);
         Heading = heading;

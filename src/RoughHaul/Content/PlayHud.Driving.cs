@@ -17,13 +17,21 @@ public sealed partial class PlayHud
     {
         var canvas = UIFactory.Canvas(name);
         var root = canvas.Transform;
-        var m = PlayHudStyle.Margin;
+        var m = TypeScale.Margin;
         var tag = right ? "Right" : "Left";
 
-        // Top corner on the steering side: pause, scheme, lamp.
-        var pause = RoundIcon(root, "Pause " + tag, Icons.Get(IconKind.Pause), Mirror(Anchor.TopLeft, right), Mirror(new Vector2(m, m), right));
-        var scheme = RoundIcon(root, "Scheme " + tag, SchemeIcon(MenuManager.ControlType), Mirror(Anchor.TopLeft, right), Mirror(new Vector2(m + RoundButton + 24f, m), right));
-        var lamp = RoundIcon(root, "Lamp " + tag, LampOn, Mirror(Anchor.TopLeft, right), Mirror(new Vector2(m + (2 * (RoundButton + 24f)), m), right));
+        // Top corner on the steering side: pause outermost, then scheme and lamp.
+        var bar = UIFactory.Group(root, "Buttons " + tag, Mirror(Anchor.TopLeft, right), Mirror(new Vector2(m, m), right), new Vector2(0f, RoundButton));
+        UIFactory.Stack(bar, LayoutAxis.Horizontal, spacing: 24f, fitContent: true);
+        // Laid out left to right: on the right-hand side the pause button comes last, at the edge.
+        Button Pause() => RoundIcon(bar.Transform, "Pause " + tag, Icons.Get(IconKind.Pause));
+        Button Scheme() => RoundIcon(bar.Transform, "Scheme " + tag, SchemeIcon(MenuManager.ControlType));
+        Button Lamp() => RoundIcon(bar.Transform, "Lamp " + tag, LampOn);
+        Button pause, scheme, lamp;
+        if (right)
+            (lamp, scheme, pause) = (Lamp(), Scheme(), Pause());
+        else
+            (pause, scheme, lamp) = (Pause(), Scheme(), Lamp());
         PauseButtons = [.. PauseButtons, pause];
         SchemeButtons = [.. SchemeButtons, scheme];
         LampButtons = [.. LampButtons, lamp];
@@ -42,7 +50,7 @@ public sealed partial class PlayHud
 
         var wheelFace = UIFactory.Panel(pad.Transform, "Wheel " + tag, Mirror(Anchor.BottomLeft, right), Mirror(new Vector2(m, -m), right), new Vector2(WheelSize, WheelSize), PlayHudStyle.Control, WheelSize / 2f, shadow: true);
         UIFactory.Icon(wheelFace.Transform, "Wheel Icon " + tag, Icons.Get(IconKind.SteeringWheel), Anchor.Center, Vector2.Zero, new Vector2(WheelSize * 0.86f, WheelSize * 0.86f), new Color(1f, 1f, 1f, 0.9f));
-        var knob = UIFactory.Panel(wheelFace.Transform, "Wheel Knob " + tag, Anchor.Center, new Vector2(0f, -WheelSize * 0.37f), new Vector2(44f, 44f), PlayHudStyle.Primary, 22f);
+        var knob = UIFactory.Panel(wheelFace.Transform, "Wheel Knob " + tag, Anchor.Center, new Vector2(0f, -WheelSize * 0.37f), new Vector2(44f, 44f), GamePalette.Accent, 22f);
         knob.RaycastTarget = false;
         var wheel = wheelFace.GameObject.AddComponent<HudSteeringWheel>();
         wheel.Knob = knob.Rect;
@@ -54,7 +62,7 @@ public sealed partial class PlayHud
         var tilt = UIFactory.Panel(pad.Transform, "Tilt Hint " + tag, Mirror(Anchor.BottomLeft, right), Mirror(new Vector2(m, -m), right), new Vector2(420f, 110f), PlayHudStyle.Control, 30f);
         tilt.RaycastTarget = false;
         UIFactory.Icon(tilt.Transform, "Tilt Hint Icon " + tag, TiltIcon, Anchor.Left, new Vector2(20f, 0f), new Vector2(80f, 80f));
-        UIFactory.Label(tilt.Transform, "Tilt Hint Text " + tag, "Tilt to steer", Anchor.Left, new Vector2(120f, 0f), new Vector2(280f, 60f), PlayHudStyle.Body, Color.White, TextAlign.Left, bold: true);
+        UIFactory.Label(tilt.Transform, "Tilt Hint Text " + tag, "Tilt to steer", Anchor.Left, new Vector2(120f, 0f), new Vector2(280f, 60f), TypeScale.Heading, Color.White, TextAlign.Left, bold: true);
         steering.TiltHint = tilt.GameObject;
         tilt.GameObject.SetActive(false);
 
@@ -67,9 +75,9 @@ public sealed partial class PlayHud
         return canvas;
     }
 
-    private static Button RoundIcon(Transform parent, string name, Sprite icon, Anchor anchor, Vector2 position)
+    private static Button RoundIcon(Transform parent, string name, Sprite icon)
     {
-        var b = UIFactory.Button(parent, name, "", anchor, position, new Vector2(RoundButton, RoundButton), PlayHudStyle.Control, icon);
+        var b = UIFactory.Button(parent, name, "", Anchor.TopLeft, Vector2.Zero, new Vector2(RoundButton, RoundButton), PlayHudStyle.Control, icon);
         b.Image!.CornerRadius = RoundButton / 2f;
         // The icon is the button's image: the handlers swap its sprite and the state tint shows on it.
         b.TargetImage = b.Transform.Find(name + " Icon")!.GameObject.GetComponent<Image>();
@@ -80,10 +88,10 @@ public sealed partial class PlayHud
     {
         var face = UIFactory.Panel(parent, name, anchor, position, size, PlayHudStyle.Control, MathF.Min(size.X, size.Y) * 0.2f, shadow: true);
         var side = MathF.Min(size.X, size.Y) * (caption is null ? 0.7f : 0.55f);
-        var lift = caption is null ? 0f : -PlayHudStyle.Small * 0.7f;
+        var lift = caption is null ? 0f : -TypeScale.Caption * 0.7f;
         UIFactory.Icon(face.Transform, name + " Icon", icon, Anchor.Center, new Vector2(0f, lift), new Vector2(side, side));
         if (caption is not null)
-            UIFactory.Label(face.Transform, name + " Caption", caption, Anchor.Bottom, new Vector2(0f, -14f), new Vector2(size.X - 16f, PlayHudStyle.Small + 8f), PlayHudStyle.Small, PlayHudStyle.Muted, bold: true);
+            UIFactory.Label(face.Transform, name + " Caption", caption, Anchor.Bottom, new Vector2(0f, -14f), new Vector2(size.X - 16f, TypeScale.Caption + 8f), TypeScale.Caption, GamePalette.Muted, bold: true);
         var hold = face.GameObject.AddComponent<HudHoldButton>();
         hold.Control = control;
         hold.Face = face;

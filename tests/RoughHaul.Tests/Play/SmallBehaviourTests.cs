@@ -79,16 +79,36 @@ public class SmallBehaviourTests
             // Each start is a fresh process as far as the record goes: it comes back from the file.
             SaveData.Instance = new SaveData();
             using var host = PlayScene.Empty();
-            admanager.instance = new GameObject("Ads").AddComponent<admanager>();
-            var before = File.Exists(folder.SaveFile) && ReadShowAd(folder);
+            var ads = Interstitials.Install();
+            var flagWas = File.Exists(folder.SaveFile) && ReadShowAd(folder);
             new GameObject("Game over").AddComponent<gameoverscript>();
             host.RunFrames(2);
-            shown.Add(before);
+            Assert.Equal(flagWas ? 1 : 0, ads.Requests);
+            shown.Add(ads.Requests == 1);
             Assert.Equal(0, host.ErrorCount);
             Assert.Equal(start % 2 == 0, ReadShowAd(folder));
         }
 
         Assert.Equal([false, true, false, true], shown);
+    }
+
+    [Fact]
+    public void ShowAdRequestsOneInterstitialWhenItStarts()
+    {
+        using var folder = new SaveFolder();
+        using var host = PlayScene.Empty();
+        var ads = Interstitials.Install();
+        var go = new GameObject("Fail ad");
+        go.SetActive(false);
+        go.AddComponent<ShowAd>();
+        host.RunFrames(2);
+        Assert.Equal(0, ads.Requests);
+        go.SetActive(true);
+        host.RunFrames(2);
+        go.SetActive(false);
+        go.SetActive(true);
+        host.RunFrames(2);
+        Assert.Equal(1, ads.Requests);
     }
 
     private static bool ReadShowAd(SaveFolder folder)
