@@ -256,6 +256,21 @@ public class PlayHudTests
     }
 
     [Fact]
+    public void TheOtherHandsSchemeAndLampButtonsShowTheIconsTheHandlersSet()
+    {
+        var (host, hud, _) = Hud(right: true);
+        using var _ = host;
+        PlayHud.IconOf(hud.SchemeButtons[0]).Sprite = hud.TiltIcon;
+        PlayHud.IconOf(hud.LampButtons[0]).Sprite = hud.LampOff;
+        host.Step();
+        Assert.Same(hud.TiltIcon, PlayHud.IconOf(hud.SchemeButtons[1]).Sprite);
+        Assert.Same(hud.LampOff, PlayHud.IconOf(hud.LampButtons[1]).Sprite);
+        // The pause button sits at the outer edge on either hand.
+        var ui = UISystem.Of(host.Loop);
+        Assert.True(ui.CenterOf("Pause Right").X > ui.CenterOf("Lamp Right").X);
+    }
+
+    [Fact]
     public void TheCountUpReachesTheRewardOnRealTimeAndCountsANewAmountAgain()
     {
         using var folder = new SaveFolder();
