@@ -55,7 +55,7 @@ public static partial class RenderBench
     }
 
     /// <summary>Milliseconds from starting <c>dotnet DLL ARGS</c> to its first-frame line; NaN if it never comes.</summary>
-    private static double TimeToFirstFrame(string dll, string[] args)
+    internal static double TimeToFirstFrame(string dll, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(dll);

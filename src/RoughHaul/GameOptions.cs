@@ -6,7 +6,7 @@ namespace RoughHaul;
 public sealed record GameOptions
 {
     public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help"];
-    public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report"];
+    public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input"];
 
     public bool Headless { get; init; }
 
@@ -37,6 +37,12 @@ public sealed record GameOptions
 
     public string? Report { get; init; }
 
+    /// <summary>An input script played into the run (click, key, drag, wait, screenshot).</summary>
+    public string? Input { get; init; }
+
+    /// <summary>The actions read from <see cref="Input"/>.</summary>
+    public IReadOnlyList<Automation.InputAction>? Script { get; init; }
+
     public static GameOptions Parse(string[] args)
     {
         var cl = CommandLine.Parse(args, Flags, Options);
@@ -59,6 +65,7 @@ public sealed record GameOptions
             Layout = layout,
             Truck = cl.GetInt("truck", 0, 2),
             Report = cl.Get("report"),
+            Input = cl.Get("input"),
         };
     }
 
@@ -77,6 +84,8 @@ public sealed record GameOptions
           --layout left|right  controls on the left or the right
           --truck N            truck 0, 1 or 2
           --autopilot          the truck drives itself
-          --report FILE        write a JSON summary of the run
+          --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
+          --input FILE         play an input script: lines of click NAME, key K, drag X1 Y1 X2 Y2,
+                               wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
         """;
 }

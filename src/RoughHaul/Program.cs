@@ -1,3 +1,4 @@
+using RoughHaul.Automation;
 using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
@@ -24,6 +25,20 @@ public static class Program
             Console.WriteLine(GameOptions.Usage);
             return 0;
         }
+        IReadOnlyList<InputAction>? script = null;
+        if (options.Input is not null)
+        {
+            try
+            {
+                script = InputScript.Load(options.Input);
+            }
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine(e.Message);
+                return 2;
+            }
+        }
+        options = options with { Script = script };
         return options.Headless ? RunHeadless(options) : WindowRun.Run(options);
     }
 
@@ -55,6 +70,9 @@ public static class Program
             return 2;
         }
         ProvingGround.UseAutopilot = options.Autopilot;
+        var player = options.Script is { } actions ? new InputScriptPlayer(host.Loop, host.Input, actions, windowed: false) : null;
+        if (player is not null)
+            host.Loop.AddSystem(player);
         var report = RunReport.Record(start, options.Report, () =>
         {
             host.Start(start);
@@ -64,6 +82,13 @@ public static class Program
                 const float AutopilotTimeLimitSeconds = 240f;
                 var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
                 host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
+            }
+            else if (player is not null && options.Frames is null)
+            {
+                // The script decides when the run ends; the limit only stops one that waits forever.
+                const int ScriptFrameLimit = 60 * 60 * 30;
+                host.RunUntil(() => player.Done || host.Loop.QuitRequested || Engine.Hosting.Application.QuitRequested, ScriptFrameLimit);
+                host.Step();
             }
             else
             {
@@ -82,6 +107,6 @@ public static class Program
             Log.Error($"The run ended with {host.ErrorCount} unhandled error(s).");
             return 1;
         }
-        return 0;
+        return player is { Failures: > 0 } ? 1 : 0;
     }
 }

@@ -11,7 +11,11 @@ public sealed record RunReport
 {
     private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
+    /// <summary>The scene running at the end of the run.</summary>
     public required string Scene { get; init; }
+
+    /// <summary>The coin balance at the end of the run.</summary>
+    public int Coins { get; init; }
 
     /// <summary>"finished", "not finished" or "no drive" (a scene without a course).</summary>
     public required string Outcome { get; init; }
@@ -35,6 +39,13 @@ public sealed record RunReport
 
     /// <summary>Takes the figures from the proving ground's run, when the scene has one.</summary>
     public static RunReport From(string scene, long frames, int unhandledErrors, int logErrors)
+    {
+        if (EngineLoop.IsRunning)
+            scene = SceneManager.ActiveScene.Name;
+        return FromDrive(scene, frames, unhandledErrors, logErrors) with { Coins = State.SaveData.Instance.UserCoins };
+    }
+
+    private static RunReport FromDrive(string scene, long frames, int unhandledErrors, int logErrors)
     {
         var run = ProvingGroundRun.Active;
         if (run is null || run.IsDestroyed)

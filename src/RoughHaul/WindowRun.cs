@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using RoughHaul.Automation;
 using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
 
 namespace RoughHaul;
@@ -45,12 +47,26 @@ public static class WindowRun
             // both are made once behind a lock, so a scene that asks first simply waits for them.
             _ = Task.Run(static () => SoundBank.Shared);
             _ = Task.Run(static () => Icons.Atlas);
-            if (start is ShowroomScene.Name or ShowroomScene.NightName)
+            // The splash hands over to the menu's yard, which wears the showroom's art and the paints.
+            if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
                 ShowroomArt.MakeEarly();
+            if (start is SplashScene.Name or MainMenuScene.Name)
+                _ = Task.Run(static () => TruckBodies.Body(0));
             if (!host.Open())
                 return 1;
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGround.UseAutopilot = options.Autopilot;
+            InputScriptPlayer? player = null;
+            if (options.Script is { } actions)
+            {
+                var scripted = new ScriptedInput();
+                host.Loop.InputBackend = new ScriptedWindowInput(host.Loop.InputBackend, scripted);
+                player = new InputScriptPlayer(host.Loop, scripted, actions, windowed: true);
+                host.Loop.AddSystem(player);
+                // Without a frame count the script decides when the window closes.
+                if (options.Frames is null)
+                    host.Loop.FrameEnded += () => host.Loop.QuitRequested |= player.Done;
+            }
             // A start-up time anyone can read off the log (the render bench waits for this line).
             host.FirstFramePresented += static () =>
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
@@ -63,7 +79,7 @@ public static class WindowRun
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
-            return code;
+            return code == 0 && player is { Failures: > 0 } ? 1 : code;
         }
         finally
         {

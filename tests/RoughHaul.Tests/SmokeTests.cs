@@ -25,7 +25,9 @@ public class SmokeTests
         host.Start(scene);
         host.RunSeconds(2f);
         Assert.Equal(0, host.ErrorCount);
-        Assert.Equal(scene, host.Loop.Scenes.ActiveScene.Name);
+        // The splash hands over to the menu on its own; every other scene stays.
+        var expected = scene == SplashScene.Name ? [scene, MainMenuScene.Name] : new[] { scene };
+        Assert.Contains(host.Loop.Scenes.ActiveScene.Name, expected);
     }
 
     [Fact]
@@ -36,7 +38,8 @@ public class SmokeTests
         {
             GameScenes.RegisterAll(host.Loop.Scenes);
             host.Start(GameScenes.StartScene);
-            host.RunSeconds(1f);
+            // Past the splash's two seconds: the menu loads the save record.
+            host.RunSeconds(3f);
             Assert.Equal(0, host.ErrorCount);
         }
         Assert.True(File.Exists(folder.SaveFile), "the start scene loads the save record, creating the file");

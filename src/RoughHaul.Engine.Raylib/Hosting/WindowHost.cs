@@ -105,6 +105,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             {
                 Raylib.ToggleBorderlessWindowed();
             }
+            ApplyDisplayRequests();
             if (Raylib.IsWindowMinimized() && options.Frames is null)
             {
                 // Nothing runs and no real time is counted until the window comes back.
@@ -122,7 +123,9 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (FramesRun % 600 == 0)
                 renderer.Cache.Sweep();
             var lastFrame = options.Frames is { } n && FramesRun >= n;
-            Present(lastFrame ? options.Screenshot : null);
+            var asked = Application.RequestedScreenshot;
+            Application.RequestedScreenshot = null;
+            Present(lastFrame ? options.Screenshot ?? asked : asked);
             if (first)
             {
                 first = false;
@@ -200,6 +203,23 @@ public sealed unsafe partial class WindowHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Window mode and size the game asked for through <see cref="Application"/>.</summary>
+    private static void ApplyDisplayRequests()
+    {
+        if (Application.RequestedFullscreen is { } full)
+        {
+            Application.RequestedFullscreen = null;
+            if (full != Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                Raylib.ToggleBorderlessWindowed();
+        }
+        if (Application.RequestedWindowSize is { } size)
+        {
+            Application.RequestedWindowSize = null;
+            if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+                Raylib.SetWindowSize(size.Width, size.Height);
         }
     }
 

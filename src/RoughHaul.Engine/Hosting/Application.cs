@@ -27,6 +27,15 @@ public static class Application
     /// <summary>The entry assembly's informational version without build metadata (the part after '+').</summary>
     public static string Version { get; } = ReadVersion();
 
+    /// <summary>Fullscreen on or off as the game asked; the window host applies it at the next frame and clears it.</summary>
+    public static bool? RequestedFullscreen { get; set; }
+
+    /// <summary>Window size the game asked for; the window host applies it at the next frame and clears it.</summary>
+    public static (int Width, int Height)? RequestedWindowSize { get; set; }
+
+    /// <summary>A PNG the game asked for of the next presented frame; the window host saves it and clears this.</summary>
+    public static string? RequestedScreenshot { get; set; }
+
     /// <summary>The system clipboard; the window host's once a window is open, none when headless.</summary>
     public static IClipboard? Clipboard { get; set; }
 
@@ -74,6 +83,9 @@ public static class Application
         QuitRequested = false;
         SleepTimeout = 0;
         OpenerOverride = null;
+        RequestedFullscreen = null;
+        RequestedWindowSize = null;
+        RequestedScreenshot = null;
     }
 
     private static bool OpenWithSystem(Uri uri)

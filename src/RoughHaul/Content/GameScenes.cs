@@ -5,11 +5,13 @@ namespace RoughHaul.Content;
 /// <summary>Registers every scene of the game with the engine.</summary>
 public static class GameScenes
 {
-    /// <summary>Until the splash and menus exist, the game opens on the drivable proving ground.</summary>
-    public static string StartScene => ProvingGround.Name;
+    /// <summary>The game opens on the splash, which hands over to the main menu.</summary>
+    public static string StartScene => SplashScene.Name;
 
     public static void RegisterAll(SceneRegistry scenes)
     {
+        SplashScene.Register(scenes);
+        MainMenuScene.Register(scenes);
         ShowroomScene.Register(scenes);
         AdvertGallery.Register(scenes);
         scenes.Register(ProvingGround.Name, scene =>

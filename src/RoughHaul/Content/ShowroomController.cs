@@ -135,30 +135,36 @@ public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHan
     {
         Look = look;
         LookLabel.Content = look.ToString();
+        ApplyLook(look, Sun, StreetLamps);
+    }
+
+    /// <summary>Sky, sun, ambient light, fog and street lamps of a time of day (the menu's yard uses it too).</summary>
+    public static void ApplyLook(ShowroomLook look, Light sun, Light[] streetLamps)
+    {
         Sky sky;
         switch (look)
         {
             case ShowroomLook.Evening:
                 RenderSettings.Skybox = Skyboxes.Evening();
-                SetSun(new Vector3(-0.75f, -0.18f, 0.6f), new Color(1f, 0.62f, 0.38f), 1.5f);
+                SetSun(sun, new Vector3(-0.75f, -0.18f, 0.6f), new Color(1f, 0.62f, 0.38f), 1.5f);
                 RenderSettings.AmbientIntensity = 0.75f;
                 RenderSettings.FogDensity = 0.0045f;
                 break;
             case ShowroomLook.Night:
                 RenderSettings.Skybox = Skyboxes.Night();
-                SetSun(new Vector3(0.35f, -0.6f, 0.7f), new Color(0.55f, 0.65f, 0.95f), 0.16f);
+                SetSun(sun, new Vector3(0.35f, -0.6f, 0.7f), new Color(0.55f, 0.65f, 0.95f), 0.16f);
                 RenderSettings.AmbientIntensity = 0.8f;
                 RenderSettings.FogDensity = 0.012f;
                 break;
             case ShowroomLook.Overcast:
                 RenderSettings.Skybox = Skyboxes.Overcast();
-                SetSun(new Vector3(-0.3f, -0.9f, 0.3f), new Color(0.9f, 0.92f, 0.95f), 0.45f);
+                SetSun(sun, new Vector3(-0.3f, -0.9f, 0.3f), new Color(0.9f, 0.92f, 0.95f), 0.45f);
                 RenderSettings.AmbientIntensity = 1.25f;
                 RenderSettings.FogDensity = 0.009f;
                 break;
             default:
                 RenderSettings.Skybox = Skyboxes.ClearDay();
-                SetSun(new Vector3(-0.45f, -0.72f, 0.55f), new Color(1f, 0.95f, 0.86f), 1.45f);
+                SetSun(sun, new Vector3(-0.45f, -0.72f, 0.55f), new Color(1f, 0.95f, 0.86f), 1.45f);
                 RenderSettings.AmbientIntensity = 1f;
                 RenderSettings.FogDensity = 0.0038f;
                 break;
@@ -170,14 +176,14 @@ public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHan
             ? new Color(0.16f, 0.2f, 0.32f)
             : Color.Lerp(sky.Horizon, Color.White, 0.35f) * 0.62f;
         var night = look == ShowroomLook.Night;
-        foreach (var l in StreetLamps)
+        foreach (var l in streetLamps)
             l.Enabled = night || look == ShowroomLook.Evening;
     }
 
-    private void SetSun(Vector3 direction, Color color, float intensity)
+    private static void SetSun(Light sun, Vector3 direction, Color color, float intensity)
     {
-        Sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
-        Sun.Color = color;
-        Sun.Intensity = intensity;
+        sun.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(direction), Vector3.UnitY);
+        sun.Color = color;
+        sun.Intensity = intensity;
     }
 }

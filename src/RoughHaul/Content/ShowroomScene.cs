@@ -58,7 +58,7 @@ public static class ShowroomScene
         ShowroomUi.Build(controller);
     }
 
-    private static void BuildGround(ShowroomArt art)
+    internal static void BuildGround(ShowroomArt art)
     {
         // Flat around the pad and the road, rolling further out.
         static float Height(float x, float z)
@@ -85,7 +85,7 @@ public static class ShowroomScene
     }
 
     /// <summary>Static props merged into one mesh per material, so the whole yard is a handful of draws.</summary>
-    private static void BuildProps(ShowroomArt art)
+    internal static void BuildProps(ShowroomArt art)
     {
         var rng = new Random(42);
         var rocks = new List<(Mesh, Matrix4x4)>();
@@ -150,7 +150,7 @@ public static class ShowroomScene
         r.Material = material;
     }
 
-    private static Light[] BuildStreetLamps(ShowroomArt art)
+    internal static Light[] BuildStreetLamps(ShowroomArt art)
     {
         var lamps = new List<Light>();
         var pole = MeshFactory.Cylinder(0.1f, 6f, 10);

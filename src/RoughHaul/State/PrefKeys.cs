@@ -60,6 +60,15 @@ public static class PrefKeys
     /// <summary>Same coding as <see cref="UserConsent"/>, for the second consent question.</summary>
     public const string CcpaConsent = "CcpaConsent";
 
+    /// <summary>Desktop: 1 = fullscreen, 2 = windowed, anything else = never chosen.</summary>
+    public const string Fullscreen = "Fullscreen";
+
+    /// <summary>Desktop: window size chosen in settings, 1 to the number of sizes offered; 0 = never chosen.</summary>
+    public const string WindowSize = "WindowSize";
+
+    /// <summary>Desktop: sound-effects volume in percent, 0 to 100; absent = full.</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
     public const int PaintCount = 7;
 
     private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];

@@ -1,0 +1,10 @@
+namespace RoughHaul.Automation;
+
+public enum InputActionKind
+{
+    Click,
+    Key,
+    Drag,
+    Wait,
+    Screenshot,
+}

@@ -1,0 +1,43 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.State;
+
+namespace RoughHaul.Menu;
+
+/// <summary>
+/// The level pages "Panel1" to "Panel3": the page bar shows while a level screen is open, and each
+/// level screen shows the third of its level buttons that belongs to the page shown. Whatever a
+/// container holds past its last level (the mode-complete badge) stays on every page.
+/// </summary>
+public sealed class LevelPager : Component, IUpdate
+{
+    public const int Pages = 3;
+
+    public MenuManager Menu = null!;
+    public GameObject Bar = null!;
+
+    public void Update()
+    {
+        var m = Menu;
+        Bar.SetActive(m.LevelPanel.ActiveSelf || m.snow.ActiveSelf || m.desert.ActiveSelf);
+        var page = m.LevelPanel1.ActiveSelf ? 0 : m.LevelPanel2.ActiveSelf ? 1 : 2;
+        Show(m.unlock_lvlsJungle, LevelHandOver.JungleLevels, page);
+        Show(m.unlock_lvlssnow, LevelHandOver.SnowLevels, page);
+        Show(m.unlock_lvlsdesert, LevelHandOver.DesertLevels, page);
+    }
+
+    /// <summary>The page (0-based) that level button <paramref name="index"/> of a mode with <paramref name="levels"/> levels sits on.</summary>
+    public static int PageOf(int index, int levels) => index / PerPage(levels);
+
+    public static int PerPage(int levels) => (levels + Pages - 1) / Pages;
+
+    private static void Show(Transform container, int levels, int page)
+    {
+        for (var k = 0; k < levels && k < container.ChildCount; k++)
+        {
+            var button = container.GetChild(k).GameObject;
+            var on = PageOf(k, levels) == page;
+            if (button.ActiveSelf != on)
+                button.SetActive(on);
+        }
+    }
+}

@@ -1,0 +1,155 @@
+using RoughHaul.Config;
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.UI;
+using RoughHaul.Menu;
+using RoughHaul.Platform;
+using RoughHaul.Services;
+using RoughHaul.State;
+using RoughHaul.Tests.Services;
+using RoughHaul.Tests.State;
+
+namespace RoughHaul.Tests.Menu;
+
+/// <summary>
+/// The game's scenes in a headless host with a fresh data folder, empty preferences and the class-wide
+/// state of a new process; a stand-in "GamePlay" scene records the hand-over. The advert services run
+/// on the two local networks with hand-moved clocks: nothing loads until <see cref="Settle"/>.
+/// </summary>
+public sealed class MenuFixture : IDisposable
+{
+    private readonly SaveFolder folder;
+    private readonly bool interstitials;
+
+    public MenuFixture(bool freshFolder = true, SaveFolder? keep = null, bool interstitials = true)
+    {
+        this.interstitials = interstitials;
+        folder = keep ?? new SaveFolder();
+        OwnsFolder = keep is null;
+        if (freshFolder)
+            PlayerPrefs.ResetForTests();
+        NewProcess();
+        Host = Boot();
+        Opened = [];
+        Application.OpenerOverride = uri =>
+        {
+            Opened.Add(uri.ToString());
+            return true;
+        };
+    }
+
+    public HeadlessHost Host { get; private set; }
+
+    public SaveFolder Folder => folder;
+
+    public bool OwnsFolder { get; }
+
+    public List<string> Opened { get; }
+
+    public MenuManager Menu => MenuManager.ins!;
+
+    public UISystem UI => UISystem.Of(Host.Loop);
+
+    public string SceneName => Host.Loop.Scenes.ActiveScene.Name;
+
+    /// <summary>Enters the main menu and lets its start sequence run.</summary>
+    public MenuManager StartMenu()
+    {
+        Host.Start(MenuManager.MainMenuScene);
+        Host.RunFrames(2);
+        return Menu;
+    }
+
+    /// <summary>Clicks the shown control of that name as the mouse would, and lets the click land.</summary>
+    public void Click(string name)
+    {
+        Host.Input.Click(UI.CenterOf(name));
+        Host.RunFrames(3);
+    }
+
+    /// <summary>Quits this process and starts a new one on the same data folder.</summary>
+    public void Restart()
+    {
+        // The preference store stays as it is: it outlives the process.
+        Host.Dispose();
+        SaveData.Instance = new SaveData();
+        NewProcess();
+        Host = Boot();
+    }
+
+    public ManualAdScheduler OrvaneClock { get; private set; } = new();
+
+    public ManualAdScheduler PelithClock { get; private set; } = new();
+
+    /// <summary>Lets both advert networks answer everything pending.</summary>
+    public void Settle(int rounds = 3)
+    {
+        for (var i = 0; i < rounds; i++)
+        {
+            OrvaneClock.Advance(1);
+            PelithClock.Advance(1);
+            Host.Step();
+        }
+    }
+
+    private HeadlessHost Boot()
+    {
+        var host = new HeadlessHost();
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("Play stand-in"));
+        OrvaneClock = new ManualAdScheduler();
+        PelithClock = new ManualAdScheduler();
+        var screen = new HouseAdvertScreen();
+        var settings = new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 5 };
+        host.Loop.Scenes.Register("Menu fixture boot", _ => AdServices.Create((bridge, ads) =>
+        {
+            bridge.orvaneNetwork = new LocalOrvaneNetwork(settings, OrvaneClock, screen);
+            bridge.pelithNetwork = new LocalPelithNetwork(settings, PelithClock, screen, new HashSet<string> { bridge.adIdReward });
+            ads.OrvanePriorityInter = interstitials;
+        }));
+        host.Start("Menu fixture boot");
+        host.Step();
+        return host;
+    }
+
+    /// <summary>The save file on disk verifies: loading it detects no change.</summary>
+    public bool SaveVerifies()
+    {
+        var before = Log.Lines.Count;
+        SaveLoadManager.LoadGame();
+        return !Log.Lines.Skip(before).Any(l => l.Text.Contains("Changes Detected", StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Application.OpenerOverride = null;
+        PlayerPrefs.ResetForTests();
+        NewProcess();
+        if (OwnsFolder)
+            folder.Dispose();
+    }
+
+    /// <summary>The class-wide state as a new process has it.</summary>
+    public static void NewProcess()
+    {
+        MenuManager.ins = null;
+        MenuManager.jungle = MenuManager.Snow = MenuManager.Desert = 0;
+        MenuManager.isjungle = MenuManager.issnow = MenuManager.isdesert = false;
+        MenuManager.TruckSelect = MenuManager.ColorNum = MenuManager.cash = 0;
+        MenuManager.ControlType = MenuManager.ControlSense = 0;
+        MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;
+        MenuManager.leftSense = MenuManager.rightSence = false;
+        RoughHaul.Play.TouchCam.isDrag = false;
+        MenuAds.Reset();
+        MenuManager.displayApplied = false;
+        Application.RequestedFullscreen = null;
+        Application.RequestedWindowSize = null;
+        admanager.instance = null;
+        admanager.rewardTarget = null;
+        OrvaneAds.instance = null;
+        OrvaneAds.initialized = false;
+    }
+}

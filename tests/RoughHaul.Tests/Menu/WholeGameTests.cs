@@ -1,0 +1,105 @@
+using RoughHaul.Automation;
+using RoughHaul.Content;
+using RoughHaul.Engine.Storage;
+using RoughHaul.Menu;
+using RoughHaul.State;
+
+namespace RoughHaul.Tests.Menu;
+
+public class WholeGameTests
+{
+    private static InputScriptPlayer Play(MenuFixture f, params string[] lines)
+    {
+        var player = new InputScriptPlayer(f.Host.Loop, f.Host.Input, InputScript.Parse(lines), windowed: false);
+        f.Host.Loop.AddSystem(player);
+        Assert.True(f.Host.RunUntil(() => player.Done, 60 * 120), "the script ran to its end");
+        f.Host.RunFrames(2);
+        Assert.Equal(0, player.Failures);
+        return player;
+    }
+
+    [Fact]
+    public void FromTheSplashThroughTwoDesertLevelsToAPaintAndTheSnow()
+    {
+        using var f = new MenuFixture(interstitials: false);
+        f.Host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => PlayStandIn.Build());
+        // The advert networks start and load their videos before the game gets going.
+        f.Settle();
+        f.Host.Start(GameScenes.StartScene);
+        Play(f,
+            "wait 2.2",
+            "click Play",
+            "click NextPlay",
+            "click Desert Mode",
+            "click Desert Level 1",
+            "wait 1.8",
+            "click Finish",
+            "click Next",
+            "wait 0.2",
+            "click Finish",
+            "click Home",
+            "wait 0.2");
+        Assert.Equal(MenuManager.MainMenuScene, f.SceneName);
+        Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.Desert));
+        Assert.Equal(200 + 250, SaveData.Instance.UserCoins);
+        Assert.Equal("450", f.Menu.EarnedCoins.Content);
+
+        Play(f,
+            "click Play",
+            "click Paint 1",
+            "click BuyColor",
+            "click NextPlay");
+        Assert.Equal(150, SaveData.Instance.UserCoins);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.Set));
+        Assert.Same(PaintTextures.Textures[1], TruckBodies.Body(0).MainTexture);
+
+        // The snow mode's video, watched to the end on the house network.
+        Play(f,
+            "click UnlockMapButton",
+            "click UnlockMapButton",
+            "wait 5.3",
+            "click Advert Close");
+        f.Settle();
+        Assert.Equal(1, MenuAds.RewardRequests);
+        Assert.Equal(0, PlayerPrefs.GetInt(PrefKeys.RewardKey));
+        Play(f,
+            "click Snow Mode",
+            "click Snow Level 1",
+            "wait 1.8");
+        Assert.Equal(MenuManager.GamePlayScene, f.SceneName);
+        Assert.Equal((1, 0, 0), (MenuManager.Snow, MenuManager.Desert, MenuManager.jungle));
+        Assert.True(MenuManager.issnow && MenuManager.ins!.snowEnable);
+        Assert.True(SaveData.Instance.SnowMode);
+        Assert.Same(PaintTextures.Textures[1], TruckBodies.Body(0).MainTexture);
+        Assert.Equal(0, f.Host.ErrorCount);
+        Assert.True(f.SaveVerifies());
+        Assert.Equal(150, SaveData.Instance.UserCoins);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "unknown action 'jump'")]
+    [InlineData("key Banana", "unknown key 'Banana'")]
+    [InlineData("wait soon", "wait takes seconds")]
+    [InlineData("drag 1 2 3", "drag takes four numbers")]
+    [InlineData("click", "needs a widget name")]
+    public void AScriptLineThatCannotBeReadIsNamed(string line, string message)
+    {
+        var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(["# fine", line]));
+        Assert.Contains("line 2", e.Message, StringComparison.Ordinal);
+        Assert.Contains(message, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AWidgetThatIsNotShownIsAnErrorLineAndTheScriptGoesOn()
+    {
+        using var f = new MenuFixture();
+        f.StartMenu();
+        var player = new InputScriptPlayer(f.Host.Loop, f.Host.Input, InputScript.Parse(["click Nowhere", "at 0.5 click Settings"]), windowed: false);
+        f.Host.Loop.AddSystem(player);
+        f.Host.RunUntil(() => player.Done, 600);
+        f.Host.RunFrames(2);
+        Assert.Equal(1, player.Failures);
+        Assert.Contains(Engine.Core.Log.Lines, l => l.Text.Contains("no shown widget named 'Nowhere'", StringComparison.Ordinal));
+        Assert.True(f.Menu.SettingPanel.ActiveSelf);
+    }
+}
