@@ -10,6 +10,7 @@ public static class Program
         ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["monkey"] = MonkeyBench.Run,
+        ["level"] = LevelBench.Run,
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,
         ["moregames"] = MoreGamesBench.Run,

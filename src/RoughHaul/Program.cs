@@ -63,7 +63,12 @@ public static class Program
     {
         using var host = new HeadlessHost();
         GameBoot.RegisterScenes(host.Loop);
-        var start = options.Scene ?? GameScenes.StartScene;
+        var start = PlayCommand.Apply(options, out var playError);
+        if (start is null)
+        {
+            Console.Error.WriteLine(playError);
+            return 2;
+        }
         if (!host.Loop.Scenes.IsRegistered(start))
         {
             Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
@@ -81,7 +86,9 @@ public static class Program
                 // The drive decides when the run ends; the limit only stops a truck that is stuck.
                 const float AutopilotTimeLimitSeconds = 240f;
                 var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
-                host.RunUntil(() => ProvingGroundRun.Active is { IsOver: true }, limit);
+                // A level ends a couple of seconds after its finish or failure, so the panels have run their steps.
+                host.RunUntil(() => (ProvingGroundRun.Active is { IsOver: true } pg && pg.GameObject.Scene == host.Loop.Scenes.ActiveScene)
+                    || LevelRun.Active is { IsOver: true, SinceEnd: > 2.5f }, limit);
             }
             else if (player is not null && options.Frames is null)
             {
@@ -94,12 +101,16 @@ public static class Program
             {
                 host.RunFrames(options.Frames ?? 600);
             }
+            if (LevelRun.Active is { IsOver: false, Truck: { } truck })
+                Log.Info($"The truck stopped at ({truck.Transform.Position.X:0}, {truck.Transform.Position.Z:0}).");
             return (host.Loop.Clock.FrameCount, host.ErrorCount);
         });
-        if (options.Autopilot && report.Outcome == "not finished")
+        if (options.Autopilot && report.Outcome is "not finished" or "failed")
         {
             // A drive that never arrives is a failed check, not a quiet success.
-            Log.Error($"The autopilot did not reach the finish of '{start}' within {report.Seconds:0} s.");
+            Log.Error(report.Outcome == "failed"
+                ? $"The autopilot failed {report.Mode} level {report.Level} after {report.Seconds:0} s."
+                : $"The autopilot did not reach the finish of '{start}' within {report.Seconds:0} s.");
             return 1;
         }
         if (host.ErrorCount > 0)

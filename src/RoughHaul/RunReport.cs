@@ -17,8 +17,18 @@ public sealed record RunReport
     /// <summary>The coin balance at the end of the run.</summary>
     public int Coins { get; init; }
 
-    /// <summary>"finished", "not finished" or "no drive" (a scene without a course).</summary>
+    /// <summary>"finished", "failed", "not finished" or "no drive" (a scene without a course).</summary>
     public required string Outcome { get; init; }
+
+    /// <summary>In a level: desert, snow or jungle; otherwise null.</summary>
+    public string? Mode { get; init; }
+
+    public int Level { get; init; }
+
+    /// <summary>In a level: "left" or "right".</summary>
+    public string? Layout { get; init; }
+
+    public int Truck { get; init; }
 
     public bool ReachedFinish { get; init; }
 
@@ -47,6 +57,8 @@ public sealed record RunReport
 
     private static RunReport FromDrive(string scene, long frames, int unhandledErrors, int logErrors)
     {
+        if (LevelRun.Active is { IsDestroyed: false } level)
+            return FromLevel(scene, level, frames, unhandledErrors, logErrors);
         var run = ProvingGroundRun.Active;
         if (run is null || run.IsDestroyed)
             return new RunReport { Scene = scene, Outcome = "no drive", Frames = frames, LogErrors = logErrors, UnhandledErrors = unhandledErrors };
@@ -58,6 +70,28 @@ public sealed record RunReport
             Seconds = MathF.Round(run.Seconds, 2),
             CargoLoaded = run.Hold?.Loaded ?? 0,
             CargoKept = run.Hold?.OnBed ?? 0,
+            MaxSpeedKmh = MathF.Round(run.MaxSpeedKmh, 1),
+            Frames = frames,
+            LogErrors = logErrors,
+            UnhandledErrors = unhandledErrors,
+        };
+    }
+
+    private static RunReport FromLevel(string scene, LevelRun run, long frames, int unhandledErrors, int logErrors)
+    {
+        var (mode, level) = LevelRun.Selection();
+        return new RunReport
+        {
+            Scene = scene,
+            Outcome = run.ReachedFinish ? "finished" : run.Failed ? "failed" : "not finished",
+            ReachedFinish = run.ReachedFinish,
+            Mode = mode,
+            Level = level,
+            Layout = State.MenuManager.rightSence ? "right" : "left",
+            Truck = State.MenuManager.TruckSelect,
+            Seconds = MathF.Round(run.Seconds, 2),
+            CargoLoaded = run.CargoLoaded,
+            CargoKept = run.CargoKept,
             MaxSpeedKmh = MathF.Round(run.MaxSpeedKmh, 1),
             Frames = frames,
             LogErrors = logErrors,

@@ -37,7 +37,12 @@ public static class WindowRun
                 Screenshot = options.Screenshot,
             });
             GameBoot.RegisterScenes(host.Loop);
-            var start = options.Scene ?? GameScenes.StartScene;
+            var start = PlayCommand.Apply(options, out var playError);
+            if (start is null)
+            {
+                Console.Error.WriteLine(playError);
+                return 2;
+            }
             if (!host.Loop.Scenes.IsRegistered(start))
             {
                 Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");

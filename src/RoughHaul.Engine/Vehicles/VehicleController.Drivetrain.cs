@@ -30,6 +30,9 @@ public sealed partial class VehicleController
     /// <summary>Engine drag at full revs with the pedal up, N·m at the crank.</summary>
     public float EngineBrakeTorque = 450f;
 
+    /// <summary>Multiplies the engine's torque curve: a bigger engine of the same character.</summary>
+    public float TorqueScale = 1f;
+
     private float shiftTimer;
     private float crankTorque;
 
@@ -118,7 +121,7 @@ public sealed partial class VehicleController
             if (Throttle > 0.01f)
             {
                 var governor = MathUtil01((MaxRpm + 50f - lockedRpm) / 150f);
-                crankTorque = EngineTorqueAt(MathF.Max(EngineRpm, lockedRpm)) * Throttle * governor;
+                crankTorque = EngineTorqueAt(MathF.Max(EngineRpm, lockedRpm)) * TorqueScale * Throttle * governor;
             }
             else if (lockedRpm > IdleRpm + 50f)
             {

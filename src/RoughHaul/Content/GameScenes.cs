@@ -13,6 +13,7 @@ public static class GameScenes
         SplashScene.Register(scenes);
         MainMenuScene.Register(scenes);
         ShowroomScene.Register(scenes);
+        GamePlayScene.Register(scenes);
         AdvertGallery.Register(scenes);
         scenes.Register(ProvingGround.Name, scene =>
         {

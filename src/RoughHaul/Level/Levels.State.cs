@@ -7,6 +7,4 @@ public partial class Levels : Component
 {
     /// <summary>The single instance marker of the play scene.</summary>
     public static Levels? instance;
-
-    public static Levels? Instance => instance;
 }

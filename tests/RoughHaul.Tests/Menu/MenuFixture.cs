@@ -15,7 +15,7 @@ namespace RoughHaul.Tests.Menu;
 
 /// <summary>
 /// The game's scenes in a headless host with a fresh data folder, empty preferences and the class-wide
-/// state of a new process; a stand-in "GamePlay" scene records the hand-over. The advert services run
+/// state of a new process; "GamePlay" is the real play scene. The advert services run
 /// on the two local networks with hand-moved clocks: nothing loads until <see cref="Settle"/>.
 /// </summary>
 public sealed class MenuFixture : IDisposable
@@ -98,7 +98,6 @@ public sealed class MenuFixture : IDisposable
     {
         var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => new GameObject("Play stand-in"));
         OrvaneClock = new ManualAdScheduler();
         PelithClock = new ManualAdScheduler();
         var screen = new HouseAdvertScreen();
@@ -142,7 +141,7 @@ public sealed class MenuFixture : IDisposable
         MenuManager.ControlType = MenuManager.ControlSense = 0;
         MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;
         MenuManager.leftSense = MenuManager.rightSence = false;
-        RoughHaul.Play.TouchCam.isDrag = false;
+        global::RoughHaul.Play.TouchCam.isDrag = false;
         MenuAds.Reset();
         MenuManager.displayApplied = false;
         Application.RequestedFullscreen = null;

@@ -73,6 +73,8 @@ public static class TruckBuilder
             v.FinalDrive = spec.FinalDrive;
             v.IdleRpm = spec.IdleRpm;
             v.MaxRpm = spec.MaxRpm;
+            v.TorqueScale = spec.TorqueScale;
+            v.MaxSteerAngle = spec.MaxSteerAngle;
             v.Headlights = lamps.Head;
             v.BrakeLamps = lamps.Brake;
             v.ReverseLamps = lamps.Reverse;
@@ -83,7 +85,7 @@ public static class TruckBuilder
         CargoLoader.AddHold(root, spec);
         if (VehicleControls.RightHandLayout)
             controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
-        var layout = VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY).ToList();
+        var layout = WheelLayout(spec);
         foreach (var w in layout)
             w.Visual = WheelVisual(root, w, spec);
         controller.SetWheels(layout);
@@ -105,13 +107,34 @@ public static class TruckBuilder
         var lamps = Lamps(root);
         foreach (var l in lamps.Head.Concat(lamps.Brake).Concat(lamps.Reverse))
             l.Enabled = false;
-        foreach (var w in VehicleController.SixByFour(spec.FrontAxleZ, spec.RearAxleZ[0], spec.RearAxleZ[1], spec.HalfTrack, spec.WheelMountY))
+        foreach (var w in WheelLayout(spec))
         {
             var pivot = WheelVisual(root, w, spec);
             // Tyres on the ground, as the springs hold them under the empty truck.
             pivot.LocalPosition = new Vector3(w.Mount.X, spec.WheelRadius - spec.RideHeight, w.Mount.Z);
         }
         return (root, lamps.Head);
+    }
+
+    /// <summary>The spec's axles, front to back: steered axles first (driven on an all-wheel-drive truck), then the driven rear axles.</summary>
+    public static List<Wheel> WheelLayout(TruckSpec spec)
+    {
+        ArgumentNullException.ThrowIfNull(spec);
+        var axles = new List<(float Z, bool Steered, bool Driven)> { (spec.FrontAxleZ, true, spec.FrontDriven) };
+        if (spec.SecondFrontAxleZ is { } second)
+            axles.Add((second, true, spec.FrontDriven));
+        axles.AddRange(spec.RearAxleZ.Select(z => (z, false, true)));
+        var wheels = new List<Wheel>();
+        for (var a = 0; a < axles.Count; a++)
+        {
+            var (z, steered, driven) = axles[a];
+            foreach (var side in new[] { -1, 1 })
+            {
+                var name = $"Wheel {a + 1}{(side < 0 ? "L" : "R")}";
+                wheels.Add(new Wheel(name, new Vector3(side * spec.HalfTrack, spec.WheelMountY, z), steered, driven) { Axle = a, Side = side });
+            }
+        }
+        return wheels;
     }
 
     private readonly record struct TruckLamps(Light[] Head, Light[] Brake, Light[] Reverse, Material HeadLens, Material BrakeLens, Material ReverseLens);

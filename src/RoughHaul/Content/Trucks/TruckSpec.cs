@@ -34,8 +34,20 @@ public sealed record TruckSpec
 
     public required float MaxRpm { get; init; }
 
-    // Wheels: the front axle steers, the rear axles drive.
+    // Wheels: the front axle (and a second one, when given) steers, the rear axles drive.
     public required float FrontAxleZ { get; init; }
+
+    /// <summary>A second steered axle behind the first (an 8x8), or null.</summary>
+    public float? SecondFrontAxleZ { get; init; }
+
+    /// <summary>The steered axles drive too (all-wheel drive).</summary>
+    public bool FrontDriven { get; init; }
+
+    /// <summary>Engine torque against the standard engine's curve.</summary>
+    public float TorqueScale { get; init; } = 1f;
+
+    /// <summary>Steering lock of the front wheels, degrees.</summary>
+    public float MaxSteerAngle { get; init; } = 33f;
 
     public required float[] RearAxleZ { get; init; }
 

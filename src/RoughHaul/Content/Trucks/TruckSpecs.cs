@@ -41,7 +41,47 @@ public static class TruckSpecs
         PaintSmoothness = 0.7f,
     };
 
-    public static IReadOnlyList<TruckSpec> All { get; } = [SixByFour];
+    /// <summary>Truck 1: a lighter 4x4 on two axles, all wheels driven, quicker to steer; same cab and bed.</summary>
+    public static readonly TruckSpec FourByFour = SixByFour with
+    {
+        Name = "Ridge Runner 4x4",
+        EmptyMass = 5600f,
+        CenterOfMass = new Vector3(0f, -0.1f, -0.3f),
+        DesignPayload = 2000f,
+        RideHeight = 1.02f,
+        GearRatios = [5.6f, 3.6f, 2.4f, 1.65f, 1.2f, 0.92f],
+        FinalDrive = 4.3f,
+        FrontAxleZ = -2.6f,
+        RearAxleZ = [2.05f],
+        FrontDriven = true,
+        WheelRadius = 0.56f,
+        WheelWidth = 0.46f,
+        SuspensionTravel = 0.36f,
+        MaxSteerAngle = 36f,
+        Paint = new Color(0.16f, 0.45f, 0.78f),
+    };
+
+    /// <summary>Truck 2: a heavy 8x8, two steered axles at the front, every wheel driven, a bigger engine.</summary>
+    public static readonly TruckSpec EightByEight = SixByFour with
+    {
+        Name = "Titan 8x8",
+        EmptyMass = 10400f,
+        CenterOfMass = new Vector3(0f, -0.2f, -0.1f),
+        DesignPayload = 4000f,
+        RideHeight = 0.98f,
+        FinalDrive = 4.4f,
+        FrontAxleZ = -3.0f,
+        SecondFrontAxleZ = -1.7f,
+        RearAxleZ = [1.4f, 2.75f],
+        FrontDriven = true,
+        TorqueScale = 1.75f,
+        WheelRadius = 0.54f,
+        MaxSteerAngle = 30f,
+        Paint = new Color(0.3f, 0.42f, 0.2f),
+        PaintSmoothness = 0.45f,
+    };
+
+    public static IReadOnlyList<TruckSpec> All { get; } = [SixByFour, FourByFour, EightByEight];
 
     /// <summary>The truck of that number; numbers with no row yet fall back to truck 0.</summary>
     public static TruckSpec Get(int number) => number >= 0 && number < All.Count ? All[number] : SixByFour;

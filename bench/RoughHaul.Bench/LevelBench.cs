@@ -1,0 +1,246 @@
+using System.Diagnostics;
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Hosting;
+using RoughHaul.Services;
+using RoughHaul.State;
+
+namespace RoughHaul.Bench;
+
+/// <summary>
+/// The play scene: building a level (scene load to its first frame) over the fifteen rows, the autopilot's
+/// headless speed over every level, a hundred loads in a row (heap growth, objects left behind), allocation per
+/// steady frame of play, and with a display the heaviest course in the window against a bare Raylib loop.
+/// </summary>
+public static partial class LevelBench
+{
+    private const float Frame = 1f / 60f;
+
+    public static int Run(string[] args)
+    {
+        Log.EchoToConsole = false;
+        GameAnalytics.Service = new NoAnalytics();
+        var data = Path.Combine(Path.GetTempPath(), "roughhaul-level-bench-" + Environment.ProcessId);
+        Engine.Storage.DataFolder.Use(data);
+        var ok = true;
+        try
+        {
+            if (args is not ["window"])
+            {
+                ok &= BuildTime();
+                ok &= Reloads();
+                ok &= SteadyFrameAllocation();
+                ok &= AutopilotSpeed();
+            }
+            ok &= WindowVsBare();
+        }
+        finally
+        {
+            Log.EchoToConsole = true;
+            if (Directory.Exists(data))
+                Directory.Delete(data, recursive: true);
+        }
+        return ok ? 0 : 1;
+    }
+
+    private static void Select(GameMode mode, int level, bool right = false)
+    {
+        MenuManager.ins = null;
+        PlayCommand.Select(mode, level, right, 0);
+    }
+
+    private static HeadlessHost NewHost()
+    {
+        GameAnalytics.instance = null;
+        var host = new HeadlessHost(Frame);
+        GameScenes.RegisterAll(host.Loop.Scenes);
+        host.Loop.Scenes.Register("Empty", _ => { });
+        return host;
+    }
+
+    private static bool BuildTime()
+    {
+        using var host = NewHost();
+        // The first load makes the map's shared art and land once per process; it is not a level build.
+        Select(GameMode.Desert, 1);
+        host.Start(GamePlayScene.Name);
+        host.Step();
+        var samples = new List<double>();
+        for (var round = 0; round < 3; round++)
+        {
+            for (var row = 1; row <= 15; row++)
+            {
+                Select(GameMode.Desert, row, right: row % 2 == 0);
+                host.Start("Empty");
+                var t = Stopwatch.GetTimestamp();
+                host.Start(GamePlayScene.Name);
+                host.Step();
+                samples.Add(Stopwatch.GetElapsedTime(t).TotalMilliseconds);
+            }
+        }
+        var objects = host.Loop.Scenes.ActiveScene.Objects.Count;
+        Console.WriteLine($"# level build: {objects} objects in the scene after desert 15; slowest row {samples.Max():0.0} ms");
+        return BenchLine.Print("level_build_median", BenchLine.Median(samples), "ms", 30);
+    }
+
+    private static bool Reloads()
+    {
+        using var host = NewHost();
+        Select(GameMode.Snow, 8);
+        for (var i = 0; i < 10; i++)
+        {
+            host.Start(GamePlayScene.Name);
+            host.RunFrames(2);
+        }
+        var earlier = WeakProbes();
+        var objectsOnce = host.Loop.Scenes.ActiveScene.Objects.Count + host.Loop.Scenes.KeepAliveScene.Objects.Count;
+        var before = Heap();
+        for (var i = 0; i < 100; i++)
+        {
+            host.Start(GamePlayScene.Name);
+            host.RunFrames(2);
+        }
+        var after = Heap();
+        var objectsNow = host.Loop.Scenes.ActiveScene.Objects.Count + host.Loop.Scenes.KeepAliveScene.Objects.Count;
+        var alive = earlier.Count(w => w.IsAlive);
+        var ok = BenchLine.Print("level_100_loads_heap_growth", (after - before) * 100.0 / before, "%", 5);
+        // Objects still in the scenes beyond one level's, plus objects of an earlier load the collector could not free.
+        ok &= BenchLine.Print("level_100_loads_objects_left", objectsNow - objectsOnce + alive, "objects", 0);
+        Console.WriteLine($"# reloads: heap {before / 1e6:0.0} MB before, {after / 1e6:0.0} MB after; {objectsNow} objects in the scenes; {alive} of {earlier.Length} probed objects of load 10 still reachable");
+        return ok;
+    }
+
+    // Made in a method of its own, so no temporary of the caller's frame keeps the objects reachable.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference[] WeakProbes()
+    {
+        var hud = RoughHaul.Play.PlayUI.ins!;
+        return [new(hud), new(hud.truck), new(hud.SelectedTruck), new(hud.MainTrucks[1]), new(LevelRun.Active), new(GameObject.Find("Ground")), new(GameObject.Find("Road"))];
+    }
+
+    private static long Heap()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        return GC.GetTotalMemory(forceFullCollection: true);
+    }
+
+    private static bool SteadyFrameAllocation()
+    {
+        LevelRun.UseAutopilot = true;
+        try
+        {
+            // A first drive lets the runtime finish compiling the hot paths (tiering allocates as it goes).
+            using (var warm = NewHost())
+            {
+                Select(GameMode.Desert, 15);
+                warm.Start(GamePlayScene.Name);
+                warm.RunFrames(1800);
+            }
+            using var host = NewHost();
+            Select(GameMode.Desert, 15);
+            host.Start(GamePlayScene.Name);
+            host.RunFrames(600);
+            const int frames = 1200;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.RunFrames(frames);
+            var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            return BenchLine.Print("level_steady_frame_alloc", perFrame, "bytes", 0);
+        }
+        finally
+        {
+            LevelRun.UseAutopilot = false;
+        }
+    }
+
+    private static bool AutopilotSpeed()
+    {
+        var slowest = double.MaxValue;
+        var slowestLevel = "";
+        var gameSeconds = 0.0;
+        var wallSeconds = 0.0;
+        var unfinished = 0;
+        LevelRun.UseAutopilot = true;
+        try
+        {
+            // One drive first, so the runtime's compiling does not land on the first level measured.
+            using (var warm = NewHost())
+            {
+                Select(GameMode.Jungle, 1);
+                warm.Start(GamePlayScene.Name);
+                warm.RunFrames(1800);
+            }
+            foreach (var mode in new[] { GameMode.Desert, GameMode.Snow, GameMode.Jungle })
+            {
+                for (var level = 1; level <= LevelHandOver.LevelCount(mode); level++)
+                {
+                    using var host = NewHost();
+                    Select(mode, level);
+                    host.Start(GamePlayScene.Name);
+                    var run = LevelRun.Active!;
+                    var t = Stopwatch.GetTimestamp();
+                    var frames = 0;
+                    while (!run.IsOver && frames < 240 * 60)
+                    {
+                        host.Step();
+                        frames++;
+                    }
+                    var wall = Stopwatch.GetElapsedTime(t).TotalSeconds;
+                    if (!run.ReachedFinish)
+                        unfinished++;
+                    gameSeconds += frames * Frame;
+                    wallSeconds += wall;
+                    var speed = frames * Frame / wall;
+                    if (speed < slowest)
+                        (slowest, slowestLevel) = (speed, $"{mode} {level}");
+                }
+            }
+        }
+        finally
+        {
+            LevelRun.UseAutopilot = false;
+        }
+        Console.WriteLine($"# autopilot: 40 levels, {gameSeconds:0} s of game time in {wallSeconds:0.0} s ({gameSeconds / wallSeconds:0}x overall), {unfinished} not finished; slowest {slowestLevel}");
+        var ok = BenchLine.Print("level_autopilot_slowest_speed", slowest, "x real time", 100, lowerIsBetter: false);
+        ok &= BenchLine.Print("level_autopilot_unfinished", unfinished, "levels", 0);
+        return ok;
+    }
+
+    private sealed class NoAnalytics : RoughHaul.Platform.IAnalyticsService
+    {
+        public void CustomEvent(string name)
+        {
+        }
+
+        public void LevelStart(int level)
+        {
+        }
+
+        public void LevelComplete(int level)
+        {
+        }
+
+        public void LevelFail(int level)
+        {
+        }
+
+        public void TutorialStart()
+        {
+        }
+
+        public void TutorialSkip()
+        {
+        }
+
+        public void TutorialComplete()
+        {
+        }
+
+        public void TutorialStep(int step)
+        {
+        }
+    }
+}

@@ -1,0 +1,79 @@
+using RoughHaul.Content;
+using RoughHaul.State;
+
+namespace RoughHaul;
+
+/// <summary>
+/// The command line's way into a level: --play MODE:LEVEL, --layout and --truck set the cross-scene state the
+/// way the menu does, and the game starts in "GamePlay".
+/// </summary>
+public static class PlayCommand
+{
+    /// <summary>Reads "desert:3" and the like; the message says what is wrong when it does not parse.</summary>
+    public static bool TryParse(string text, out GameMode mode, out int level, out string error)
+    {
+        mode = GameMode.Desert;
+        level = 0;
+        error = string.Empty;
+        var parts = (text ?? string.Empty).Split(':');
+        if (parts.Length != 2 || !TryMode(parts[0], out mode))
+        {
+            error = $"--play takes MODE:LEVEL with MODE desert, snow or jungle, not '{text}'.";
+            return false;
+        }
+        var count = LevelHandOver.LevelCount(mode);
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) || level < 1 || level > count)
+        {
+            error = $"--play {parts[0]}: the level must be 1 to {count}, not '{parts[1]}'.";
+            return false;
+        }
+        return true;
+    }
+
+    private static bool TryMode(string text, out GameMode mode)
+    {
+        switch (text)
+        {
+            case "desert":
+                mode = GameMode.Desert;
+                return true;
+            case "snow":
+                mode = GameMode.Snow;
+                return true;
+            case "jungle":
+                mode = GameMode.Jungle;
+                return true;
+            default:
+                mode = GameMode.Desert;
+                return false;
+        }
+    }
+
+    /// <summary>Sets the hand-over for <paramref name="mode"/> level <paramref name="level"/> as a level button would.</summary>
+    public static void Select(GameMode mode, int level, bool rightHand, int truck)
+    {
+        // No menu has run: a menu controller that never joins a scene carries the mode-enable fields.
+        var menu = MenuManager.ins ?? new MenuManager();
+        MenuManager.ins = menu;
+        // As the menu's start clears the selection before a level button sets it.
+        LevelHandOver.ClearSelection(menu);
+        LevelHandOver.StartLevel(menu, mode, level);
+        MenuManager.rightSence = rightHand;
+        MenuManager.leftSense = !rightHand;
+        MenuManager.TruckSelect = truck;
+    }
+
+    /// <summary>Applies the options; returns the start scene, or null with a message when --play is wrong.</summary>
+    public static string? Apply(GameOptions options, out string error)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        error = string.Empty;
+        if (options.Play is null)
+            return options.Scene ?? GameScenes.StartScene;
+        if (!TryParse(options.Play, out var mode, out var level, out error))
+            return null;
+        Select(mode, level, options.Layout == "right", options.Truck ?? 0);
+        LevelRun.UseAutopilot = options.Autopilot;
+        return GamePlayScene.Name;
+    }
+}

@@ -1,0 +1,52 @@
+using RoughHaul.State;
+
+namespace RoughHaul.Tests.Level;
+
+public class PlayCommandTests
+{
+    [Theory]
+    [InlineData("desert:1", GameMode.Desert, 1)]
+    [InlineData("desert:15", GameMode.Desert, 15)]
+    [InlineData("snow:15", GameMode.Snow, 15)]
+    [InlineData("jungle:10", GameMode.Jungle, 10)]
+    public void AModeAndALevelInItsRangeSelectTheLevel(string text, GameMode mode, int level)
+    {
+        Assert.True(PlayCommand.TryParse(text, out var m, out var l, out var error), error);
+        Assert.Equal((mode, level), (m, l));
+    }
+
+    [Theory]
+    [InlineData("jungle:11")]
+    [InlineData("desert:16")]
+    [InlineData("desert:0")]
+    [InlineData("snow:-1")]
+    [InlineData("snow:+3")]
+    [InlineData("beach:1")]
+    [InlineData("Desert:1")]
+    [InlineData("desert")]
+    [InlineData("desert:1:2")]
+    [InlineData("desert: 1")]
+    [InlineData("")]
+    public void AnythingElseIsRefusedWithOneLine(string text)
+    {
+        Assert.False(PlayCommand.TryParse(text, out _, out _, out var error));
+        Assert.DoesNotContain('\n', error);
+        Assert.Contains("--play", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void SelectingSetsTheHandOverLikeTheMenu()
+    {
+        PlayFixture.ResetState();
+        MenuManager.issnow = true;
+        MenuManager.Snow = 4;
+        PlayCommand.Select(GameMode.Jungle, 7, rightHand: true, truck: 2);
+        Assert.Equal((7, 0, 0), (MenuManager.jungle, MenuManager.Snow, MenuManager.Desert));
+        Assert.Equal((true, false, false), (MenuManager.isjungle, MenuManager.issnow, MenuManager.isdesert));
+        Assert.True(MenuManager.ins!.jungleEnable);
+        Assert.False(MenuManager.ins.snowEnable || MenuManager.ins.desertEnable);
+        Assert.True(MenuManager.rightSence);
+        Assert.Equal(2, MenuManager.TruckSelect);
+        PlayFixture.ResetState();
+    }
+}
