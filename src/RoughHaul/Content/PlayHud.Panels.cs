@@ -55,7 +55,7 @@ public sealed partial class PlayHud
 
     private void BuildFailure(Transform root)
     {
-        var (panel, card, hud) = Card(root, "Fail Panel", "failure", 920f, 2);
+        var (panel, card, hud) = Card(root, "Level Fail Panel", "failure", 920f, 2);
         Heading(card, "Fail Title", "LEVEL FAILED", GamePalette.Danger);
         // One of the two reasons shows; the stack closes the other's room.
         CargoReason = Line(card, "Fail Reason Cargo", CargoLostText, TypeScale.Heading, GamePalette.Text, 70f).GameObject;

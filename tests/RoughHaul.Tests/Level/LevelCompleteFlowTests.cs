@@ -1,0 +1,66 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Input;
+using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.UI;
+using RoughHaul.State;
+
+namespace RoughHaul.Tests.Level;
+
+public class LevelCompleteFlowTests
+{
+    [Fact]
+    public void TheLastDesertLevelPaysOnceOpensSnowAndNextPlaysSnowOne()
+    {
+        using var play = new PlayFixture();
+        LevelRun.UseAutopilot = true;
+        play.Play(GameMode.Desert, 15);
+        var run = LevelRun.Active!;
+        Assert.True(play.Host.RunUntil(() => run.IsOver, 200 * 60), "the drive did not end within 200 s");
+        Assert.True(run.ReachedFinish);
+        play.Host.RunSeconds(3f);
+
+        Assert.Equal(900, SaveData.Instance.UserCoins);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.UnlockLevelsDesert));
+        Assert.Equal(15, PlayerPrefs.GetInt(PrefKeys.Desert));
+        Assert.Equal(0f, Time.TimeScale);
+        Assert.Equal("complete", HudPanel.LastShown);
+        Assert.Equal("900", play.Default.EarnedReward!.Content);
+        var shown = GameObject.Find("Coins Earned")!.GetComponent<Text>()!;
+        Assert.Equal("+900", shown.Content);
+
+        // Enter on the level-complete panel is Next: snow level 1, the game running again.
+        play.Host.Input.Tap(Key.Enter);
+        play.Host.RunFrames(3);
+        Assert.Equal(GamePlayScene.Name, play.Host.Loop.Scenes.ActiveScene.Name);
+        Assert.True(MenuManager.issnow);
+        Assert.False(MenuManager.isdesert);
+        Assert.Equal((1, 0, 0), (MenuManager.Snow, MenuManager.Desert, MenuManager.jungle));
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal(1, LevelRun.Active!.Row!.Level);
+        Assert.False(LevelRun.Active.IsOver);
+        // Only the finish paid: nothing more since.
+        Assert.Equal(900, SaveData.Instance.UserCoins);
+        Assert.Equal(0, play.Host.ErrorCount);
+    }
+
+    [Fact]
+    public void PausingMidLevelAndResumingByKeysLeavesTheDriveGoing()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Snow, 2);
+        play.Host.RunSeconds(1f);
+        play.Host.Input.Tap(Key.Escape);
+        play.Host.RunFrames(2);
+        Assert.True(play.Hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0.01f, Time.TimeScale);
+        Assert.False(play.Hud.SelectedTruck!.ActiveSelf);
+        play.Host.Input.Tap(Key.Escape);
+        play.Host.RunFrames(2);
+        Assert.False(play.Hud.pausePanel.ActiveSelf);
+        Assert.True(play.Hud.SelectedTruck.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        Assert.Equal("pause", HudPanel.LastShown);
+        Assert.Equal(0, play.Host.ErrorCount);
+    }
+}
