@@ -6,6 +6,7 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Level;
 using RoughHaul.State;
 
 namespace RoughHaul.Bench;
@@ -20,6 +21,9 @@ public static class MonkeyBench
 {
     public const int DefaultActions = 100_000;
     private const int Seed = 20261224;
+
+    /// <summary>Actions between two shortcuts to the end of a level, so the finish and failure panels get their share.</summary>
+    private const int ShortcutEvery = 1500;
 
     private static readonly Key[] Keys =
     [
@@ -61,6 +65,9 @@ public static class MonkeyBench
             var clock = Stopwatch.StartNew();
             for (var i = 0; i < actions; i++)
             {
+                // Now and then the level ends for the monkey: the truck set down in the bay, or a crate on the ground.
+                if (i % ShortcutEvery == ShortcutEvery - 1)
+                    PlayTarget.Shortcut(random);
                 Act(input, random);
                 host.Step();
                 Log.ClearLines();
@@ -92,7 +99,8 @@ public static class MonkeyBench
             BenchLine.Print("monkey_actions", actions, "count", actions, lowerIsBetter: false);
             BenchLine.Print("monkey_level_entries", entries, "count", 1, lowerIsBetter: false);
             BenchLine.Print("monkey_scene_loads", loads, "count", 1, lowerIsBetter: false);
-            BenchLine.Print("monkey_panels_seen", panels.Count, "count", 1, lowerIsBetter: false);
+            BenchLine.Print("monkey_panels_seen", panels.Count, "count", 4, lowerIsBetter: false);
+            BenchLine.Print("monkey_coins_paid", LevelFinish.CoinsPaid, "coins", 1, lowerIsBetter: false);
             BenchLine.Print("monkey_ms_per_action", seconds * 1000.0 / actions, "ms", 5.0);
             var clean = BenchLine.Print("monkey_unhandled_errors", errors, "count", 0);
             var saved = BenchLine.Print("monkey_save_verifies", verifies ? 1 : 0, "bool", 1, lowerIsBetter: false);

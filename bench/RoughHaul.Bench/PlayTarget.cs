@@ -1,5 +1,10 @@
 using RoughHaul.Content;
+using System.Numerics;
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Vehicles;
+using RoughHaul.Level;
 using RoughHaul.State;
 
 namespace RoughHaul.Bench;
@@ -8,6 +13,22 @@ namespace RoughHaul.Bench;
 public static class PlayTarget
 {
     public static string Scene(HeadlessHost host) => GamePlayScene.Name;
+
+    /// <summary>Ends the attempt the quick way: the truck set down in the bay, or one crate dropped on the ground.</summary>
+    public static void Shortcut(Random random)
+    {
+        if (LevelRun.Active is not { IsOver: false } run || run.Truck?.Body is not { } body)
+            return;
+        if (random.Next(2) == 0 && GameObject.FindWithTag(LevelFinish.FinishTag) is { } bay)
+        {
+            body.Position = bay.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            body.Velocity = Vector3.Zero;
+            return;
+        }
+        if (run.Truck.GetComponent<CargoHold>()?.Pieces.FirstOrDefault(p => p.ActiveInHierarchy) is { } crate
+            && crate.GetComponent<Rigidbody>() is { } piece)
+            piece.Position = run.Truck.Transform.Position + new Vector3(7f, 1f, 0f);
+    }
 
     public static void Enter(HeadlessHost host, Random random)
     {
