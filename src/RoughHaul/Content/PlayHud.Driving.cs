@@ -25,7 +25,7 @@ public sealed partial class PlayHud
         UIFactory.Stack(bar, LayoutAxis.Horizontal, spacing: 24f, fitContent: true);
         // Laid out left to right: on the right-hand side the pause button comes last, at the edge.
         Button Pause() => RoundIcon(bar.Transform, "Pause " + tag, Icons.Get(IconKind.Pause));
-        Button Scheme() => RoundIcon(bar.Transform, "Scheme " + tag, SchemeIcon(MenuManager.ControlType));
+        Button Scheme() => RoundIcon(bar.Transform, "Scheme " + tag, StartingSchemeIcon());
         Button Lamp() => RoundIcon(bar.Transform, "Lamp " + tag, LampOn);
         Button pause, scheme, lamp;
         if (right)

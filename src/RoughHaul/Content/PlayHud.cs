@@ -147,6 +147,16 @@ public sealed partial class PlayHud
         _ => SteerIcon,
     };
 
+    /// <summary>
+    /// The scheme the truck starts with, from the menu's scheme flags applied in the same order as the HUD's
+    /// start (tilt over arrows over wheel); with none set, the control-type number's icon.
+    /// </summary>
+    public Sprite StartingSchemeIcon() =>
+        MenuManager.isTilt ? TiltIcon
+        : MenuManager.isArow ? TouchIcon
+        : MenuManager.isSteer ? SteerIcon
+        : SchemeIcon(MenuManager.ControlType);
+
     private void TwinIcons(GameObject host)
     {
         // The right-hand buttons show whatever the handlers set on the left-hand ones, and back.

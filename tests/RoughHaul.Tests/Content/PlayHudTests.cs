@@ -270,6 +270,28 @@ public class PlayHudTests
         Assert.True(ui.CenterOf("Pause Right").X > ui.CenterOf("Lamp Right").X);
     }
 
+    [Theory]
+    [InlineData(true, false, false, 0, "Touch")]
+    [InlineData(false, true, false, 2, "Steer")]
+    [InlineData(false, true, true, 0, "Tilt")]
+    [InlineData(true, true, false, 1, "Touch")]
+    [InlineData(false, false, false, 1, "Tilt")]
+    [InlineData(false, false, false, 2, "Touch")]
+    public void TheSchemeButtonStartsOnTheSchemeTheTruckStartsWith(bool arrows, bool wheel, bool tilt, int controlType, string icon)
+    {
+        (MenuManager.isArow, MenuManager.isSteer, MenuManager.isTilt, MenuManager.ControlType) = (arrows, wheel, tilt, controlType);
+        try
+        {
+            var hud = new PlayHud();
+            var expected = icon switch { "Touch" => hud.TouchIcon, "Steer" => hud.SteerIcon, _ => hud.TiltIcon };
+            Assert.Same(expected, hud.StartingSchemeIcon());
+        }
+        finally
+        {
+            (MenuManager.isArow, MenuManager.isSteer, MenuManager.isTilt, MenuManager.ControlType) = (false, false, false, 0);
+        }
+    }
+
     [Fact]
     public void TheCountUpReachesTheRewardOnRealTimeAndCountsANewAmountAgain()
     {
