@@ -2,7 +2,10 @@ using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.UI;
+using RoughHaul.Level;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;
@@ -13,6 +16,7 @@ public class LevelCompleteFlowTests
     public void TheLastDesertLevelPaysOnceOpensSnowAndNextPlaysSnowOne()
     {
         using var play = new PlayFixture();
+        PlayerPrefs.ResetForTests();
         LevelRun.UseAutopilot = true;
         play.Play(GameMode.Desert, 15);
         var run = LevelRun.Active!;
@@ -45,9 +49,41 @@ public class LevelCompleteFlowTests
     }
 
     [Fact]
+    public void AFinishAfterAFailurePaysOnceAndAFailureAfterIt()
+    {
+        using var play = new PlayFixture();
+        PlayerPrefs.ResetForTests();
+        play.Play(GameMode.Desert, 6);
+        play.Host.RunSeconds(0.5f);
+        var ground = GameObject.Find("Ground")!.GetComponent<LevelFail>()!;
+        var crate = new GameObject("Loose crate") { Tag = "Box" };
+        ground.OnContactEnter(new Contact(crate, null, default, default, default));
+        play.Host.RunSeconds(2.2f);
+        Assert.True(GameObject.Find("Level Fail Panel") is { ActiveInHierarchy: true });
+
+        // The bay is touched after all (the trigger reaches the truck through its body): it still counts, once.
+        var bay = GameObject.FindWithTag(LevelFinish.FinishTag)!.GetComponent<Collider>()!;
+        var relay = play.Hud.SelectedTruck!.GetComponent<FinishRelay>()!;
+        relay.OnTriggerEnter(bay);
+        relay.OnTriggerEnter(bay);
+        play.Host.RunSeconds(1.5f);
+        Assert.Equal(450, SaveData.Instance.UserCoins);
+        Assert.Equal(6, PlayerPrefs.GetInt(PrefKeys.Desert));
+        Assert.Equal("complete", HudPanel.LastShown);
+
+        // And a second failure contact after the finish still shows its panel, and pays nothing.
+        ground.OnContactEnter(new Contact(crate, null, default, default, default));
+        Time.TimeScale = 1f;
+        play.Host.RunSeconds(2.5f);
+        Assert.Equal(450, SaveData.Instance.UserCoins);
+        Assert.Equal(0, play.Host.ErrorCount);
+    }
+
+    [Fact]
     public void PausingMidLevelAndResumingByKeysLeavesTheDriveGoing()
     {
         using var play = new PlayFixture();
+        PlayerPrefs.ResetForTests();
         play.Play(GameMode.Snow, 2);
         play.Host.RunSeconds(1f);
         play.Host.Input.Tap(Key.Escape);
