@@ -32,6 +32,9 @@ public sealed class HudKeys : Component, IUpdate
 
     public void Update()
     {
+        // A full-screen card over the interface (an advert) has the keys until it goes.
+        if (Covered())
+            return;
         var shown = TopPanel();
         if (!ReferenceEquals(shown, current))
         {
@@ -65,6 +68,15 @@ public sealed class HudKeys : Component, IUpdate
         else if (Pressed(Key.R))
             panel.Replay?.Click();
         PlaceRing(panel);
+    }
+
+    private bool Covered()
+    {
+        var own = GetComponent<Canvas>();
+        var ui = UISystem.Of(EngineLoop.Current);
+        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        var over = ui.Raycast(centre)?.GetComponentInParent<Canvas>();
+        return over is not null && own is not null && over.SortOrder > own.SortOrder;
     }
 
     private HudPanel? TopPanel()

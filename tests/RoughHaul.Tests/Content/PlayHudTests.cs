@@ -116,6 +116,25 @@ public class PlayHudTests
     }
 
     [Fact]
+    public void KeysWaitWhileAFullScreenCardCoversThePanels()
+    {
+        var (host, hud, calls) = Hud();
+        using var _ = host;
+        hud.CompletePanel!.SetActive(true);
+        var advert = UIFactory.Canvas("Advert", 1000);
+        UIFactory.Panel(advert.Transform, "Advert Card", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Engine.Rendering.Color.Black).Rect.Stretch();
+        host.RunFrames(2);
+        host.Input.Tap(Key.Enter);
+        host.RunFrames(2);
+        Assert.Empty(calls.Calls);
+        advert.GameObject.SetActive(false);
+        host.RunFrames(2);
+        host.Input.Tap(Key.Enter);
+        host.RunFrames(2);
+        Assert.Equal(["onNextBtnClick"], calls.Calls);
+    }
+
+    [Fact]
     public void FocusSkipsADisabledButton()
     {
         var (host, hud, _) = Hud();

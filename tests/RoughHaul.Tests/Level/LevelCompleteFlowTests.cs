@@ -33,6 +33,14 @@ public class LevelCompleteFlowTests
         var shown = GameObject.Find("Coins Earned")!.GetComponent<Text>()!;
         Assert.Equal("+900", shown.Content);
 
+        // The payout's interstitial is up over the panel and has the keys: the first Enter closes it, not the panel.
+        var ui = UISystem.Of(play.Host.Loop);
+        Assert.Equal("Advert Card", ui.Raycast(new System.Numerics.Vector2(960, 540))?.Name);
+        play.Host.Input.Tap(Key.Enter);
+        play.Host.RunFrames(2);
+        Assert.True(MenuManager.isdesert, "Enter over the advert leaves the level-complete panel alone");
+        Assert.Equal("Level Complete Panel Card", ui.Raycast(new System.Numerics.Vector2(960, 540))?.Name);
+
         // Enter on the level-complete panel is Next: snow level 1, the game running again.
         play.Host.Input.Tap(Key.Enter);
         play.Host.RunFrames(3);
