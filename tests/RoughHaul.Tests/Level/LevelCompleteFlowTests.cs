@@ -88,6 +88,22 @@ public class LevelCompleteFlowTests
     }
 
     [Fact]
+    public void TheDepotFanIsPlacedOnceAndTurnsBehindThePause()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Jungle, 3);
+        var fans = SceneManager.ActiveScene.Objects.Where(o => o.Name.StartsWith(DepotFan.TemplateName, StringComparison.Ordinal) && !o.IsTemplate).ToList();
+        var fan = Assert.Single(fans);
+        Assert.Null(fan.Transform.Parent);
+        Assert.Equal(DepotFan.At, fan.Transform.Position);
+        var rotor = fan.Transform.Find("Fan Rotor")!;
+        play.Hud.OnPauseClick();
+        var before = rotor.EulerAngles.Y;
+        play.Host.RunFrames(20);
+        Assert.Equal(20f, (rotor.EulerAngles.Y - before + 360f) % 360f, 2);
+    }
+
+    [Fact]
     public void PausingMidLevelAndResumingByKeysLeavesTheDriveGoing()
     {
         using var play = new PlayFixture();
