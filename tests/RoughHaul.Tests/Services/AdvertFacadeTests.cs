@@ -27,7 +27,9 @@ public class AdvertFacadeTests
         { false, true, true, true, SecondShown, null },
         { false, true, true, false, FirstShown, null },
         { false, true, false, false, null, null },
+        { true, true, false, false, null, InterNotReady },
         { false, false, true, true, null, null },
+        { false, false, false, false, null, null },
     };
 
     [Theory]
@@ -45,25 +47,34 @@ public class AdvertFacadeTests
         Assert.Equal(shown == FirstShown, rig.Logged(FirstShown));
         Assert.Equal(shown == SecondShown, rig.Logged(SecondShown));
         Assert.Equal(shown is not null, rig.Card is not null);
-        if (line is not null)
-            Assert.True(rig.Logged(line), line);
+        AssertOnlyNotReadyLine(rig, line);
     }
 
-    public static TheoryData<bool, bool, bool, bool, string?> RewardCases() => new()
+    // Exactly the one not-ready line the route ends in, or none when something shows or nothing is asked.
+    private static void AssertOnlyNotReadyLine(AdRig rig, string? line)
     {
-        // second flag, first flag, first loaded, second started: which network shows the video
-        { true, false, true, true, "second" },
-        { true, false, true, false, "first" },
-        { true, false, false, false, null },
-        { false, true, true, true, "first" },
-        { false, true, false, true, "second" },
-        { true, true, true, true, "second" },
-        { false, false, true, true, null },
+        foreach (var notReady in (string[])[InterNotReady, RewardNotReady, FirstRewardNotLoaded])
+            Assert.True(rig.Logged(notReady) == (line == notReady), $"\"{notReady}\" logged: {rig.Logged(notReady)}");
+    }
+
+    public static TheoryData<bool, bool, bool, bool, string?, string?> RewardCases() => new()
+    {
+        // second flag, first flag, first loaded, second started: which network shows the video, which line is logged
+        { true, false, true, true, "second", null },
+        { true, false, true, false, "first", null },
+        { true, false, false, false, null, FirstRewardNotLoaded },
+        { false, true, true, true, "first", null },
+        { false, true, false, true, "second", null },
+        { false, true, false, false, null, RewardNotReady },
+        { true, true, true, true, "second", null },
+        { true, true, false, false, null, FirstRewardNotLoaded },
+        { false, false, true, true, null, null },
+        { false, false, false, false, null, null },
     };
 
     [Theory]
     [MemberData(nameof(RewardCases))]
-    public void RewardVideoGoesToThePreferredNetworkAndAlwaysStoresTheKey(bool pelithFirst, bool orvaneFirst, bool firstLoaded, bool secondStarted, string? shown)
+    public void RewardVideoGoesToThePreferredNetworkAndAlwaysStoresTheKey(bool pelithFirst, bool orvaneFirst, bool firstLoaded, bool secondStarted, string? shown, string? line)
     {
         using var rig = new AdRig(orvaneRewarded: orvaneFirst, pelithRewarded: pelithFirst,
             first: firstLoaded ? null : NeverFills, second: secondStarted ? null : NeverStarts);
@@ -78,6 +89,7 @@ public class AdvertFacadeTests
         Assert.Equal(shown == "second", rig.Logged("Pelith show started: Rewarded_Desktop"));
         Assert.Equal(shown == "second", rig.Bridge.pelithRewarded);
         Assert.Equal(shown is not null, rig.Card is not null);
+        AssertOnlyNotReadyLine(rig, line);
     }
 
     [Fact]
