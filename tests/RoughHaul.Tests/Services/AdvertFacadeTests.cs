@@ -1,6 +1,7 @@
 using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
 
@@ -188,6 +189,44 @@ public class AdvertFacadeTests
             Assert.True(rig.Logged(line));
         Assert.Equal(!watch, rig.Bridge.pelithRewarded);
         Assert.True(rig.Bridge.PelithRewardedReady, "the placement is loaded again after the show");
+    }
+
+    public static TheoryData<string, PelithShowCompletion, bool, bool, string?> ShowCompletions() => new()
+    {
+        // placement, how its show ended, reward pending before: paid?, line logged
+        { "Rewarded_Desktop", PelithShowCompletion.Completed, true, true, null },
+        { "Rewarded_Desktop", PelithShowCompletion.Completed, false, false, null },
+        { "Rewarded_Desktop", PelithShowCompletion.Skipped, true, false, "The Rewarded_Desktop did not finish due to skip." },
+        { "Rewarded_Desktop", PelithShowCompletion.Unknown, true, false, "The Rewarded_Desktop did not finish due to an Unknown error." },
+        // Only the rewarded placement pays: a skipped video's pending flag must not turn an interstitial into a reward.
+        { "Interstitial_Desktop", PelithShowCompletion.Completed, true, false, null },
+        { "Interstitial_Desktop", PelithShowCompletion.Skipped, false, false, "The Interstitial_Desktop did not finish due to skip." },
+        { "Interstitial_Desktop", PelithShowCompletion.Unknown, false, false, "The Interstitial_Desktop did not finish due to an Unknown error." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowCompletions))]
+    public void ASecondNetworkShowEndsByItsStateAndItsPlacementIsLoadedAgain(string placement, PelithShowCompletion end, bool pending, bool paid, string? line)
+    {
+        using var rig = new AdRig();
+        rig.Settle();
+        PlayerPrefs.SetInt(PrefKeys.RewardKey, 1);
+        rig.Bridge.pelithRewarded = pending;
+        Log.ClearLines();
+
+        ((IPelithListener)rig.Bridge).OnShowComplete(placement, end);
+        Assert.True(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "nothing acts before the main thread runs it");
+        rig.Host.Step();
+
+        Assert.Equal(paid ? ["CompleteMethodForColorUnlock"] : Array.Empty<string>(), rig.Rewards.Calls);
+        Assert.Equal(pending && !paid, rig.Bridge.pelithRewarded);
+        if (line is not null)
+            Assert.Equal(1, rig.Count(line));
+        Assert.False(rig.Logged("did not finish") && line is null);
+        Assert.False(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "the ready flag is cleared");
+        Assert.Equal(1, rig.PelithClock.Pending);
+        rig.Settle(rounds: 1);
+        Assert.True(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "and the placement is loaded again");
     }
 
     [Fact]
