@@ -249,6 +249,32 @@ public class AdvertFacadeTests
         Assert.Empty(rig.Rewards.Calls);
     }
 
+    private static readonly string[] FirstNetworkLines =
+        ["Ad Loaded", "couldnt load ad", "HandleAdOpened event received", "Ad Closed", "Video Loaded", "Video not loaded", "Video Loading", "Video Loading failed"];
+
+    // Both adverts load at start, the interstitial first; then one is shown, closed and loaded again.
+    [Theory]
+    [InlineData(false, false, new[] { "Ad Loaded", "Video Loaded", "HandleAdOpened event received", "Ad Closed", "Ad Loaded" })]
+    [InlineData(true, true, new[] { "Ad Loaded", "Video Loaded", "Video Loading", "Video Loading failed", "Video Loaded" })]
+    [InlineData(true, false, new[] { "Ad Loaded", "Video Loaded", "Video Loading", "Video Loading failed", "Video Loaded" })]
+    public void AFirstNetworkAdvertLogsItsLifeInOrder(bool rewarded, bool watch, string[] lines)
+    {
+        using var rig = new AdRig(orvaneInter: true, orvaneRewarded: true);
+        Log.ClearLines();
+        rig.Settle(rounds: 1);
+
+        if (rewarded)
+            rig.Ads.ShowRewardedVideAdGeneric(0);
+        else
+            rig.Ads.ShowGenericVideoAd();
+        rig.Frames(watch ? 5.5f : 2.5f);
+        rig.Click("Advert Close");
+        rig.Settle(rounds: 1);
+
+        Assert.Equal(lines, Log.Lines.Select(l => l.Text).Where(FirstNetworkLines.Contains));
+        Assert.Equal(watch ? ["CompleteMethod"] : Array.Empty<string>(), rig.Rewards.Calls);
+    }
+
     [Fact]
     public void AnInterstitialClosesOnlyAfterTwoSecondsAndIsThenRequestedAgain()
     {
