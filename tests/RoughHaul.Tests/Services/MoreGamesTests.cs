@@ -85,6 +85,43 @@ public class MoreGamesTests
         Assert.Equal(fill, game.Stars.FillAmount, 3);
     }
 
+    [Theory]
+    [InlineData(3, 3, 3, true)]
+    [InlineData(3, 2, 3, false)]
+    [InlineData(3, 3, 2, false)]
+    [InlineData(3, 4, 4, false)]
+    [InlineData(1, 1, 1, true)]
+    public void TheListIsCompleteWhenBothImageCountsReachTheEntryCount(int entries, int icons, int features, bool complete)
+    {
+        using var rig = new MoreGamesRig();
+        var loader = new GameObject("Loader").AddComponent<XmlLoader>();
+        loader.nodeCount = entries;
+        loader.numberOfIconLoaded = icons;
+        loader.numberOfFeatureImagesLoaded = features;
+
+        loader.CheckForAllElementsLoaded();
+
+        Assert.Equal(complete, loader.allImagesLoaded);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("https://promo.example/truck", "https://promo.example/truck")]
+    public void TheEntryAndThePromotionBannerOpenTheirStorePages(string promo, string? opened)
+    {
+        using var rig = new MoreGamesRig();
+        var game = new GameObject("Entry").AddComponent<GameAttributes>();
+        game.GameLink = "https://store.example/title-7";
+        var banner = new GameObject("Promo").AddComponent<ChangeCpImage>();
+        banner.promoUrl = promo;
+
+        game.OnGameClick();
+        banner.CpAd();
+
+        // Left empty in the scene, the promoted page is configuration.
+        Assert.Equal(["https://store.example/title-7", opened ?? GameConfig.Current.CrossPromoUrl], rig.Opened);
+    }
+
     public static TheoryData<string, string[], string> BrokenLists() => new()
     {
         // fixture, titles of the entries placed (a bad entry is placed before it is read), the log line that says what happened
