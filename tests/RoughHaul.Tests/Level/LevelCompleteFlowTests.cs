@@ -1,3 +1,4 @@
+using RoughHaul.Config;
 using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
@@ -5,8 +6,11 @@ using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.UI;
 using RoughHaul.Level;
+using RoughHaul.Platform;
 using RoughHaul.Play;
+using RoughHaul.Services;
 using RoughHaul.State;
+using RoughHaul.Tests.Services;
 
 namespace RoughHaul.Tests.Level;
 
@@ -17,6 +21,19 @@ public class LevelCompleteFlowTests
     {
         using var play = new PlayFixture();
         PlayerPrefs.ResetForTests();
+        // The payout's interstitial must be loaded and filled when the truck arrives, whatever the real time of the drive.
+        var adClock = new ManualAdScheduler();
+        var screen = new HouseAdvertScreen();
+        var settings = new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 5 };
+        play.Host.Loop.Scenes.Register("Ads boot", _ => AdServices.Create((bridge, _) =>
+        {
+            bridge.orvaneNetwork = new LocalOrvaneNetwork(settings, adClock, screen);
+            bridge.pelithNetwork = new LocalPelithNetwork(settings, adClock, screen, new HashSet<string> { bridge.adIdReward });
+        }));
+        play.Host.Start("Ads boot");
+        play.Host.Step();
+        adClock.Advance(1);
+        play.Host.Step();
         LevelRun.UseAutopilot = true;
         play.Play(GameMode.Desert, 15);
         var run = LevelRun.Active!;
