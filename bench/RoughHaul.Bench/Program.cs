@@ -9,6 +9,7 @@ public static class Program
         ["render"] = RenderBench.Run,
         ["audio"] = AudioBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["monkey"] = MonkeyBench.Run,
         ["level"] = LevelBench.Run,
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,

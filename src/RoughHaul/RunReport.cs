@@ -3,6 +3,8 @@ using System.Text.Json.Serialization;
 using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Level;
+using RoughHaul.State;
 
 namespace RoughHaul;
 
@@ -13,9 +15,6 @@ public sealed record RunReport
 
     /// <summary>The scene running at the end of the run.</summary>
     public required string Scene { get; init; }
-
-    /// <summary>The coin balance at the end of the run.</summary>
-    public int Coins { get; init; }
 
     /// <summary>"finished", "failed", "not finished" or "no drive" (a scene without a course).</summary>
     public required string Outcome { get; init; }
@@ -46,6 +45,34 @@ public sealed record RunReport
     public int LogErrors { get; init; }
 
     public int UnhandledErrors { get; init; }
+
+    /// <summary>The coin balance at the end of the run.</summary>
+    public int Coins { get; init; }
+
+    /// <summary>Coins the level payouts paid during the run.</summary>
+    public int CoinsEarned { get; init; }
+
+    /// <summary>The panel shown last: "pause", "failure", "complete", "loading", or null.</summary>
+    public string? LastPanel { get; init; }
+
+    // Progress and mode-completion keys after the run, under their own names.
+    [JsonPropertyName(PrefKeys.Desert)]
+    public int DesertProgress { get; init; }
+
+    [JsonPropertyName(PrefKeys.Snow)]
+    public int SnowProgress { get; init; }
+
+    [JsonPropertyName(PrefKeys.Jungle)]
+    public int JungleProgress { get; init; }
+
+    [JsonPropertyName(PrefKeys.UnlockLevelsDesert)]
+    public int DesertCompleted { get; init; }
+
+    [JsonPropertyName(PrefKeys.UnlockLevelsSnow)]
+    public int SnowCompleted { get; init; }
+
+    [JsonPropertyName(PrefKeys.UnlockLevelsJungle)]
+    public int JungleCompleted { get; init; }
 
     /// <summary>Takes the figures from the proving ground's run, when the scene has one.</summary>
     public static RunReport From(string scene, long frames, int unhandledErrors, int logErrors)
@@ -118,10 +145,28 @@ public sealed record RunReport
         {
             Log.LineWritten -= Count;
         }
-        var report = From(scene, result.Frames, result.UnhandledErrors, logErrors);
+        var report = WithProgress(From(scene, result.Frames, result.UnhandledErrors, logErrors));
         if (path is not null)
             report.Write(path);
         return report;
+    }
+
+    /// <summary>The report with the coins, the panel shown last and the stored progress as they are now.</summary>
+    public static RunReport WithProgress(RunReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        return report with
+        {
+            Coins = SaveData.Instance.UserCoins,
+            CoinsEarned = LevelFinish.CoinsPaid,
+            LastPanel = HudPanel.LastShown,
+            DesertProgress = PlayerPrefs.GetInt(PrefKeys.Desert),
+            SnowProgress = PlayerPrefs.GetInt(PrefKeys.Snow),
+            JungleProgress = PlayerPrefs.GetInt(PrefKeys.Jungle),
+            DesertCompleted = PlayerPrefs.GetInt(PrefKeys.UnlockLevelsDesert),
+            SnowCompleted = PlayerPrefs.GetInt(PrefKeys.UnlockLevelsSnow),
+            JungleCompleted = PlayerPrefs.GetInt(PrefKeys.UnlockLevelsJungle),
+        };
     }
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);

@@ -22,6 +22,7 @@ public static class GamePlayScene
     {
         ArgumentNullException.ThrowIfNull(scenes);
         GamePlayTemplates.RegisterAll();
+        DepotFan.Register();
         scenes.Register(Name, Build);
     }
 
@@ -35,7 +36,7 @@ public static class GamePlayScene
 
         var hudObject = new GameObject("HUD Controller");
         var hud = hudObject.AddComponent<PlayUI>();
-        var panels = GamePlayHud.Build(hud, art);
+        var (playHud, panels) = PlayHudScene.Build(hud);
 
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Far = 700f);
@@ -129,7 +130,7 @@ public static class GamePlayScene
             c.Canvas = [panels.DefaultCanvas, panels.RightCanvas];
         }
 
-        truckRoot.AddComponent<GameManger>(g =>
+        var payout = truckRoot.AddComponent<GameManger>(g =>
         {
             Wire(g);
             g.LevelText = panels.LevelText;
@@ -142,11 +143,12 @@ public static class GamePlayScene
             m.levelCompletePanel = panels.Complete;
             m.truckremove = truckRoot;
         });
+        PlayHudScene.BindPayout(playHud, payout);
+        DepotFan.Place();
 
         new GameObject("Level run").AddComponent<LevelRun>(r =>
         {
             r.Hud = hud;
-            r.CompletePanel = panels.Complete;
             r.Moon = moonLight;
         });
         new GameObject("GameAnalytics").AddComponent<GameAnalytics>();

@@ -21,5 +21,6 @@ public static class GameScenes
             new GameObject("Save").AddComponent<SaveStartup>();
         });
         scenes.Register(ProvingGround.NightName, ProvingGround.BuildNight);
+        HudPreview.Register(scenes);
     }
 }

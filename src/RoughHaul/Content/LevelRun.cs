@@ -43,7 +43,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
 
     public int CargoLoaded { get; private set; }
 
-    /// <summary>Game seconds since the attempt ended (finish or failure).</summary>
+    /// <summary>Real seconds since the attempt ended (finish or failure): the game may stand still behind the panel.</summary>
     public float SinceEnd { get; private set; }
 
     public VehicleController? Truck { get; private set; }
@@ -53,6 +53,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     private readonly List<GameObject> cargo = [];
     private CargoHold? hold;
     private bool configured;
+    private int? keptAtEnd;
 
     public bool IsOver => ReachedFinish || Failed;
 
@@ -60,6 +61,9 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     {
         get
         {
+            // Counted when the attempt ends: the finish and the failure hide the truck, and its load with it.
+            if (keptAtEnd is { } kept)
+                return kept;
             if (hold is null)
                 return 0;
             var n = 0;
@@ -89,6 +93,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     {
         if (IsOver)
             return;
+        keptAtEnd = CargoKept;
         ReachedFinish = true;
         if (CompletePanel is not null)
             CompletePanel.SetActive(true);
@@ -99,6 +104,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     {
         if (IsOver)
             return;
+        keptAtEnd = CargoKept;
         Failed = true;
     }
 
@@ -107,7 +113,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         if (!configured)
             Configure();
         if (IsOver)
-            SinceEnd += Time.DeltaTime;
+            SinceEnd += Time.UnscaledDeltaTime;
         else
             Seconds += Time.DeltaTime;
         if (Truck is null || Truck.IsDestroyed)

@@ -80,6 +80,9 @@ public static partial class MainMenuScene
         // The Titan's button also brings up the coin buy control; its own handler hides it again once owned.
         unlock.Trucks[2].ClearBindings();
         unlock.Trucks[2].Bind(buySwitch, nameof(SceneSwitch.SetOn)).Bind(menu, nameof(MenuManager.TruckCar3));
+        // The Mule opens by video only, and its handler leaves the coin control alone: take it away first.
+        unlock.Trucks[1].ClearBindings();
+        unlock.Trucks[1].Bind(buySwitch, nameof(SceneSwitch.SetOff)).Bind(menu, nameof(MenuManager.TruckCar2));
 
         var noCash = UIFactory.Panel(t, "NoCash", Anchor.Center, new(0, -260), new(620, 96), MenuPalette.Danger, 24, shadow: true);
         MenuWidgets.Label(noCash.Transform, "NoCash Text", "Not enough coins", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Heading - 4, bold: true);

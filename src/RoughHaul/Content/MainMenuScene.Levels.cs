@@ -100,13 +100,15 @@ public static partial class MainMenuScene
         var next = MenuWidgets.Plain(bar.Transform, "nextbtn", "", Anchor.Right, Vector2.Zero, new(100, 100), Icons.Get(IconKind.ArrowRight));
         next.Rect.Pivot = new(1, 0.5f);
         next.Bind(menu, nameof(MenuManager.onNextLevelsClick));
+        var pageCard = UIFactory.Panel(bar.Transform, "Page Card", Anchor.Center, Vector2.Zero, new(420, 80), MenuPalette.Panel, 40);
+        var pageLabel = MenuWidgets.Label(pageCard.Transform, "Page Label", LevelPager.Label(0), Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Body);
+        // The pages are markers outside the bar: shown or hidden, they carry the page even while the bar is away.
         var pages = new GameObject[LevelPager.Pages];
         for (var p = 0; p < pages.Length; p++)
         {
-            var page = UIFactory.Panel(bar.Transform, "Panel" + (p + 1), Anchor.Center, Vector2.Zero, new(420, 80), MenuPalette.Panel, 40);
-            MenuWidgets.Label(page.Transform, "Page Label", $"Page {p + 1} of {LevelPager.Pages}", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Body);
-            page.GameObject.SetActive(p == 0);
-            pages[p] = page.GameObject;
+            var page = UIFactory.Group(pager.Transform, "Panel" + (p + 1), Anchor.Center, Vector2.Zero, Vector2.Zero).GameObject;
+            page.SetActive(p == 0);
+            pages[p] = page;
         }
         menu.LevelPanel1 = pages[0];
         menu.LevelPanel2 = pages[1];
@@ -116,6 +118,9 @@ public static partial class MainMenuScene
         var pagerLogic = pager.AddComponent<LevelPager>();
         pagerLogic.Menu = menu;
         pagerLogic.Bar = bar;
+        pagerLogic.PageLabel = pageLabel;
+        foreach (var screen in new[] { jungle, snow, desert })
+            screen.AddComponent<LevelScreenPages>().Pager = pagerLogic;
         bar.SetActive(false);
     }
 

@@ -7,15 +7,23 @@ namespace RoughHaul.Content;
 
 public static partial class MainMenuScene
 {
-    /// <summary>Sibling titles of the promo rotation, in the order it shows them.</summary>
-    private static readonly (string Name, string Operation)[] PromoTitles =
+    /// <summary>Sibling titles of the promo rotation, in the order it shows them; title 4 is here too, as its "HOT" badge never shows.</summary>
+    private static readonly (int Title, string Operation)[] PromoTitles =
     [
-        ("Promo Title 1", nameof(MenuManager.OpenSiblingTitle1)),
-        ("Promo Title 2", nameof(MenuManager.OpenSiblingTitle2)),
-        ("Promo Title 3", nameof(MenuManager.OpenSiblingTitle3)),
+        (1, nameof(MenuManager.OpenSiblingTitle1)),
+        (2, nameof(MenuManager.OpenSiblingTitle2)),
+        (3, nameof(MenuManager.OpenSiblingTitle3)),
+        (4, nameof(MenuManager.OpenSiblingTitle4)),
+        (8, nameof(MenuManager.OpenSiblingTitle8)),
+        (9, nameof(MenuManager.OpenSiblingTitle9)),
+        (10, nameof(MenuManager.OpenSiblingTitle10)),
     ];
 
-    private static readonly Color[] PromoColors = [new(0.25f, 0.5f, 0.8f), new(0.7f, 0.35f, 0.2f), new(0.3f, 0.6f, 0.35f)];
+    private static readonly Color[] PromoColors =
+    [
+        new(0.25f, 0.5f, 0.8f), new(0.7f, 0.35f, 0.2f), new(0.3f, 0.6f, 0.35f),
+        new(0.6f, 0.25f, 0.35f), new(0.55f, 0.3f, 0.65f), new(0.2f, 0.55f, 0.6f), new(0.65f, 0.5f, 0.2f),
+    ];
 
     /// <summary>A row of a stacked column: its children side by side, the gap between them.</summary>
     private static Transform Row(Transform column, string name, float height)
@@ -59,7 +67,8 @@ public static partial class MainMenuScene
         menu.adIcons = new GameObject[PromoTitles.Length];
         for (var p = 0; p < PromoTitles.Length; p++)
         {
-            var icon = UIFactory.Button(promo, PromoTitles[p].Name, $"Title {p + 1}", Anchor.Bottom, new(0, -22), new(372, 112), PromoColors[p], Icons.Get(IconKind.Next), MenuPalette.Body);
+            var titleNumber = PromoTitles[p].Title;
+            var icon = UIFactory.Button(promo, $"Promo Title {titleNumber}", $"Title {titleNumber}", Anchor.Bottom, new(0, -22), new(372, 112), PromoColors[p], Icons.Get(IconKind.Next), MenuPalette.Body);
             icon.Bind(menu, PromoTitles[p].Operation);
             icon.GameObject.SetActive(p == 0);
             menu.adIcons[p] = icon.GameObject;

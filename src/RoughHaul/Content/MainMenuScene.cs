@@ -4,6 +4,7 @@ using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
 using RoughHaul.Play;
+using RoughHaul.Services;
 using RoughHaul.State;
 
 namespace RoughHaul.Content;
@@ -24,6 +25,8 @@ public static partial class MainMenuScene
         _ = scene;
         // Entered straight (--scene MainMenu) the menu is the first scene, and the first scene makes the advert services.
         MenuAds.EnsureServices();
+        // The play and mode events come from this scene; a wrapper kept from an earlier scene removes this one.
+        new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         var menu = new GameObject("MenuManager").AddComponent<MenuManager>();
         BuildYard(menu);
 

@@ -3,6 +3,7 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
+using RoughHaul.Services;
 
 namespace RoughHaul.Content;
 
@@ -18,6 +19,7 @@ public static class SplashScene
         _ = scene;
         RenderSettings.Reset();
         MenuAds.EnsureServices();
+        new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         new GameObject("Splash").AddComponent<Splash>();
         var canvas = UIFactory.Canvas("Splash Canvas").Transform;
         var sky = UIFactory.Panel(canvas, "Splash Sky", Anchor.Stretch, Vector2.Zero, Vector2.Zero, Color.White);

@@ -1,4 +1,6 @@
+using System.Globalization;
 using RoughHaul.Engine.Core;
+using RoughHaul.Engine.UI;
 using RoughHaul.State;
 
 namespace RoughHaul.Menu;
@@ -6,7 +8,8 @@ namespace RoughHaul.Menu;
 /// <summary>
 /// The level pages "Panel1" to "Panel3": the page bar shows while a level screen is open, and each
 /// level screen shows the third of its level buttons that belongs to the page shown. Whatever a
-/// container holds past its last level (the mode-complete badge) stays on every page.
+/// container holds past its last level (the mode-complete badge) stays on every page. The page objects
+/// themselves stay out of the hidden bar, so the page buttons find the page shown from any screen.
 /// </summary>
 public sealed class LevelPager : Component, IUpdate
 {
@@ -15,7 +18,13 @@ public sealed class LevelPager : Component, IUpdate
     public MenuManager Menu = null!;
     public GameObject Bar = null!;
 
-    public void Update()
+    /// <summary>The bar's "Page N of 3".</summary>
+    public Text? PageLabel;
+
+    public void Update() => Refresh();
+
+    /// <summary>Brings the bar and the buttons in line with the screens shown; a level screen calls it as it opens or closes.</summary>
+    public void Refresh()
     {
         var m = Menu;
         Bar.SetActive(m.LevelPanel.ActiveSelf || m.snow.ActiveSelf || m.desert.ActiveSelf);
@@ -23,7 +32,12 @@ public sealed class LevelPager : Component, IUpdate
         Show(m.unlock_lvlsJungle, LevelHandOver.JungleLevels, page);
         Show(m.unlock_lvlssnow, LevelHandOver.SnowLevels, page);
         Show(m.unlock_lvlsdesert, LevelHandOver.DesertLevels, page);
+        var label = Label(page);
+        if (PageLabel is not null && PageLabel.Content != label)
+            PageLabel.Content = label;
     }
+
+    public static string Label(int page) => $"Page {(page + 1).ToString(CultureInfo.InvariantCulture)} of {Pages.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>The page (0-based) that level button <paramref name="index"/> of a mode with <paramref name="levels"/> levels sits on.</summary>
     public static int PageOf(int index, int levels) => index / PerPage(levels);

@@ -21,7 +21,7 @@ public partial class MenuManager : IAwake, IStart, IRewardCompletions
     /// <summary>Seconds of frame time the loading routine counts before the play scene loads.</summary>
     public const float LoadFrameSeconds = 1.5f;
 
-    /// <summary>The loading routine is running (a second level press does not start another).</summary>
+    /// <summary>The loading routine is running: a second level start writes its selection but starts no second routine (and no second advert).</summary>
     public bool IsLoading { get; private set; }
 
     public void Awake()

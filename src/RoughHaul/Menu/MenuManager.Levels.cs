@@ -95,8 +95,8 @@ public partial class MenuManager
 
     private void StartLevel(GameMode mode, int level)
     {
-        // A level press while loading, or a number outside the mode, changes nothing.
-        if (IsLoading || level < 1 || level > LevelHandOver.LevelCount(mode))
+        // A number outside the mode would hand the play scene a level it cannot build: nothing changes.
+        if (level < 1 || level > LevelHandOver.LevelCount(mode))
             return;
         LevelHandOver.StartLevel(this, mode, level);
         if (loadingText is not null)

@@ -88,13 +88,14 @@ public sealed class HouseAdvertScreen : IHouseAdvertScreen
         c.CloseLabel = close.Transform.Find("Advert Close Text")!.GameObject.GetComponent<Text>();
         if (rewarded)
         {
-            var ring = UIFactory.Panel(card, "Reward Ring", Anchor.BottomLeft, new(470, -40), new(150, 150), Accent);
+            // Ring, hint and close button share the bottom row; each keeps clear of the next.
+            var ring = UIFactory.Panel(card, "Reward Ring", Anchor.BottomLeft, new(470, -45), new(130, 130), Accent);
             ring.Sprite = Icons.Get(IconKind.Timer);
             ring.FillMethod = FillMethod.Radial;
             ring.RaycastTarget = false;
             c.Ring = ring;
             c.Countdown = UIFactory.Label(ring.Transform, "Reward Countdown", "5", Anchor.Stretch, Vector2.Zero, Vector2.Zero, 56, Color.White, bold: true);
-            UIFactory.Label(card, "Reward Hint", "Watch to the end\nto earn the reward", Anchor.BottomLeft, new(640, -70), new(260, 90), 28, Muted, TextAlign.Left);
+            UIFactory.Label(card, "Reward Hint", "Watch to the end\nto earn the reward", Anchor.BottomLeft, new(614, -70), new(220, 80), 24, Muted, TextAlign.Left);
         }
 
         return c;

@@ -4,7 +4,7 @@ namespace RoughHaul.Platform;
 /// A full-screen advert of the local first network. Loads answer from the scheduler's thread after the
 /// configured latency; show, reward and close come from the card on the main thread.
 /// </summary>
-public abstract class LocalOrvaneAdvert(LocalOrvaneNetwork network) : IOrvaneAdvert
+public abstract class LocalOrvaneAdvert(LocalOrvaneNetwork network, FillDice dice) : IOrvaneAdvert
 {
     private volatile HouseAdvert? loaded;
     private int loading;
@@ -25,8 +25,8 @@ public abstract class LocalOrvaneAdvert(LocalOrvaneNetwork network) : IOrvaneAdv
             return;
         network.Scheduler.After(network.Settings.LoadSeconds, () =>
         {
-            var error = network.LoadError();
-            var advert = error is null ? network.Dice.Pick() : null;
+            var error = network.LoadError(dice);
+            var advert = error is null ? dice.Pick() : null;
             loaded = advert;
             Interlocked.Exchange(ref loading, 0);
             if (advert is null)

@@ -1,7 +1,7 @@
 namespace RoughHaul.Platform;
 
 /// <summary>A banner view of the local first network; it shows itself when its load fills.</summary>
-public sealed class LocalOrvaneBanner(LocalOrvaneNetwork network, BannerSize size, BannerPosition position) : IOrvaneBanner
+public sealed class LocalOrvaneBanner(LocalOrvaneNetwork network, FillDice dice, BannerSize size, BannerPosition position) : IOrvaneBanner
 {
     private IHouseBanner? view;
 
@@ -20,13 +20,13 @@ public sealed class LocalOrvaneBanner(LocalOrvaneNetwork network, BannerSize siz
         var place = view ??= network.Screen.ShowBanner(size, position);
         network.Scheduler.After(network.Settings.LoadSeconds, () =>
         {
-            if (network.LoadError() is { } error)
+            if (network.LoadError(dice) is { } error)
             {
                 FailedToLoad?.Invoke(error);
                 return;
             }
 
-            place.Fill(network.Dice.Pick());
+            place.Fill(dice.Pick());
             Loaded?.Invoke();
         });
     }

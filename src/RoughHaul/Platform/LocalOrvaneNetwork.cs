@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 
@@ -14,7 +15,7 @@ public sealed class LocalOrvaneNetwork(AdNetworkSettings settings, IAdScheduler 
 
     public IHouseAdvertScreen Screen => screen;
 
-    public FillDice Dice { get; } = new(settings.Seed, settings.FillRate);
+    private readonly ConcurrentDictionary<string, FillDice> dice = new();
 
     public void Initialize()
     {
@@ -24,12 +25,15 @@ public sealed class LocalOrvaneNetwork(AdNetworkSettings settings, IAdScheduler 
             started = true;
     }
 
-    public IOrvaneInterstitial CreateInterstitial(string unitId) => new LocalOrvaneInterstitial(this);
+    public IOrvaneInterstitial CreateInterstitial(string unitId) => new LocalOrvaneInterstitial(this, DiceFor(unitId));
 
-    public IOrvaneRewarded CreateRewarded(string unitId) => new LocalOrvaneRewarded(this);
+    public IOrvaneRewarded CreateRewarded(string unitId) => new LocalOrvaneRewarded(this, DiceFor(unitId));
 
-    public IOrvaneBanner CreateBanner(string unitId, BannerSize size, BannerPosition position) => new LocalOrvaneBanner(this, size, position);
+    public IOrvaneBanner CreateBanner(string unitId, BannerSize size, BannerPosition position) => new LocalOrvaneBanner(this, DiceFor(unitId), size, position);
 
-    /// <summary>Why a load fails now, or null when it fills.</summary>
-    internal string? LoadError() => !started ? "Network not initialised" : Dice.Fills() ? null : "No fill";
+    /// <summary>The fill decisions and picks of one unit, the same for every advert made with it.</summary>
+    public FillDice DiceFor(string unitId) => dice.GetOrAdd(unitId, id => FillDice.ForUnit(settings.Seed, id, settings.FillRate));
+
+    /// <summary>Why a load with <paramref name="unit"/> fails now, or null when it fills.</summary>
+    internal string? LoadError(FillDice unit) => !started ? "Network not initialised" : unit.Fills() ? null : "No fill";
 }

@@ -1,7 +1,7 @@
 namespace RoughHaul.Platform;
 
 /// <summary>A rewarded advert of the local first network: the reward comes when the countdown runs out.</summary>
-public sealed class LocalOrvaneRewarded(LocalOrvaneNetwork network) : LocalOrvaneAdvert(network), IOrvaneRewarded
+public sealed class LocalOrvaneRewarded(LocalOrvaneNetwork network, FillDice dice) : LocalOrvaneAdvert(network, dice), IOrvaneRewarded
 {
     public event Action<string>? FailedToShow;
 

@@ -9,7 +9,7 @@ namespace RoughHaul.Platform;
 /// </summary>
 public sealed class LocalPelithNetwork(AdNetworkSettings settings, IAdScheduler scheduler, IHouseAdvertScreen screen, IReadOnlySet<string> rewardedPlacements) : IPelithNetwork
 {
-    private readonly FillDice dice = new(settings.Seed, settings.FillRate);
+    private readonly ConcurrentDictionary<string, FillDice> dice = new();
     private readonly ConcurrentDictionary<string, HouseAdvert> loaded = new();
     private readonly ConcurrentDictionary<string, byte> loading = new();
     private volatile bool initialized;
@@ -42,15 +42,18 @@ public sealed class LocalPelithNetwork(AdNetworkSettings settings, IAdScheduler 
             loading.TryRemove(placementId, out _);
             if (!initialized)
                 listener?.OnPlacementFailedToLoad(placementId, "NOT_INITIALIZED", "Initialise before loading");
-            else if (!dice.Fills())
+            else if (!DiceFor(placementId).Fills())
                 listener?.OnPlacementFailedToLoad(placementId, "NO_FILL", "No advert to serve");
             else
             {
-                loaded[placementId] = dice.Pick();
+                loaded[placementId] = DiceFor(placementId).Pick();
                 listener?.OnPlacementLoaded(placementId);
             }
         });
     }
+
+    /// <summary>The fill decisions and picks of one placement.</summary>
+    public FillDice DiceFor(string placementId) => dice.GetOrAdd(placementId, id => FillDice.ForUnit(settings.Seed, id, settings.FillRate));
 
     public void Show(string placementId)
     {

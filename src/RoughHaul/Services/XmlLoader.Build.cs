@@ -44,24 +44,26 @@ public partial class XmlLoader
         Log.Info("Total Games " + nodeCount);
         foreach (var fields in games)
         {
+            // The entry is placed before its fields are read, so a bad entry is left placed but unfilled (its title
+            // and link set when only the rating is bad); the list is never complete then, so it is never shown.
+            var entry = Instantiate(MoreGameEntry!, MoreGameList!.Transform);
+            entry.SetActive(true);
+            Games.Add(entry.GetComponent<GameAttributes>()!);
             if (fields.Length < FieldCount)
             {
                 Log.Warning($"More games entry {currentNode + 1} has {fields.Length} of the {FieldCount} fields; the list stops there");
                 yield break;
             }
 
+            var game = Games[currentNode];
+            game.GameName!.Content = fields[0];
+            game.GameLink = fields[4];
             if (!GameAttributes.TryParseRating(fields[1], out _))
             {
                 Log.Warning($"More games entry {currentNode + 1} has a rating that is not a number: \"{GameAttributes.Printable(fields[1])}\"; the list stops there");
                 yield break;
             }
 
-            var entry = Instantiate(MoreGameEntry!, MoreGameList!.Transform);
-            entry.SetActive(true);
-            Games.Add(entry.GetComponent<GameAttributes>()!);
-            var game = Games[currentNode];
-            game.GameName!.Content = fields[0];
-            game.GameLink = fields[4];
             game.showStars(fields[1]);
             StartCoroutine(DownloadIcon(fields[2], currentNode));
             StartCoroutine(DownloadFeature(fields[3], currentNode));

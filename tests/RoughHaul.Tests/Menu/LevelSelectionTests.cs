@@ -75,15 +75,62 @@ public class LevelSelectionTests
         Assert.Equal(0, f.Host.ErrorCount);
     }
 
-    [Fact]
-    public void SnowCompleteOpensTheJungleMode()
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    public void SnowCompleteOpensTheJungleMode(int flag, bool open)
     {
         using var f = new MenuFixture();
         PlayerPrefs.SetInt(PrefKeys.Snow, 15);
-        PlayerPrefs.SetInt(PrefKeys.UnlockLevelsSnow, 1);
+        PlayerPrefs.SetInt(PrefKeys.UnlockLevelsSnow, flag);
         var m = f.StartMenu();
-        Assert.True(m.ModeBtns[1].Interactable);
-        Assert.False(m.ModeLocks[1].ActiveSelf);
+        Assert.Equal(open, m.ModeBtns[1].Interactable);
+        Assert.Equal(!open, m.ModeLocks[1].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, true)]
+    [InlineData(true, true, true)]
+    public void AtMenuStartTheSnowModeIsOpenExactlyWhenItsVideoWasWatched(bool desertDone, bool snowMode, bool open)
+    {
+        using var f = new MenuFixture();
+        if (desertDone)
+        {
+            PlayerPrefs.SetInt(PrefKeys.Desert, 15);
+            PlayerPrefs.SetInt(PrefKeys.UnlockLevelsDesert, 1);
+        }
+        SaveData.Instance.SnowMode = snowMode;
+        SaveLoadManager.SaveGame();
+        SaveData.Instance = new SaveData();
+        var m = f.StartMenu();
+        Assert.Equal(open, m.ModeBtns[0].Interactable);
+        Assert.Equal(!open, m.ModeLocks[0].ActiveSelf);
+        Assert.False(m.UnlockMapButton.ActiveSelf, open ? "nothing to unlock" : "no advert network: no video to offer");
+        // The jungle mode is not opened by either.
+        Assert.False(m.ModeBtns[1].Interactable);
+    }
+
+    [Theory]
+    [InlineData(0, 1, 1, 1)]
+    [InlineData(4, 2, 9, 5)]
+    [InlineData(9, 15, 0, 10)]
+    public void EachModeOpensFromItsOwnKey(int jungle, int snow, int desert, int jungleOpen)
+    {
+        using var f = new MenuFixture();
+        PlayerPrefs.SetInt(PrefKeys.Jungle, jungle);
+        PlayerPrefs.SetInt(PrefKeys.Snow, snow);
+        PlayerPrefs.SetInt(PrefKeys.Desert, desert);
+        var m = f.StartMenu();
+        for (var k = 0; k < LevelHandOver.JungleLevels; k++)
+            Assert.Equal(k < jungleOpen, IsOpen(m.unlock_lvlsJungle, k));
+        for (var k = 0; k <= LevelHandOver.SnowLevels; k++)
+            Assert.Equal(k <= snow, IsOpen(m.unlock_lvlssnow, k));
+        for (var k = 0; k < LevelHandOver.DesertLevels; k++)
+            Assert.Equal(k <= desert, IsOpen(m.unlock_lvlsdesert, k));
+        Assert.Equal(0, f.Host.ErrorCount);
     }
 
     [Fact]
@@ -144,6 +191,40 @@ public class LevelSelectionTests
         Assert.All(m.LevelButtons, b => Assert.False(b.Enabled));
         m.LevelsUnlock();
         Assert.All(m.LevelButtons, b => Assert.True(b.Enabled));
+        Assert.Equal(MenuManager.HiddenUnlockCalls + 1, m.i);
+
+        // The count is not kept: the next menu visit starts again from 0.
+        var again = f.StartMenu();
+        Assert.Equal(0, again.i);
+        foreach (var b in again.LevelButtons)
+            b.Enabled = false;
+        for (var n = 0; n < MenuManager.HiddenUnlockCalls; n++)
+            again.LevelsUnlock();
+        Assert.All(again.LevelButtons, b => Assert.False(b.Enabled));
+    }
+
+    [Theory]
+    [InlineData("jungle", 0)]
+    [InlineData("jungle", 11)]
+    [InlineData("snow", 16)]
+    [InlineData("desert", -1)]
+    public void ALevelNumberOutsideItsModeStartsNothing(string mode, int level)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        Action<int> start = mode switch
+        {
+            "jungle" => m.LoadLevel,
+            "snow" => m.snowlevels,
+            _ => m.DesertLevels,
+        };
+        start(level);
+        Assert.False(m.loadingPanel.ActiveSelf);
+        Assert.Equal(0, MenuManager.jungle + MenuManager.Snow + MenuManager.Desert);
+        Assert.False(MenuManager.isjungle || MenuManager.issnow || MenuManager.isdesert);
+        Assert.False(m.jungleEnable || m.snowEnable || m.desertEnable);
+        f.Host.RunSeconds(2f);
+        Assert.Equal(MenuManager.MainMenuScene, f.SceneName);
     }
 
     [Theory]

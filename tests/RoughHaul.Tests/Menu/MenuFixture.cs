@@ -8,6 +8,7 @@ using RoughHaul.Menu;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
+using RoughHaul.Tests.Level;
 using RoughHaul.Tests.Services;
 using RoughHaul.Tests.State;
 
@@ -31,6 +32,7 @@ public sealed class MenuFixture : IDisposable
         if (freshFolder)
             PlayerPrefs.ResetForTests();
         NewProcess();
+        GameAnalytics.Service = Analytics;
         Host = Boot();
         Opened = [];
         Application.OpenerOverride = uri =>
@@ -47,6 +49,9 @@ public sealed class MenuFixture : IDisposable
     public bool OwnsFolder { get; }
 
     public List<string> Opened { get; }
+
+    /// <summary>Every analytics event the game sent, in order.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
 
     public MenuManager Menu => MenuManager.ins!;
 
@@ -125,6 +130,7 @@ public sealed class MenuFixture : IDisposable
     {
         Host.Dispose();
         Application.OpenerOverride = null;
+        GameAnalytics.Service = new FileAnalytics();
         PlayerPrefs.ResetForTests();
         NewProcess();
         if (OwnsFolder)
@@ -148,6 +154,7 @@ public sealed class MenuFixture : IDisposable
         Application.RequestedWindowSize = null;
         admanager.instance = null;
         admanager.rewardTarget = null;
+        GameAnalytics.instance = null;
         OrvaneAds.instance = null;
         OrvaneAds.initialized = false;
     }

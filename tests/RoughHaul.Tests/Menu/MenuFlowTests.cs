@@ -4,6 +4,7 @@ using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
+using RoughHaul.Services;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Menu;
@@ -176,12 +177,17 @@ public class MenuFlowTests
         Assert.False(MenuManager.issnow || MenuManager.isdesert);
         Assert.True(m.jungleEnable);
         Assert.False(m.snowEnable || m.desertEnable);
-        // A second press while loading starts nothing new.
+        // A second start while loading writes its own row of the hand-over; the routine and its advert stay one.
+        var adverts = MenuAds.InterstitialRequests;
         m.DesertLevels(2);
-        Assert.Equal(4, MenuManager.jungle);
+        Assert.Equal((0, 0, 2), (MenuManager.jungle, MenuManager.Snow, MenuManager.Desert));
+        Assert.True(MenuManager.isdesert);
+        Assert.Equal((false, true, false), (m.jungleEnable, m.desertEnable, m.snowEnable));
+        Assert.Equal(adverts, MenuAds.InterstitialRequests);
         f.Host.RunSeconds(2f);
         Assert.Equal(MenuManager.GamePlayScene, f.SceneName);
-        Assert.True(MenuManager.ins!.jungleEnable, "the play scene still reads the last level start");
+        Assert.True(MenuManager.ins!.desertEnable, "the play scene reads the last level start");
+        Assert.Equal(0, f.Host.ErrorCount);
     }
 
     [Fact]
@@ -288,5 +294,188 @@ public class MenuFlowTests
         f.Host.RunFrames(2);
         Assert.False(m.rateUsPanal.ActiveSelf);
         Assert.True(m.MainMenuPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void OnlyLastReadingOneOpensTheJungleScreen(int last, bool jungle)
+    {
+        using var f = new MenuFixture();
+        PlayerPrefs.SetInt(PrefKeys.Last, last);
+        var m = f.StartMenu();
+        Assert.Equal(jungle, m.LevelPanel.ActiveSelf);
+        Assert.Equal(!jungle, m.MainMenuPanel.ActiveSelf);
+        Assert.Equal(jungle ? 0 : last, PlayerPrefs.GetInt(PrefKeys.Last));
+    }
+
+    [Theory]
+    [InlineData(0, null)]
+    [InlineData(1, AnimatedPanel.In)]
+    [InlineData(6, AnimatedPanel.In)]
+    public void PlaySlidesTheTruckPanelInOnlyOnceTPanelIsSet(int stored, string? state)
+    {
+        using var f = new MenuFixture();
+        PlayerPrefs.SetInt(PrefKeys.TPanel, stored);
+        var m = f.StartMenu();
+        m.onPlayClick();
+        Assert.Equal(state, m.UnlockTrucksPanel.CurrentState);
+        Assert.Equal(1, PlayerPrefs.GetInt(PrefKeys.TPanel));
+        Assert.True(m.ColorSelectionPanel.ActiveSelf);
+        Assert.False(m.MainMenuPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("jungle")]
+    [InlineData("snow")]
+    [InlineData("desert")]
+    public void AModeButtonSendsItsEventAndItsScreenPagesAtOnce(string mode)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        m.MainMenuPanel.SetActive(false);
+        m.modesPanal.SetActive(true);
+        f.Analytics.Events.Clear();
+        GameObject screen;
+        switch (mode)
+        {
+            case "jungle":
+                m.Jungle_lvls();
+                screen = m.LevelPanel;
+                break;
+            case "snow":
+                m.snow_lvls();
+                screen = m.snow;
+                break;
+            default:
+                m.desert_lvls();
+                screen = m.desert;
+                break;
+        }
+        Assert.Equal(["custom:" + mode], f.Analytics.Events);
+        Assert.True(screen.ActiveSelf);
+        Assert.False(m.modesPanal.ActiveSelf);
+
+        // No frame in between: the pages are there as soon as the screen is.
+        m.onNextLevelsClick();
+        Assert.True(m.LevelPanel2.ActiveSelf && m.backbtn.ActiveSelf);
+        m.onbackLevelsClick();
+        Assert.True(m.LevelPanel1.ActiveSelf);
+        Assert.False(m.backbtn.ActiveSelf);
+        m.onbackModesClick();
+        Assert.True(m.modesPanal.ActiveSelf);
+        Assert.False(m.nextbtn.ActiveInHierarchy, "the page bar goes with the level screen");
+
+        // The page objects stay findable without a level screen; the next screen opens on that page.
+        m.onNextLevelsClick();
+        Assert.True(m.LevelPanel2.ActiveSelf);
+        m.onNextLevelsClick();
+        m.onNextLevelsClick();
+        Assert.True(m.LevelPanel3.ActiveSelf && !m.nextbtn.ActiveSelf);
+    }
+
+    [Fact]
+    public void OneAnalyticsWrapperFromTheSplashSeesThePlayPress()
+    {
+        using var f = new MenuFixture();
+        f.Host.Start(SplashScene.Name);
+        f.Host.RunSeconds(2.1f);
+        Assert.Equal(MenuManager.MainMenuScene, f.SceneName);
+        var first = GameAnalytics.instance;
+        Assert.NotNull(first);
+        f.Click("Play");
+        f.Click("NextPlay");
+        f.Click("Desert Mode");
+        Assert.Contains("custom:Play", f.Analytics.Events);
+        Assert.Contains("custom:desert", f.Analytics.Events);
+
+        f.StartMenu();
+        Assert.Same(first, GameAnalytics.instance);
+        var wrappers = f.Host.Loop.Scenes.LoadedScenes().SelectMany(s => s.Objects).Where(o => !o.IsDestroyed && o.GetComponent<GameAnalytics>() is not null);
+        Assert.Single(wrappers);
+        Assert.Single(f.Analytics.Events, e => e == "custom:" + Engine.Hosting.Application.Version);
+        Assert.Equal(0, f.Host.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(true, false, false, "LevelPanel")]
+    [InlineData(false, true, false, "snow")]
+    [InlineData(false, false, true, "desert")]
+    [InlineData(true, true, true, "LevelPanel")]
+    [InlineData(false, true, true, "snow")]
+    [InlineData(false, false, false, null)]
+    public void BackFromALevelScreenHidesTheFirstShownOfJungleSnowDesert(bool jungle, bool snow, bool desert, string? hidden)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        m.MainMenuPanel.SetActive(false);
+        m.LevelPanel.SetActive(jungle);
+        m.snow.SetActive(snow);
+        m.desert.SetActive(desert);
+        m.onbackModesClick();
+        Assert.Equal(jungle && hidden != "LevelPanel", m.LevelPanel.ActiveSelf);
+        Assert.Equal(snow && hidden != "snow", m.snow.ActiveSelf);
+        Assert.Equal(desert && hidden != "desert", m.desert.ActiveSelf);
+        Assert.Equal(hidden is not null, m.modesPanal.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, true)]
+    [InlineData(-1, true)]
+    public void YesNoClickClosesOnNoAndIgnoresOtherValues(int i, bool stillShown)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        m.Quitpanel();
+        m.YesNoClick(i);
+        Assert.Equal(stillShown, m.Quitepanel.ActiveSelf);
+        Assert.True(m.MainMenuPanel.ActiveSelf);
+        Assert.False(Engine.Hosting.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void TheBalanceShownIsTheSavedOne()
+    {
+        using var f = new MenuFixture();
+        SaveData.Instance.UserCoins = 1234;
+        SaveLoadManager.SaveGame();
+        SaveData.Instance = new SaveData();
+        var m = f.StartMenu();
+        Assert.Equal(1234, MenuManager.cash);
+        Assert.Equal("1234", m.EarnedCoins.Content);
+        SaveData.Instance.UserCoins = 77;
+        m.EarningAdd();
+        Assert.Equal(77, MenuManager.cash);
+        Assert.Equal("77", m.EarnedCoins.Content);
+    }
+
+    [Fact]
+    public void InterstitialsOnlyAtPlayQuitSettingsAndLoading()
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        f.Click("Play");
+        f.Click("Garage Back");
+        f.Click("Play");
+        f.Click("NextPlay");
+        f.Click("Desert Mode");
+        f.Click("desert Back");
+        f.Click("Modes Back");
+        f.Click("Garage Back");
+        Assert.Equal(2, MenuAds.InterstitialRequests);
+        f.Click("Quit");
+        f.Click("Quit No");
+        Assert.Equal(3, MenuAds.InterstitialRequests);
+        f.Click("Settings");
+        f.Click("Settings Back");
+        Assert.Equal(3, MenuAds.InterstitialRequests);
+        f.Click("Settings");
+        f.Click("Settings Back");
+        Assert.Equal(4, MenuAds.InterstitialRequests);
+        m.DesertLevels(1);
+        Assert.Equal(5, MenuAds.InterstitialRequests);
+        Assert.Equal(0, f.Host.ErrorCount);
     }
 }

@@ -1,5 +1,6 @@
 using RoughHaul.Automation;
 using RoughHaul.Content;
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Menu;
 using RoughHaul.State;
@@ -18,11 +19,32 @@ public class WholeGameTests
         return player;
     }
 
+    /// <summary>Lets the autopilot drive the level to its bay, then lets the payout and the count-up land.</summary>
+    private static void DriveToTheBay(MenuFixture f)
+    {
+        Assert.Equal(GamePlayScene.Name, f.SceneName);
+        Assert.True(f.Host.RunUntil(() => LevelRun.Active is { ReachedFinish: true }, 200 * 60), "the autopilot reached the bay");
+        f.Host.RunSeconds(1.5f);
+        Assert.True(GameObject.Find("Level Complete Panel") is { ActiveInHierarchy: true }, "the level-complete panel is up");
+    }
+
     [Fact]
     public void FromTheSplashThroughTwoDesertLevelsToAPaintAndTheSnow()
     {
         using var f = new MenuFixture(interstitials: false);
-        f.Host.Loop.Scenes.Register(MenuManager.GamePlayScene, _ => PlayStandIn.Build());
+        LevelRun.UseAutopilot = true;
+        try
+        {
+            TwoLevelsAPaintAndTheSnow(f);
+        }
+        finally
+        {
+            LevelRun.UseAutopilot = false;
+        }
+    }
+
+    private static void TwoLevelsAPaintAndTheSnow(MenuFixture f)
+    {
         // The advert networks start and load their videos before the game gets going.
         f.Settle();
         f.Host.Start(GameScenes.StartScene);
@@ -32,13 +54,13 @@ public class WholeGameTests
             "click NextPlay",
             "click Desert Mode",
             "click Desert Level 1",
-            "wait 1.8",
-            "click Finish",
-            "click Next",
-            "wait 0.2",
-            "click Finish",
-            "click Home",
-            "wait 0.2");
+            "wait 1.8");
+        DriveToTheBay(f);
+        Assert.Equal(200, SaveData.Instance.UserCoins);
+        Play(f, "click Next", "wait 0.2");
+        Assert.Equal((2, true), (MenuManager.Desert, MenuManager.isdesert));
+        DriveToTheBay(f);
+        Play(f, "click Complete Home", "wait 0.2");
         Assert.Equal(MenuManager.MainMenuScene, f.SceneName);
         Assert.Equal(2, PlayerPrefs.GetInt(PrefKeys.Desert));
         Assert.Equal(200 + 250, SaveData.Instance.UserCoins);

@@ -44,6 +44,8 @@ public class AdvertBannerTests
     [InlineData(2, BannerBoxPos.Top, BannerPosition.Top)]
     [InlineData(3, BannerBoxPos.Bottom, BannerPosition.Bottom)]
     [InlineData(4, BannerBoxPos.bottomleft, BannerPosition.BottomLeft)]
+    [InlineData(5, BannerBoxPos.bottomRight, BannerPosition.BottomRight)]
+    [InlineData(6, BannerBoxPos.TopLeft, BannerPosition.TopLeft)]
     [InlineData(7, BannerBoxPos.TopRight, BannerPosition.TopRight)]
     public void TheBoxBannerGoesWhereItsTableSays(int i, BannerBoxPos stored, BannerPosition placed)
     {
@@ -56,13 +58,39 @@ public class AdvertBannerTests
         Assert.Equal(BannerSize.MediumRectangle, rig.Bridge.BannerAdBox.Size);
     }
 
-    [Fact]
-    public void AnUnknownBoxPositionKeepsThePreviousOne()
+    [Theory]
+    [InlineData(BannerBoxPos.bottomleft, 0, BannerPosition.BottomLeft)]
+    [InlineData(BannerBoxPos.bottomRight, 1, BannerPosition.BottomRight)]
+    [InlineData(BannerBoxPos.TopLeft, 2, BannerPosition.TopLeft)]
+    [InlineData(BannerBoxPos.TopRight, 3, BannerPosition.TopRight)]
+    [InlineData(BannerBoxPos.Center, 4, BannerPosition.Center)]
+    [InlineData(BannerBoxPos.Top, 5, BannerPosition.Top)]
+    [InlineData(BannerBoxPos.Bottom, 6, BannerPosition.Bottom)]
+    [InlineData(BannerBoxPos.CenterLeft, 7, BannerPosition.BottomLeft)]
+    [InlineData(BannerBoxPos.CenterRight, 8, BannerPosition.BottomRight)]
+    public void AStoredBoxPositionPlacesTheBoxBanner(BannerBoxPos stored, int value, BannerPosition placed)
+    {
+        using var rig = new AdRig();
+        rig.Bridge.boxbannerpos = stored;
+
+        rig.Bridge.reqBannerAdBox();
+
+        Assert.Equal(value, (int)stored);
+        Assert.Equal(placed, rig.Bridge.BannerAdBox!.Position);
+        Assert.Equal(placed, OrvaneAds.BoxPosition(stored));
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(8)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void AnUnknownBoxPositionKeepsThePreviousOne(int unknown)
     {
         using var rig = new AdRig();
         rig.Ads.showBoxBanner(6);
 
-        rig.Ads.showBoxBanner(9);
+        rig.Ads.showBoxBanner(unknown);
 
         Assert.Equal(BannerBoxPos.TopLeft, rig.Bridge.boxbannerpos);
         Assert.Equal(BannerPosition.TopLeft, rig.Bridge.BannerAdBox!.Position);

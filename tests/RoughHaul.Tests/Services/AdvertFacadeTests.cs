@@ -1,6 +1,7 @@
 using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
 
@@ -27,7 +28,9 @@ public class AdvertFacadeTests
         { false, true, true, true, SecondShown, null },
         { false, true, true, false, FirstShown, null },
         { false, true, false, false, null, null },
+        { true, true, false, false, null, InterNotReady },
         { false, false, true, true, null, null },
+        { false, false, false, false, null, null },
     };
 
     [Theory]
@@ -45,25 +48,34 @@ public class AdvertFacadeTests
         Assert.Equal(shown == FirstShown, rig.Logged(FirstShown));
         Assert.Equal(shown == SecondShown, rig.Logged(SecondShown));
         Assert.Equal(shown is not null, rig.Card is not null);
-        if (line is not null)
-            Assert.True(rig.Logged(line), line);
+        AssertOnlyNotReadyLine(rig, line);
     }
 
-    public static TheoryData<bool, bool, bool, bool, string?> RewardCases() => new()
+    // Exactly the one not-ready line the route ends in, or none when something shows or nothing is asked.
+    private static void AssertOnlyNotReadyLine(AdRig rig, string? line)
     {
-        // second flag, first flag, first loaded, second started: which network shows the video
-        { true, false, true, true, "second" },
-        { true, false, true, false, "first" },
-        { true, false, false, false, null },
-        { false, true, true, true, "first" },
-        { false, true, false, true, "second" },
-        { true, true, true, true, "second" },
-        { false, false, true, true, null },
+        foreach (var notReady in (string[])[InterNotReady, RewardNotReady, FirstRewardNotLoaded])
+            Assert.True(rig.Logged(notReady) == (line == notReady), $"\"{notReady}\" logged: {rig.Logged(notReady)}");
+    }
+
+    public static TheoryData<bool, bool, bool, bool, string?, string?> RewardCases() => new()
+    {
+        // second flag, first flag, first loaded, second started: which network shows the video, which line is logged
+        { true, false, true, true, "second", null },
+        { true, false, true, false, "first", null },
+        { true, false, false, false, null, FirstRewardNotLoaded },
+        { false, true, true, true, "first", null },
+        { false, true, false, true, "second", null },
+        { false, true, false, false, null, RewardNotReady },
+        { true, true, true, true, "second", null },
+        { true, true, false, false, null, FirstRewardNotLoaded },
+        { false, false, true, true, null, null },
+        { false, false, false, false, null, null },
     };
 
     [Theory]
     [MemberData(nameof(RewardCases))]
-    public void RewardVideoGoesToThePreferredNetworkAndAlwaysStoresTheKey(bool pelithFirst, bool orvaneFirst, bool firstLoaded, bool secondStarted, string? shown)
+    public void RewardVideoGoesToThePreferredNetworkAndAlwaysStoresTheKey(bool pelithFirst, bool orvaneFirst, bool firstLoaded, bool secondStarted, string? shown, string? line)
     {
         using var rig = new AdRig(orvaneRewarded: orvaneFirst, pelithRewarded: pelithFirst,
             first: firstLoaded ? null : NeverFills, second: secondStarted ? null : NeverStarts);
@@ -78,6 +90,7 @@ public class AdvertFacadeTests
         Assert.Equal(shown == "second", rig.Logged("Pelith show started: Rewarded_Desktop"));
         Assert.Equal(shown == "second", rig.Bridge.pelithRewarded);
         Assert.Equal(shown is not null, rig.Card is not null);
+        AssertOnlyNotReadyLine(rig, line);
     }
 
     [Fact]
@@ -178,6 +191,44 @@ public class AdvertFacadeTests
         Assert.True(rig.Bridge.PelithRewardedReady, "the placement is loaded again after the show");
     }
 
+    public static TheoryData<string, PelithShowCompletion, bool, bool, string?> ShowCompletions() => new()
+    {
+        // placement, how its show ended, reward pending before: paid?, line logged
+        { "Rewarded_Desktop", PelithShowCompletion.Completed, true, true, null },
+        { "Rewarded_Desktop", PelithShowCompletion.Completed, false, false, null },
+        { "Rewarded_Desktop", PelithShowCompletion.Skipped, true, false, "The Rewarded_Desktop did not finish due to skip." },
+        { "Rewarded_Desktop", PelithShowCompletion.Unknown, true, false, "The Rewarded_Desktop did not finish due to an Unknown error." },
+        // Only the rewarded placement pays: a skipped video's pending flag must not turn an interstitial into a reward.
+        { "Interstitial_Desktop", PelithShowCompletion.Completed, true, false, null },
+        { "Interstitial_Desktop", PelithShowCompletion.Skipped, false, false, "The Interstitial_Desktop did not finish due to skip." },
+        { "Interstitial_Desktop", PelithShowCompletion.Unknown, false, false, "The Interstitial_Desktop did not finish due to an Unknown error." },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShowCompletions))]
+    public void ASecondNetworkShowEndsByItsStateAndItsPlacementIsLoadedAgain(string placement, PelithShowCompletion end, bool pending, bool paid, string? line)
+    {
+        using var rig = new AdRig();
+        rig.Settle();
+        PlayerPrefs.SetInt(PrefKeys.RewardKey, 1);
+        rig.Bridge.pelithRewarded = pending;
+        Log.ClearLines();
+
+        ((IPelithListener)rig.Bridge).OnShowComplete(placement, end);
+        Assert.True(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "nothing acts before the main thread runs it");
+        rig.Host.Step();
+
+        Assert.Equal(paid ? ["CompleteMethodForColorUnlock"] : Array.Empty<string>(), rig.Rewards.Calls);
+        Assert.Equal(pending && !paid, rig.Bridge.pelithRewarded);
+        if (line is not null)
+            Assert.Equal(1, rig.Count(line));
+        Assert.False(rig.Logged("did not finish") && line is null);
+        Assert.False(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "the ready flag is cleared");
+        Assert.Equal(1, rig.PelithClock.Pending);
+        rig.Settle(rounds: 1);
+        Assert.True(placement == "Rewarded_Desktop" ? rig.Bridge.PelithRewardedReady : rig.Bridge.PelithInterReady, "and the placement is loaded again");
+    }
+
     [Fact]
     public void AnInterstitialWatchedWhileAVideoRewardIsPendingPaysNothing()
     {
@@ -196,6 +247,32 @@ public class AdvertFacadeTests
 
         Assert.True(rig.Logged("Pelith show started: Interstitial_Desktop"));
         Assert.Empty(rig.Rewards.Calls);
+    }
+
+    private static readonly string[] FirstNetworkLines =
+        ["Ad Loaded", "couldnt load ad", "HandleAdOpened event received", "Ad Closed", "Video Loaded", "Video not loaded", "Video Loading", "Video Loading failed"];
+
+    // Both adverts load at start, the interstitial first; then one is shown, closed and loaded again.
+    [Theory]
+    [InlineData(false, false, new[] { "Ad Loaded", "Video Loaded", "HandleAdOpened event received", "Ad Closed", "Ad Loaded" })]
+    [InlineData(true, true, new[] { "Ad Loaded", "Video Loaded", "Video Loading", "Video Loading failed", "Video Loaded" })]
+    [InlineData(true, false, new[] { "Ad Loaded", "Video Loaded", "Video Loading", "Video Loading failed", "Video Loaded" })]
+    public void AFirstNetworkAdvertLogsItsLifeInOrder(bool rewarded, bool watch, string[] lines)
+    {
+        using var rig = new AdRig(orvaneInter: true, orvaneRewarded: true);
+        Log.ClearLines();
+        rig.Settle(rounds: 1);
+
+        if (rewarded)
+            rig.Ads.ShowRewardedVideAdGeneric(0);
+        else
+            rig.Ads.ShowGenericVideoAd();
+        rig.Frames(watch ? 5.5f : 2.5f);
+        rig.Click("Advert Close");
+        rig.Settle(rounds: 1);
+
+        Assert.Equal(lines, Log.Lines.Select(l => l.Text).Where(FirstNetworkLines.Contains));
+        Assert.Equal(watch ? ["CompleteMethod"] : Array.Empty<string>(), rig.Rewards.Calls);
     }
 
     [Fact]

@@ -85,25 +85,62 @@ public class MoreGamesTests
         Assert.Equal(fill, game.Stars.FillAmount, 3);
     }
 
-    public static TheoryData<string, int, string> BrokenLists() => new()
+    [Theory]
+    [InlineData(3, 3, 3, true)]
+    [InlineData(3, 2, 3, false)]
+    [InlineData(3, 3, 2, false)]
+    [InlineData(3, 4, 4, false)]
+    [InlineData(1, 1, 1, true)]
+    public void TheListIsCompleteWhenBothImageCountsReachTheEntryCount(int entries, int icons, int features, bool complete)
     {
-        // fixture, entries that stay filled, the log line that says what happened
-        { "entity bomb", 0, "DTD is prohibited" },
-        { "external entity", 0, "DTD is prohibited" },
-        { "50 MB document", 0, "over the limit" },
-        { "malformed", 0, "could not be loaded" },
-        { "four children", 1, "has 4 of the 5 fields" },
-        { "rating not a number", 1, "rating that is not a number" },
-        { "server never answers", 0, "no answer within" },
-        { "404", 0, "HTTP 404" },
-        { "image address not http", 2, "not an http or https address" },
-        { "image not an image", 2, "not a PNG image" },
-        { "no entries", 0, "Total Games 0" },
+        using var rig = new MoreGamesRig();
+        var loader = new GameObject("Loader").AddComponent<XmlLoader>();
+        loader.nodeCount = entries;
+        loader.numberOfIconLoaded = icons;
+        loader.numberOfFeatureImagesLoaded = features;
+
+        loader.CheckForAllElementsLoaded();
+
+        Assert.Equal(complete, loader.allImagesLoaded);
+    }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("https://promo.example/truck", "https://promo.example/truck")]
+    public void TheEntryAndThePromotionBannerOpenTheirStorePages(string promo, string? opened)
+    {
+        using var rig = new MoreGamesRig();
+        var game = new GameObject("Entry").AddComponent<GameAttributes>();
+        game.GameLink = "https://store.example/title-7";
+        var banner = new GameObject("Promo").AddComponent<ChangeCpImage>();
+        banner.promoUrl = promo;
+
+        game.OnGameClick();
+        banner.CpAd();
+
+        // Left empty in the scene, the promoted page is configuration.
+        Assert.Equal(["https://store.example/title-7", opened ?? GameConfig.Current.CrossPromoUrl], rig.Opened);
+    }
+
+    public static TheoryData<string, string[], string> BrokenLists() => new()
+    {
+        // fixture, titles of the entries placed (a bad entry is placed before it is read), the log line that says what happened
+        { "entity bomb", [], "DTD is prohibited" },
+        { "external entity", [], "DTD is prohibited" },
+        { "50 MB document", [], "over the limit" },
+        { "malformed", [], "could not be loaded" },
+        { "four children", ["Title 1", ""], "has 4 of the 5 fields" },
+        { "rating not a number", ["Title 1", "Title 2"], "rating that is not a number" },
+        { "server never answers", [], "no answer within" },
+        { "404", [], "HTTP 404" },
+        { "image address not http", ["Title 1", "Local"], "not an http or https address" },
+        { "image not an image", ["Title 1", "Web page"], "not a PNG image" },
+        { "no entries", [], "Total Games 0" },
     };
 
     [Theory]
     [MemberData(nameof(BrokenLists))]
-    public void BrokenAndHostileListsKeepTheEntriesBeforeTheFaultAndTheButtonOpensThePage(string fixture, int filled, string line)
+    public void BrokenAndHostileListsKeepTheEntriesBeforeTheFaultAndTheButtonOpensThePage(string fixture, string[] titles, string line)
     {
         using var rig = new MoreGamesRig(timeout: fixture == "server never answers" ? TimeSpan.FromSeconds(1) : null);
         var good = rig.GoodGame(1);
@@ -159,7 +196,16 @@ public class MoreGamesTests
         }
 
         Assert.True(rig.Logged(line), $"expected a log line with \"{line}\"");
-        Assert.Equal(filled, rig.Loader.Games.Count);
+        Assert.Equal(titles, rig.Loader.Games.Select(g => g.GameName!.Content));
+        if (fixture is "four children" or "rating not a number")
+        {
+            // Filling stopped at the bad entry: no rating shown and no image asked for it.
+            Assert.Equal(fixture == "four children" ? "" : "https://store.example/title-2", rig.Loader.Games[1].GameLink);
+            Assert.Equal(rig.Loader.MoreGameEntry!.GetComponent<GameAttributes>()!.Stars!.FillAmount, rig.Loader.Games[1].Stars!.FillAmount);
+            Assert.Equal(1 + 2, rig.Server.Requests);
+            Assert.Equal(1, rig.Loader.currentNode);
+        }
+
         Assert.All(rig.Loader.Games, g => Assert.DoesNotContain("SECRET", g.GameName!.Content, StringComparison.Ordinal));
         Assert.False(rig.Loader.allImagesLoaded);
         Assert.Equal([MoreGamesRig.Fallback], rig.Opened);

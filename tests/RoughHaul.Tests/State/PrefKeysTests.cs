@@ -17,6 +17,25 @@ public class PrefKeysTests
     }
 
     [Theory]
+    [InlineData(PrefKeys.Desert, "desert")]
+    [InlineData(PrefKeys.Snow, "snow")]
+    [InlineData(PrefKeys.Jungle, "jungle")]
+    [InlineData(PrefKeys.UnlockLevelsDesert, "unlock_levels_desert")]
+    [InlineData(PrefKeys.UnlockLevelsSnow, "unlock_levels_snow")]
+    [InlineData(PrefKeys.UnlockLevelsJungle, "unlock_levels_jungle")]
+    [InlineData(PrefKeys.EarnReward, "EarnReward")]
+    [InlineData(PrefKeys.Last, "last")]
+    [InlineData(PrefKeys.TPanel, "TPanel")]
+    [InlineData(PrefKeys.Sound, "Sound")]
+    [InlineData(PrefKeys.No, "no")]
+    [InlineData(PrefKeys.TruchBought, "TruchBought")]
+    [InlineData(PrefKeys.TruchBought2, "TruchBought2")]
+    [InlineData(PrefKeys.RewardKey, "RewardKey")]
+    [InlineData(PrefKeys.UserConsent, "UserConsent")]
+    [InlineData(PrefKeys.CcpaConsent, "CcpaConsent")]
+    public void CatalogueKeysAreStoredUnderTheirExactNames(string key, string stored) => Assert.Equal(stored, key);
+
+    [Theory]
     [InlineData(1, "set")]
     [InlineData(2, "set2")]
     [InlineData(7, "set7")]

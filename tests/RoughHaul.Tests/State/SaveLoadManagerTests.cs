@@ -221,6 +221,38 @@ public sealed class SaveLoadManagerTests : IDisposable
     }
 
     [Fact]
+    public void ResetWithAFileWritesTheDefaultRecordInItsPlace()
+    {
+        SaveData.Instance.UserCoins = 450;
+        SaveData.Instance.Truck2 = true;
+        SaveLoadManager.SaveGame();
+        var old = SaveData.Instance;
+        Log.ClearLines();
+
+        SaveDataEditor.DeleteGameData();
+
+        Assert.NotSame(old, SaveData.Instance);
+        Assert.Equal((0, false), (SaveData.Instance.UserCoins, SaveData.Instance.Truck2));
+        Assert.Equal([new LogLine(LogLevel.Info, Reset + folder.SaveFile), new LogLine(LogLevel.Info, Saving + folder.SaveFile)], Log.Lines);
+        Assert.Equal(DefaultText(0, IndependentHash(DefaultText(0, ""))), File.ReadAllText(folder.SaveFile));
+        Assert.Equal([SaveLoadManager.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void TheToolingEntryPointsSaveAndLoadThroughTheService()
+    {
+        SaveData.Instance.UserCoins = 60;
+        SaveDataEditor.SaveGameData();
+        SaveData.Instance.UserCoins = 1;
+        Log.ClearLines();
+
+        SaveDataEditor.LoadGameData();
+
+        Assert.Equal(60, SaveData.Instance.UserCoins);
+        Assert.Equal([new LogLine(LogLevel.Error, Loaded)], Log.Lines);
+    }
+
+    [Fact]
     public void AMatchingLoadWritesNothing()
     {
         SaveData.Instance.UserCoins = 10;

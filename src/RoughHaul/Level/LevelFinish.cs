@@ -1,0 +1,45 @@
+using RoughHaul.Engine.Storage;
+using RoughHaul.State;
+
+namespace RoughHaul.Level;
+
+/// <summary>What both level controllers record when a level is won: the mode-completion flag and the progress key.</summary>
+public static class LevelFinish
+{
+    public const string FinishTag = "LevelComplete";
+
+    /// <summary>Coins paid by level payouts since the process started (the run report's "coinsEarned").</summary>
+    public static int CoinsPaid { get; private set; }
+
+    internal static void Paid(int coins) => CoinsPaid += coins;
+
+    /// <summary>Coins for level 1, 200; levels 2 to 15 pay 50 × n + 150; any other number pays nothing.</summary>
+    public static int? Reward(int level) => level switch
+    {
+        1 => 200,
+        >= 2 and <= 15 => (50 * level) + 150,
+        _ => null,
+    };
+
+    /// <summary>First match only, by the level numbers alone: desert 15, snow 15, jungle 10.</summary>
+    public static void ApplyModeCompletionFlag()
+    {
+        if (MenuManager.Desert == LevelHandOver.DesertLevels)
+            PlayerPrefs.SetInt(PrefKeys.UnlockLevelsDesert, 1);
+        else if (MenuManager.Snow == LevelHandOver.SnowLevels)
+            PlayerPrefs.SetInt(PrefKeys.UnlockLevelsSnow, 1);
+        else if (MenuManager.jungle == LevelHandOver.JungleLevels)
+            PlayerPrefs.SetInt(PrefKeys.UnlockLevelsJungle, 1);
+    }
+
+    /// <summary>Raises the played mode's progress key to the level number; it is never lowered.</summary>
+    public static void UnlockLevels()
+    {
+        var (key, level) = MenuManager.isjungle ? (PrefKeys.Jungle, MenuManager.jungle)
+            : MenuManager.issnow ? (PrefKeys.Snow, MenuManager.Snow)
+            : MenuManager.isdesert ? (PrefKeys.Desert, MenuManager.Desert)
+            : (null, 0);
+        if (key is not null && level >= PlayerPrefs.GetInt(key, 0))
+            PlayerPrefs.SetInt(key, level);
+    }
+}
