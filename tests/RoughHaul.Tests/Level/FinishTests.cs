@@ -47,6 +47,27 @@ public class FinishTests
         Assert.Contains((1000 + (reward ?? 0)).ToString(CultureInfo.InvariantCulture), File.ReadAllText(rig.Folder.SaveFile), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(3, 1, 0, "Score 1 A|Score 2 A", 500, "200", 300)]
+    [InlineData(1, 0, 4, "Score 1 A|Score 3 A", 550, "350", 350)]
+    [InlineData(2, 15, 10, "Score 1 A|Score 2 A|Score 3 A", 1800, "650", 650)]
+    [InlineData(20, 0, 2, "Score 1 A|Score 3 A", 250, "250", 250)]
+    public void EveryNonZeroLevelNumberIsPaidInTurnDesertSnowJungle(int desert, int snow, int jungle, string lines, int paid, string label, int earnReward)
+    {
+        using var rig = new FinishRig(GameMode.Desert, 0);
+        (MenuManager.Desert, MenuManager.Snow, MenuManager.jungle) = (desert, snow, jungle);
+
+        rig.Default.adsStart();
+
+        Assert.Equal(lines.Split('|'), Log.Lines.Where(l => l.Text.StartsWith("Score ", StringComparison.Ordinal)).Select(l => l.Text));
+        Assert.Equal(paid, rig.Coins);
+        // The labels keep the last number paid; "EarnReward" the last one from 2 to 15.
+        Assert.Equal(label, rig.Default.EarnedReward!.Content);
+        Assert.Equal(label, rig.Default.EarnedReward2!.Content);
+        Assert.Equal(earnReward, PlayerPrefs.GetInt(PrefKeys.EarnReward));
+        Assert.Equal(1, rig.Ads.Requests);
+    }
+
     [Fact]
     public void TwoPayoutsInOneLevelPayAndSaveTwiceButAskForOneInterstitial()
     {
