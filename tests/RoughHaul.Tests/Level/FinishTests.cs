@@ -112,6 +112,35 @@ public class FinishTests
         Assert.Equal(level, PlayerPrefs.GetInt(PrefKeys.Progress(mode)));
     }
 
+    [Theory]
+    [InlineData(false, GameMode.Desert, 15, PrefKeys.UnlockLevelsDesert)]
+    [InlineData(false, GameMode.Jungle, 10, PrefKeys.UnlockLevelsJungle)]
+    [InlineData(true, GameMode.Snow, 15, PrefKeys.UnlockLevelsSnow)]
+    [InlineData(true, GameMode.Jungle, 4, null)]
+    public void EachContactHandlerOnItsOwnDoesItsShare(bool rightHand, GameMode mode, int level, string? flag)
+    {
+        using var rig = new FinishRig(mode, level);
+        var finish = new GameObject("Finish") { Tag = LevelFinish.FinishTag };
+        var contact = new RoughHaul.Engine.Physics.Contact(finish, null, default, default, default);
+        if (rightHand)
+            rig.RightHand.OnContactEnter(contact);
+        else
+            rig.Default.OnContactEnter(contact);
+        rig.Host.RunSeconds(1.2f);
+
+        foreach (var key in new[] { PrefKeys.UnlockLevelsDesert, PrefKeys.UnlockLevelsSnow, PrefKeys.UnlockLevelsJungle })
+            Assert.Equal(key == flag ? 1 : 0, PlayerPrefs.GetInt(key));
+        // The default controller records the flag and nothing else; the right-hand one carries the visible finish.
+        Assert.Equal(rightHand, finish.IsDestroyed);
+        Assert.Equal(rightHand, rig.Panel.ActiveSelf);
+        Assert.Equal(!rightHand, rig.TruckBody.ActiveSelf);
+        Assert.Equal(rightHand ? level : 0, PlayerPrefs.GetInt(PrefKeys.Progress(mode)));
+        Assert.Equal(rightHand ? [$"complete:{level}"] : [], rig.Analytics.Events.Where(e => e.StartsWith("complete", StringComparison.Ordinal)));
+        Assert.Equal(rightHand ? 0f : 1f, Time.TimeScale);
+        Assert.Equal(0, rig.Coins);
+        Assert.Equal(0, rig.Ads.Requests);
+    }
+
     [Fact]
     public void TheCompletionFlagGoesByTheLevelNumbersAloneInTheirOrder()
     {
