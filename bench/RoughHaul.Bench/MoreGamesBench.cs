@@ -7,6 +7,7 @@ using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
 using RoughHaul.Platform;
 using RoughHaul.Services;
+using RoughHaul.Tests.Services;
 
 namespace RoughHaul.Bench;
 
@@ -24,7 +25,7 @@ public static class MoreGamesBench
         _ = args;
         var echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
-        using var server = new BenchHttpServer();
+        using var server = new TestHttpServer();
         server.Serve("/icon.png", Png());
         server.Serve("/page.html", "<html>not a picture</html>");
         string Game(string title, string rating, string icon = "/icon.png") =>
@@ -34,7 +35,7 @@ public static class MoreGamesBench
         {
             ("entity_bomb", () => server.Serve("/list", $"<!DOCTYPE root [<!ENTITY e0 \"boom\">{entities}]><root><game><a>&e9;</a></game></root>")),
             ("external_entity", () => server.Serve("/list", "<!DOCTYPE root [<!ENTITY s SYSTEM \"file:///etc/passwd\">]><root><game><a>&s;</a></game></root>")),
-            ("document_50mb", () => server.Flood("/list", 50)),
+            ("document_50mb", () => server.Endless("/list", 50)),
             ("malformed", () => server.Serve("/list", "<root><game><a>x</a></gam></root>")),
             ("four_children", () => server.Serve("/list", $"<root>{Game("one", "4")}<game><a/><b/><c/><d/></game></root>")),
             ("rating_not_number", () => server.Serve("/list", $"<root>{Game("one", "4")}{Game("two", "lots")}</root>")),

@@ -23,13 +23,7 @@ public static partial class RobustBench
         var done = 0;
         for (var i = 0; i < DamagedSaves; i++)
         {
-            Clear(folder);
-            var odd = i % 40 == 39 ? OddKinds[(i / 40) % OddKinds.Length] : null;
-            var damaged = odd is null ? Damage(random, valid) : [];
-            if (odd is null)
-                File.WriteAllBytes(file, damaged);
-            else
-                MakeOdd(odd, file);
+            var (odd, damaged) = PutDamaged(random, valid, folder, file, i);
 
             SaveData.Instance = new SaveData();
             Log.ClearLines();
@@ -68,13 +62,7 @@ public static partial class RobustBench
         var done = 0;
         for (var i = 0; i < DamagedPrefs; i++)
         {
-            Clear(folder);
-            var odd = i % 40 == 39 ? OddKinds[(i / 40) % OddKinds.Length] : null;
-            var damaged = odd is null ? Damage(random, valid) : [];
-            if (odd is null)
-                File.WriteAllBytes(file, damaged);
-            else
-                MakeOdd(odd, file);
+            var (odd, damaged) = PutDamaged(random, valid, folder, file, i);
 
             Log.ClearLines();
             PreferenceStore? store = null;
@@ -103,6 +91,19 @@ public static partial class RobustBench
         }
 
         return done;
+    }
+
+    /// <summary>Empties the folder and puts round <paramref name="i"/>'s damaged copy at the file: every 40th round an odd thing instead.</summary>
+    private static (string? Odd, byte[] Damaged) PutDamaged(Random random, byte[] valid, string folder, string file, int i)
+    {
+        Clear(folder);
+        var odd = i % 40 == 39 ? OddKinds[(i / 40) % OddKinds.Length] : null;
+        var damaged = odd is null ? Damage(random, valid) : [];
+        if (odd is null)
+            File.WriteAllBytes(file, damaged);
+        else
+            MakeOdd(odd, file);
+        return (odd, damaged);
     }
 
     /// <summary>One to three random harms: flips, cuts, inserted bytes, invalid UTF-8, lone surrogates, oversize.</summary>

@@ -142,13 +142,7 @@ public static partial class RobustBench
                     running.TrySetResult();
             };
             first.BeginOutputReadLine();
-            var firstErrors = new List<string>();
-            first.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                    lock (firstErrors) firstErrors.Add(e.Data);
-            };
-            first.BeginErrorReadLine();
+            var firstErrors = CollectErrors(first);
             if (overlapping && !running.Task.Wait(HangLimit))
             {
                 hangs++;
@@ -158,13 +152,7 @@ public static partial class RobustBench
 
             using var second = Start(game, ["--headless", "--frames", "300", "--data-dir", folder]);
             second.BeginOutputReadLine();
-            var secondErrors = new List<string>();
-            second.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is not null)
-                    lock (secondErrors) secondErrors.Add(e.Data);
-            };
-            second.BeginErrorReadLine();
+            var secondErrors = CollectErrors(second);
             var codes = new List<int>();
             foreach (var (process, errors) in new[] { (second, secondErrors), (first, firstErrors) })
             {
@@ -204,6 +192,19 @@ public static partial class RobustBench
         }
 
         return (pairs, refused);
+    }
+
+    /// <summary>Gathers the lines a started game writes to its error stream, from the reader's thread.</summary>
+    private static List<string> CollectErrors(Process process)
+    {
+        var errors = new List<string>();
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                lock (errors) errors.Add(e.Data);
+        };
+        process.BeginErrorReadLine();
+        return errors;
     }
 
     private static Process Start(string dll, string[] args)

@@ -28,14 +28,7 @@ public static class WindowRun
         }
         try
         {
-            using var host = new WindowHost(new WindowOptions
-            {
-                Width = options.Width,
-                Height = options.Height,
-                Fullscreen = options.Fullscreen,
-                Frames = options.Frames,
-                Screenshot = options.Screenshot,
-            });
+            using var host = new WindowHost(WindowFor(options));
             GameBoot.RegisterScenes(host.Loop);
             var start = PlayCommand.Apply(options, out var playError);
             if (start is null)
@@ -95,16 +88,18 @@ public static class WindowRun
     /// <summary>A player who started the game from a desktop sees no terminal: the same line in a window.</summary>
     private static void ShowFolderProblem(GameOptions options, string problem)
     {
-        using var host = new WindowHost(new WindowOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            Frames = options.Frames,
-            Screenshot = options.Screenshot,
-        });
+        using var host = new WindowHost(WindowFor(options));
         FolderProblemScreen.Register(host.Loop.Scenes, problem);
         if (host.Open())
             host.Run(FolderProblemScreen.SceneName);
     }
+
+    private static WindowOptions WindowFor(GameOptions options) => new()
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        Frames = options.Frames,
+        Screenshot = options.Screenshot,
+    };
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
+using RoughHaul.Engine.Vehicles;
 
 namespace RoughHaul.Content;
 
@@ -22,6 +23,9 @@ public sealed class HudKeys : Component, IUpdate
     /// <summary>Pause buttons of the hand layouts; the one that is shown is pressed.</summary>
     public List<Button> PauseButtons { get; } = [];
 
+    /// <summary>What the lamp button does besides switching the lamps; run when the truck's own lamp key switches them.</summary>
+    public List<BoundOperation> LampKey { get; } = [];
+
     private HudPanel? current;
     private int focus = -1;
 
@@ -32,6 +36,8 @@ public sealed class HudKeys : Component, IUpdate
 
     public void Update()
     {
+        FollowLampKey();
+
         // A full-screen card over the interface (an advert) has the keys until it goes.
         if (Covered())
             return;
@@ -68,6 +74,20 @@ public sealed class HudKeys : Component, IUpdate
         else if (Pressed(Key.R))
             panel.Replay?.Click();
         PlaceRing(panel);
+    }
+
+    /// <summary>
+    /// The truck switches its lamps on its own key in its late update; the same press runs the lamp
+    /// button's icon handler, so the icon and the lamps move together as they do on a click.
+    /// </summary>
+    private void FollowLampKey()
+    {
+        if (VehicleController.Current is { IsDestroyed: false, ReadDevices: true, IsPlayerVehicle: true, IsActiveAndEnabled: true } truck
+            && truck.Bindings.Pressed(VehicleAction.Headlights))
+        {
+            foreach (var op in LampKey)
+                op.Invoke();
+        }
     }
 
     private bool Covered()

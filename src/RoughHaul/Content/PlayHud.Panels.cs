@@ -57,8 +57,10 @@ public sealed partial class PlayHud
     {
         var (panel, card, hud) = Card(root, "Level Fail Panel", "failure", 920f, 2);
         Heading(card, "Fail Title", "LEVEL FAILED", GamePalette.Danger);
-        // One of the two reasons shows; the stack closes the other's room.
+        // One of the two reasons shows; the stack closes the other's room. The cargo line waits for the
+        // panel's first late update, so a failure volume's line is already up and the cargo line never starts.
         CargoReason = Line(card, "Fail Reason Cargo", CargoLostText, TypeScale.Heading, GamePalette.Text, 70f).GameObject;
+        CargoReason.SetActive(false);
         ZoneReason = Line(card, "Fail Reason Zone", FailureZoneText, TypeScale.Heading, GamePalette.Text, 70f).GameObject;
         ZoneReason.SetActive(false);
         panel.AddComponent<HudFailReason>(r => (r.CargoReason, r.ZoneReason) = (CargoReason, ZoneReason));

@@ -121,6 +121,7 @@ public sealed partial class PlayHud
             b.Bind(handlers, "OnTitlSteertouchClick").Bind(Switches!, nameof(HudTruckSwitches.ApplyControlType));
         foreach (var b in LampButtons)
             b.Bind(handlers, "onLightBtnClick").Bind(Switches!, nameof(HudTruckSwitches.ToggleHeadlights));
+        Keys!.LampKey.Add(new BoundOperation(handlers, "onLightBtnClick"));
         foreach (var p in BrakePedals)
             p.OnPress.Add(new BoundOperation(handlers, "brakelightss"));
         Resume!.Bind(handlers, "OnResumeClick");

@@ -25,13 +25,14 @@ public static class PlayHudScene
         (ui.Steer, ui.Tilt, ui.Touch) = (hud.SteerIcon, hud.TiltIcon, hud.TouchIcon);
         hud.BindTo(ui);
 
-        // Every failure panel start asks for an interstitial every second time; a failure zone asks for one.
-        hud.FailPanel!.AddComponent<gameoverscript>();
+        // A lost load asks for an interstitial every second time, a failure volume every time; each reason
+        // line carries its own, so one failure never asks for two.
+        hud.CargoReason!.AddComponent<gameoverscript>();
         hud.ZoneReason!.AddComponent<ShowAd>();
         hud.CompletePanel!.AddComponent<WIN>();
 
         var panels = new GamePlayHud.Panels(hud.LayoutCanvases[0].GameObject, hud.LayoutCanvases[1].GameObject, hud.LevelText!,
-            hud.EarnedReward!, hud.EarnedReward2!, hud.FailPanel, hud.ZoneReason, hud.CompletePanel);
+            hud.EarnedReward!, hud.EarnedReward2!, hud.FailPanel!, hud.ZoneReason, hud.CompletePanel);
         return (hud, panels);
     }
 

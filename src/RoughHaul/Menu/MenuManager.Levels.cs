@@ -108,13 +108,7 @@ public partial class MenuManager
     {
         for (var k = 0; k <= last; k++)
         {
-            if (LevelChild(container, k) is not { } button)
-                continue;
-            if (button.GetComponent<Button>() is { } b)
-                b.Interactable = true;
-            if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } text)
-                text.Enabled = true;
-            if (button.Transform.ChildCount > 1)
+            if (OpenButton(container, k) is { Transform.ChildCount: > 1 } button)
                 button.Transform.GetChild(1).GameObject.SetActive(false);
         }
     }
@@ -123,21 +117,26 @@ public partial class MenuManager
     {
         for (var k = 0; k <= last; k++)
         {
-            if (LevelChild(container, k) is not { } button)
+            if (OpenButton(container, k) is not { Transform.ChildCount: > 1 } button)
                 continue;
-            if (button.GetComponent<Button>() is { } b)
-                b.Interactable = true;
-            if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } text)
-                text.Enabled = true;
-            if (button.Transform.ChildCount > 1)
-            {
-                var lockIcon = button.Transform.GetChild(1).GameObject;
-                if (lockIcon.GetComponent<Button>() is { } lockButton)
-                    lockButton.Interactable = true;
-                if (lockIcon.GetComponent<Image>() is { } lockImage)
-                    lockImage.Enabled = false;
-            }
+            var lockIcon = button.Transform.GetChild(1).GameObject;
+            if (lockIcon.GetComponent<Button>() is { } lockButton)
+                lockButton.Interactable = true;
+            if (lockIcon.GetComponent<Image>() is { } lockImage)
+                lockImage.Enabled = false;
         }
+    }
+
+    /// <summary>Makes level button <paramref name="k"/> pressable with its number shown; null when the container lacks it.</summary>
+    private GameObject? OpenButton(Transform container, int k)
+    {
+        if (LevelChild(container, k) is not { } button)
+            return null;
+        if (button.GetComponent<Button>() is { } b)
+            b.Interactable = true;
+        if (button.Transform.ChildCount > 0 && button.Transform.GetChild(0).GameObject.GetComponent<Text>() is { } text)
+            text.Enabled = true;
+        return button;
     }
 
     /// <summary>Child <paramref name="k"/> of a level-button container; a missing one is reported once per container.</summary>

@@ -13,62 +13,39 @@ public partial class MenuManager
     {
         if (control == "steer")
         {
-            isSteer = true;
-            isTilt = false;
-            isArow = false;
-            SetTicks(wheel: true);
+            ShowScheme(1);
             ControlType = 1;
         }
         if (control == "arrow")
         {
-            isSteer = false;
-            isTilt = false;
-            isArow = true;
-            SetTicks(arrows: true);
+            ShowScheme(0);
             ControlType = 0;
         }
         if (control == "tilt")
         {
-            isSteer = false;
-            isTilt = true;
-            isArow = false;
-            SetTicks(tilt: true);
+            ShowScheme(2);
             ControlType = 2;
         }
         if (control == "left")
         {
             leftSense = true;
             rightSence = false;
-            Ticks[3].SetActive(false);
-            Ticks[4].SetActive(true);
+            ShowSenseTicks(right: false);
             ControlSense = 0;
         }
         if (control == "right")
         {
             leftSense = false;
             rightSence = true;
-            Ticks[3].SetActive(true);
-            Ticks[4].SetActive(false);
+            ShowSenseTicks(right: true);
             ControlSense = 1;
         }
     }
 
     public void onMusicOnOffClick()
     {
-        if (isSoundon)
-        {
-            audi?.SetFloat(AudioMixer.MusicParameter, MusicOffDb);
-            sound.Sprite = soundOff;
-            isSoundon = false;
-            PlayerPrefs.SetInt(PrefKeys.Sound, 1);
-        }
-        else
-        {
-            audi?.SetFloat(AudioMixer.MusicParameter, MusicOnDb);
-            sound.Sprite = soundOn;
-            isSoundon = true;
-            PlayerPrefs.SetInt(PrefKeys.Sound, 2);
-        }
+        ShowMusic(!isSoundon);
+        PlayerPrefs.SetInt(PrefKeys.Sound, isSoundon ? 2 : 1);
     }
 
     private void RestoreMusic()
@@ -76,52 +53,45 @@ public partial class MenuManager
         switch (PlayerPrefs.GetInt(PrefKeys.Sound))
         {
             case 1:
-                audi?.SetFloat(AudioMixer.MusicParameter, MusicOffDb);
-                sound.Sprite = soundOff;
-                isSoundon = false;
+                ShowMusic(false);
                 break;
             case 2:
-                audi?.SetFloat(AudioMixer.MusicParameter, MusicOnDb);
-                sound.Sprite = soundOn;
-                isSoundon = true;
+                ShowMusic(true);
                 break;
         }
+    }
+
+    private void ShowMusic(bool on)
+    {
+        audi?.SetFloat(AudioMixer.MusicParameter, on ? MusicOnDb : MusicOffDb);
+        sound.Sprite = on ? soundOn : soundOff;
+        isSoundon = on;
     }
 
     /// <summary>Start step: the ticks and flags from the scheme kept in the statics.</summary>
     private void ApplyControlTicks()
     {
-        switch (ControlType)
-        {
-            case 0:
-                SetTicks(arrows: true);
-                isArow = true;
-                isSteer = false;
-                isTilt = false;
-                break;
-            case 1:
-                SetTicks(wheel: true);
-                isSteer = true;
-                isTilt = false;
-                isArow = false;
-                break;
-            case 2:
-                SetTicks(tilt: true);
-                isTilt = true;
-                isSteer = false;
-                isArow = false;
-                break;
-        }
+        if (ControlType is 0 or 1 or 2)
+            ShowScheme(ControlType);
         if (ControlSense == 1)
-        {
-            Ticks[3].SetActive(true);
-            Ticks[4].SetActive(false);
-        }
+            ShowSenseTicks(right: true);
         else if (ControlSense == 0)
-        {
-            Ticks[3].SetActive(false);
-            Ticks[4].SetActive(true);
-        }
+            ShowSenseTicks(right: false);
+    }
+
+    /// <summary>The flags and the tick of scheme <paramref name="type"/>: 0 arrows, 1 wheel, 2 tilt.</summary>
+    private void ShowScheme(int type)
+    {
+        isArow = type == 0;
+        isSteer = type == 1;
+        isTilt = type == 2;
+        SetTicks(arrows: isArow, tilt: isTilt, wheel: isSteer);
+    }
+
+    private void ShowSenseTicks(bool right)
+    {
+        Ticks[3].SetActive(right);
+        Ticks[4].SetActive(!right);
     }
 
     private void SetTicks(bool arrows = false, bool tilt = false, bool wheel = false)

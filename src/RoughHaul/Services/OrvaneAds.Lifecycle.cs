@@ -18,17 +18,9 @@ public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
 
     public void Awake()
     {
-        // An instance left by an engine that has shut down (a finished test run) is not live.
-        if (instance is { IsDestroyed: false } && instance != this && instanceLoop == EngineLoop.Current)
-        {
-            isDuplicate = true;
-            Destroy(GameObject);
+        isDuplicate = !KeptInstance.Claim(ref instance, ref instanceLoop, this);
+        if (isDuplicate)
             return;
-        }
-
-        instance = this;
-        instanceLoop = EngineLoop.Current;
-        DontDestroyOnLoad(GameObject);
         orvaneNetwork ??= LocalAdNetworks.CreateOrvane();
         pelithNetwork ??= LocalAdNetworks.CreatePelith(adIdReward);
         orvaneNetwork.Initialize();

@@ -18,17 +18,7 @@ public partial class admanager : IAwake, IStart
 
     public void Awake()
     {
-        // An instance left by an engine that has shut down (a finished test run) is not live.
-        if (instance is { IsDestroyed: false } && instance != this && instanceLoop == EngineLoop.Current)
-        {
-            isDuplicate = true;
-            Destroy(GameObject);
-            return;
-        }
-
-        instance = this;
-        instanceLoop = EngineLoop.Current;
-        DontDestroyOnLoad(GameObject);
+        isDuplicate = !KeptInstance.Claim(ref instance, ref instanceLoop, this);
     }
 
     public void Start()

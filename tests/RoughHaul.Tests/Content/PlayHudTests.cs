@@ -5,6 +5,7 @@ using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Play;
 using RoughHaul.State;
 using RoughHaul.Tests.Play;
 using RoughHaul.Tests.State;
@@ -330,6 +331,34 @@ public class PlayHudTests
         Assert.NotEqual("+900", shown.Content);
         host.RunSeconds(HudCountUp.Seconds + 0.1f);
         Assert.Equal("+900", shown.Content);
+    }
+
+    [Theory]
+    [InlineData(false, false, 0, true)]
+    [InlineData(false, true, 1, false)]
+    [InlineData(true, false, 1, false)]
+    [InlineData(true, true, 1, true)]
+    public void OneFailureAsksForOneInterstitialAtMost(bool zone, bool showadBefore, int requests, bool showadAfter)
+    {
+        using var folder = new SaveFolder();
+        SaveData.Instance = new SaveData { showad = showadBefore };
+        SaveLoadManager.SaveGame();
+        using var host = PlayScene.Empty();
+        var ads = Interstitials.Install();
+        var ui = new GameObject("HUD").AddComponent<PlayUI>();
+        var (_, panels) = PlayHudScene.Build(ui);
+        var truck = new GameObject("Truck");
+        host.Step();
+        if (zone)
+            new GameObject("Pond").AddComponent<LevelFail1>(f => (f.levelFailPanel, f.levelFailPanel1, f.truckremove) = (panels.Fail, panels.FailNote, truck)).FailActive();
+        else
+            new GameObject("Ground").AddComponent<LevelFail>(f => (f.levelFailPanel, f.truckremove) = (panels.Fail, truck)).FailActive();
+        host.RunFrames(3);
+
+        Assert.Equal(requests, ads.Requests);
+        Assert.Equal(showadAfter, SaveData.Instance.showad);
+        Assert.Equal(!zone, GameObject.Find("Fail Reason Cargo") is { ActiveInHierarchy: true });
+        Assert.Equal(zone, GameObject.Find("Fail Reason Zone") is { ActiveInHierarchy: true });
     }
 
     [Theory]

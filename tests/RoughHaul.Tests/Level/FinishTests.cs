@@ -47,6 +47,27 @@ public class FinishTests
         Assert.Contains((1000 + (reward ?? 0)).ToString(CultureInfo.InvariantCulture), File.ReadAllText(rig.Folder.SaveFile), StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(3, 1, 0, "Score 1 A|Score 2 A", 500, "200", 300)]
+    [InlineData(1, 0, 4, "Score 1 A|Score 3 A", 550, "350", 350)]
+    [InlineData(2, 15, 10, "Score 1 A|Score 2 A|Score 3 A", 1800, "650", 650)]
+    [InlineData(20, 0, 2, "Score 1 A|Score 3 A", 250, "250", 250)]
+    public void EveryNonZeroLevelNumberIsPaidInTurnDesertSnowJungle(int desert, int snow, int jungle, string lines, int paid, string label, int earnReward)
+    {
+        using var rig = new FinishRig(GameMode.Desert, 0);
+        (MenuManager.Desert, MenuManager.Snow, MenuManager.jungle) = (desert, snow, jungle);
+
+        rig.Default.adsStart();
+
+        Assert.Equal(lines.Split('|'), Log.Lines.Where(l => l.Text.StartsWith("Score ", StringComparison.Ordinal)).Select(l => l.Text));
+        Assert.Equal(paid, rig.Coins);
+        // The labels keep the last number paid; "EarnReward" the last one from 2 to 15.
+        Assert.Equal(label, rig.Default.EarnedReward!.Content);
+        Assert.Equal(label, rig.Default.EarnedReward2!.Content);
+        Assert.Equal(earnReward, PlayerPrefs.GetInt(PrefKeys.EarnReward));
+        Assert.Equal(1, rig.Ads.Requests);
+    }
+
     [Fact]
     public void TwoPayoutsInOneLevelPayAndSaveTwiceButAskForOneInterstitial()
     {
@@ -89,6 +110,35 @@ public class FinishTests
         foreach (var key in new[] { PrefKeys.UnlockLevelsDesert, PrefKeys.UnlockLevelsSnow, PrefKeys.UnlockLevelsJungle })
             Assert.Equal(key == flag ? 1 : 0, PlayerPrefs.GetInt(key));
         Assert.Equal(level, PlayerPrefs.GetInt(PrefKeys.Progress(mode)));
+    }
+
+    [Theory]
+    [InlineData(false, GameMode.Desert, 15, PrefKeys.UnlockLevelsDesert)]
+    [InlineData(false, GameMode.Jungle, 10, PrefKeys.UnlockLevelsJungle)]
+    [InlineData(true, GameMode.Snow, 15, PrefKeys.UnlockLevelsSnow)]
+    [InlineData(true, GameMode.Jungle, 4, null)]
+    public void EachContactHandlerOnItsOwnDoesItsShare(bool rightHand, GameMode mode, int level, string? flag)
+    {
+        using var rig = new FinishRig(mode, level);
+        var finish = new GameObject("Finish") { Tag = LevelFinish.FinishTag };
+        var contact = new RoughHaul.Engine.Physics.Contact(finish, null, default, default, default);
+        if (rightHand)
+            rig.RightHand.OnContactEnter(contact);
+        else
+            rig.Default.OnContactEnter(contact);
+        rig.Host.RunSeconds(1.2f);
+
+        foreach (var key in new[] { PrefKeys.UnlockLevelsDesert, PrefKeys.UnlockLevelsSnow, PrefKeys.UnlockLevelsJungle })
+            Assert.Equal(key == flag ? 1 : 0, PlayerPrefs.GetInt(key));
+        // The default controller records the flag and nothing else; the right-hand one carries the visible finish.
+        Assert.Equal(rightHand, finish.IsDestroyed);
+        Assert.Equal(rightHand, rig.Panel.ActiveSelf);
+        Assert.Equal(!rightHand, rig.TruckBody.ActiveSelf);
+        Assert.Equal(rightHand ? level : 0, PlayerPrefs.GetInt(PrefKeys.Progress(mode)));
+        Assert.Equal(rightHand ? [$"complete:{level}"] : [], rig.Analytics.Events.Where(e => e.StartsWith("complete", StringComparison.Ordinal)));
+        Assert.Equal(rightHand ? 0f : 1f, Time.TimeScale);
+        Assert.Equal(0, rig.Coins);
+        Assert.Equal(0, rig.Ads.Requests);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.UI;
+using RoughHaul.Engine.Vehicles;
 using RoughHaul.Level;
 using RoughHaul.Platform;
 using RoughHaul.Play;
@@ -138,6 +139,37 @@ public class LevelCompleteFlowTests
         Assert.True(play.Hud.SelectedTruck.ActiveSelf);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal("pause", HudPanel.LastShown);
+        Assert.Equal(0, play.Host.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheLampKeyAndTheLampButtonKeepTheIconWithTheLamps(int presses)
+    {
+        using var play = new PlayFixture();
+        PlayerPrefs.ResetForTests();
+        play.Play(GameMode.Desert, 3);
+        play.Host.RunSeconds(0.5f);
+        var truck = VehicleController.Current!;
+        var lampsBefore = truck.HeadlightsOn;
+        var iconBefore = play.Hud.isLightOn;
+
+        // The key, then the button, then the key: each press moves the lamps and the icon together.
+        for (var i = 0; i < presses; i++)
+        {
+            if (i % 2 == 0)
+                play.Host.Input.Tap(Key.H);
+            else
+                play.Hud.lightBtn!.Click();
+            play.Host.RunFrames(2);
+        }
+
+        var flipped = presses % 2 == 1;
+        Assert.Equal(lampsBefore ^ flipped, truck.HeadlightsOn);
+        Assert.Equal(iconBefore ^ flipped, play.Hud.isLightOn);
+        Assert.Same(play.Hud.isLightOn ? play.Hud.a : play.Hud.b, play.Hud.lightBtn!.Image!.Sprite);
         Assert.Equal(0, play.Host.ErrorCount);
     }
 }

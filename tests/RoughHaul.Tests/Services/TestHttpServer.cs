@@ -53,6 +53,9 @@ public sealed class TestHttpServer : IDisposable
         await r.OutputStream.WriteAsync(body, token);
     };
 
+    /// <summary>Answers <paramref name="path"/> with "not found" again.</summary>
+    public void Remove(string path) => routes.TryRemove(path, out _);
+
     /// <summary>Takes the request and never answers.</summary>
     public void Silent(string path) => routes[path] = (_, token) => Task.Delay(Timeout.Infinite, token);
 

@@ -1,6 +1,7 @@
 using System.Text;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.Tests.Storage;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.State;

@@ -1,3 +1,5 @@
+using RoughHaul.Engine.Tests.Storage;
+
 namespace RoughHaul.Tests.State;
 
 /// <summary>
