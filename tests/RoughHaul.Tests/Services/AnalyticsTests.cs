@@ -132,7 +132,8 @@ public class AnalyticsTests
         using var play = new PlayFixture();
         play.Play(RoughHaul.State.GameMode.Desert, 1);
         var first = GameAnalytics.instance!;
-        Assert.Equal(["custom:" + Application.Version], play.Analytics.Events.Where(e => e.StartsWith("custom", StringComparison.Ordinal)));
+        // Entered straight into the play scene, the wrapper's own first event still comes before the level start.
+        Assert.Equal(["custom:" + Application.Version, "start:1"], play.Analytics.Events);
         play.Play(RoughHaul.State.GameMode.Desert, 2);
         play.Host.Step();
         Assert.Same(first, GameAnalytics.instance);
