@@ -36,6 +36,8 @@ public static class GamePlayScene
 
         var hudObject = new GameObject("HUD Controller");
         var hud = hudObject.AddComponent<PlayUI>();
+        // Next to the HUD, so a level entered straight from the command line reports the version before its start.
+        new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         var (playHud, panels) = PlayHudScene.Build(hud);
 
         var camera = new GameObject("Main Camera");
@@ -151,7 +153,6 @@ public static class GamePlayScene
             r.Hud = hud;
             r.Moon = moonLight;
         });
-        new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         // The advert services are kept alive from the first scene; a duplicate removes itself.
         AdServices.Create();
         new GameObject("Levels").AddComponent<Levels>();

@@ -9,7 +9,8 @@ namespace RoughHaul.Platform;
 /// <summary>
 /// Desktop analytics: every event is one JSON line (time, name, level where it has one) appended to
 /// "analytics.jsonl" in the data folder. Nothing leaves the machine. A failed write is logged once and
-/// dropped; at 1 MB the file is moved aside to "analytics.1.jsonl" and a new one begun.
+/// dropped; at 1 MB the file is moved aside to "analytics.1.jsonl" and a new one begun; a file that ends
+/// mid-line gets a line break before the next event, so every event stays a whole line.
 /// </summary>
 public sealed class FileAnalytics : IAnalyticsService
 {
@@ -22,6 +23,7 @@ public sealed class FileAnalytics : IAnalyticsService
     private readonly Func<string> folder;
     private readonly TimeProvider clock;
     private bool failureLogged;
+    private bool damageLogged;
 
     /// <summary>Writes into <paramref name="folder"/> (read at each event, so a changed data folder is followed).</summary>
     public FileAnalytics(Func<string>? folder = null, TimeProvider? clock = null)
@@ -51,25 +53,51 @@ public sealed class FileAnalytics : IAnalyticsService
     private void Append(string name, string? numberName, int? number)
     {
         var line = Line(name, numberName, number);
+        string? path = null;
         try
         {
-            var path = PathOfFile;
-            var dir = System.IO.Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir))
-                Directory.CreateDirectory(dir);
+            // Inside the guard: an unusable data folder throws here too, and must not stop the caller.
+            var dir = folder();
+            path = System.IO.Path.Combine(dir, FileName);
+            Directory.CreateDirectory(dir);
             var info = new FileInfo(path);
             if (info.Exists && info.Length + line.Length > MaxBytes)
-                File.Move(path, System.IO.Path.Combine(folder(), RotatedFileName), overwrite: true);
-            File.AppendAllText(path, line, Encoding.UTF8);
+                File.Move(path, System.IO.Path.Combine(dir, RotatedFileName), overwrite: true);
+            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            if (EndsMidLine(file))
+            {
+                // A line cut short (a crash mid-write, an edited file): start ours on a line of its own.
+                if (!damageLogged)
+                {
+                    damageLogged = true;
+                    Log.Warning($"'{path}' ended in the middle of a line; new analytics events start on a fresh line.");
+                }
+                file.WriteByte((byte)'\n');
+            }
+            file.Write(Encoding.UTF8.GetBytes(line));
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException)
         {
             // Analytics must never stop a drive: say so once, then drop events quietly.
             if (failureLogged)
                 return;
             failureLogged = true;
-            Log.Warning($"Analytics events cannot be written to '{PathOfFile}' and are dropped: {e.Message}");
+            Log.Warning($"Analytics events cannot be written to '{path ?? FileName}' and are dropped: {e.Message}");
         }
+    }
+
+    /// <summary>Leaves the stream at its end; true when the file holds bytes and its last one is not a line end.</summary>
+    private static bool EndsMidLine(FileStream file)
+    {
+        if (file.Length == 0)
+        {
+            file.Seek(0, SeekOrigin.End);
+            return false;
+        }
+        file.Seek(-1, SeekOrigin.End);
+        var last = file.ReadByte();
+        file.Seek(0, SeekOrigin.End);
+        return last != '\n';
     }
 
     private string Line(string name, string? numberName, int? number)

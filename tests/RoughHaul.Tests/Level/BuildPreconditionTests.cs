@@ -70,5 +70,27 @@ public class BuildPreconditionTests
         play.Play(GameMode.Desert, 2);
         Assert.NotSame(first, Levels.Instance);
         Assert.False(Levels.Instance.IsDestroyed);
+
+        // With the scene's marker gone, the accessor makes its own on an object named "GameManger".
+        EngineObject.DestroyImmediate(Levels.Instance.GameObject);
+        var made = Levels.Instance;
+        Assert.False(made.IsDestroyed);
+        Assert.Equal("GameManger", made.GameObject.Name);
+        Assert.Same(made, Levels.instance);
+        Assert.Same(made, Levels.Instance);
+    }
+
+    [Fact]
+    public void TheAccessorMakesAMarkerWhenNoneWasEverRegistered()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Desert, 1);
+        Levels.instance = null;
+        var made = Levels.Instance;
+        Assert.Equal("GameManger", made.GameObject.Name);
+        Assert.Same(made, Levels.instance);
+        var late = new GameObject("Late").AddComponent<Levels>();
+        Assert.True(late.GameObject.IsDestroyed);
+        Assert.Same(made, Levels.Instance);
     }
 }

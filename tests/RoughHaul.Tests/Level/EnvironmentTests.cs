@@ -30,6 +30,38 @@ public class EnvironmentTests
         Assert.Equal(mode != GameMode.Desert, c.trees!.ActiveSelf);
     }
 
+    // Mode flags and numbers as only code can set them: the first environment whose flag is set and whose number
+    // is at most the mode's count wins, compared signed (0 and negatives pass). Expected environment by the
+    // texture it puts on the shared track material ("" none), the level-start value, whether the weather shows.
+    [Theory]
+    [InlineData(true, false, false, 0, 0, 0, "jungle", 0, true)]
+    [InlineData(true, false, false, -3, 0, 0, "jungle", -3, false)]
+    [InlineData(true, true, false, 11, 2, 0, "snow", 2, true)]
+    [InlineData(true, true, false, 5, 5, 0, "jungle", 5, false)]
+    [InlineData(false, true, true, 0, 16, 4, "desert", 4, true)]
+    [InlineData(false, false, true, 0, 0, -2, "desert", -2, true)]
+    [InlineData(false, true, false, 0, -1, 0, "snow", -1, true)]
+    [InlineData(false, false, false, 3, 0, 0, "", 0, false)]
+    [InlineData(false, false, true, 0, 0, 16, "", 0, false)]
+    public void TheFirstEnvironmentWhoseFlagAndBoundHoldIsApplied(bool isJungle, bool isSnow, bool isDesert, int jungle, int snow, int desert,
+        string environment, int reported, bool weather)
+    {
+        using var play = new PlayFixture();
+        PlayCommand.Select(GameMode.Jungle, 1, false, 0);
+        (MenuManager.jungle, MenuManager.Snow, MenuManager.Desert) = (jungle, snow, desert);
+        (MenuManager.isjungle, MenuManager.issnow, MenuManager.isdesert) = (isJungle, isSnow, isDesert);
+        var before = RoughHaul.Content.GamePlayArt.Instance.EnvironmentMaterials[2].MainTexture;
+        play.Load();
+        var c = play.Enabled;
+        var starts = play.Analytics.Events.Where(e => e.StartsWith("start:", StringComparison.Ordinal)).ToList();
+        var track = environment switch { "jungle" => c.Textures_[2], "snow" => c.Textures_[4], "desert" => c.Textures_[7], _ => before };
+        Assert.Same(track, c.snowMat[2].MainTexture);
+        Assert.Equal(environment.Length == 0 ? [] : new[] { $"start:{reported}" }, starts);
+        Assert.Equal(environment is "jungle" or "snow", c.trees!.ActiveSelf);
+        var shown = environment switch { "jungle" => c.RainEffect, "snow" => c.snowParticle, _ => c.deseretParticle };
+        Assert.Equal(weather, shown!.ActiveSelf);
+    }
+
     // The shared environment materials take the mode's textures: rock, ground, track, foliage.
     [Theory]
     [InlineData(GameMode.Jungle, new[] { 0, 1, 2, 5 })]

@@ -166,6 +166,28 @@ public class LayoutTableTests
         Assert.All(c.planes, p => Assert.Equal(planes, p.ActiveSelf));
     }
 
+    // The menu's mode-enable fields alone pick the texture, jungle before desert before snow; none set leaves it.
+    // texture -1: the material keeps what it had.
+    [Theory]
+    [InlineData(true, true, true, 1)]
+    [InlineData(false, true, true, 0)]
+    [InlineData(false, false, true, 2)]
+    [InlineData(false, false, false, -1)]
+    public void TheEnvironmentTextureStepGoesByTheMenusFieldsInOrder(bool jungle, bool desert, bool snow, int texture)
+    {
+        using var play = new PlayFixture();
+        PlayCommand.Select(GameMode.Snow, 5, false, 0);
+        var menu = MenuManager.ins!;
+        (menu.jungleEnable, menu.desertEnable, menu.snowEnable) = (jungle, desert, snow);
+        var before = RoughHaul.Content.GamePlayArt.Instance.GroundCover.MainTexture;
+        play.Load();
+        var c = play.Enabled;
+        Assert.Same(texture < 0 ? before : c.EnvTextures[texture], c.dummyMaterial!.MainTexture);
+        Assert.All(c.planes, p => Assert.Equal(jungle, p.ActiveSelf));
+        // The mode flags still choose the environment: snow, whatever the fields say.
+        Assert.Same(c.Textures_[4], c.snowMat[2].MainTexture);
+    }
+
     [Theory]
     [InlineData(GameMode.Desert, 3, 3)]
     [InlineData(GameMode.Snow, 12, 12)]

@@ -67,6 +67,43 @@ public class AnalyticsTests
         Assert.Single(Log.Lines, l => l.Text.Contains("Analytics events cannot be written", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("io")]
+    [InlineData("access")]
+    public void AnUnusableDataFolderIsLoggedOnceAndTheLevelStillBuilds(string kind)
+    {
+        using var play = new PlayFixture();
+        var calls = 0;
+        GameAnalytics.Service = new FileAnalytics(() =>
+        {
+            calls++;
+            throw kind == "io" ? new IOException("disk gone") : new UnauthorizedAccessException("no access");
+        });
+        play.Play(RoughHaul.State.GameMode.Desert, 3);
+        play.Host.Step();
+        GameAnalytics.instance!.LevelFailedEvent(3);
+        Assert.True(calls >= 3);
+        Assert.Single(Log.Lines, l => l.Text.Contains("Analytics events cannot be written", StringComparison.Ordinal));
+        Assert.Equal(3, play.Enabled.AppliedRow?.Level);
+        Assert.Same(play.Enabled.d, RoughHaul.Engine.Rendering.RenderSettings.Skybox);
+    }
+
+    [Fact]
+    public void ALineCutShortIsClosedBeforeTheNextEvent()
+    {
+        using var play = new PlayFixture();
+        var path = Path.Combine(play.DataPath, FileAnalytics.FileName);
+        File.WriteAllText(path, "{\"time\":\"2026-12-24T03:00:00.000Z\",\"name\":\"level_st");
+        var file = new FileAnalytics(() => play.DataPath, new FixedClock());
+        Log.ClearLines();
+        file.LevelStart(4);
+        file.LevelComplete(4);
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(["level_start", "level_complete"], lines[1..].Select(l => JsonDocument.Parse(l).RootElement.GetProperty("name").GetString()));
+        Assert.Single(Log.Lines, l => l.Text.Contains("middle of a line", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void TheWrapperSendsEachOperationsEvent()
     {
@@ -95,7 +132,8 @@ public class AnalyticsTests
         using var play = new PlayFixture();
         play.Play(RoughHaul.State.GameMode.Desert, 1);
         var first = GameAnalytics.instance!;
-        Assert.Equal(["custom:" + Application.Version], play.Analytics.Events.Where(e => e.StartsWith("custom", StringComparison.Ordinal)));
+        // Entered straight into the play scene, the wrapper's own first event still comes before the level start.
+        Assert.Equal(["custom:" + Application.Version, "start:1"], play.Analytics.Events);
         play.Play(RoughHaul.State.GameMode.Desert, 2);
         play.Host.Step();
         Assert.Same(first, GameAnalytics.instance);

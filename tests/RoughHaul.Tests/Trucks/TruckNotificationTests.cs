@@ -93,7 +93,10 @@ public class TruckNotificationTests
         rig.Pedals(0f, 1f);
         rig.Run(3f);
         // The truck itself may scrape its bumper in the swerve; everything else that lands is cargo.
-        var landed = ground.Contacts.Where(o => !o.Transform.IsChildOf(rig.Truck.Transform) || rig.Hold!.Pieces.Contains(o)).ToList();
+        List<GameObject> Landed() => ground.Contacts.Where(o => !o.Transform.IsChildOf(rig.Truck.Transform) || rig.Hold!.Pieces.Contains(o)).ToList();
+        // A piece thrown last may still be tumbling when the truck stops; give it time to come down.
+        rig.RunUntil(() => Landed().Distinct().Count() >= rig.Hold!.Lost, 5f);
+        var landed = Landed();
         Assert.NotEmpty(landed);
         Assert.All(landed, o => Assert.Equal("Box", o.Tag));
         Assert.True(landed.Distinct().Count() >= rig.Hold!.Lost, "every lost piece landed on the ground");
