@@ -27,7 +27,9 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
     public Vector3 Velocity = new(0.6f, -14f, 0.2f);
 
     private Vector3[] positions = [];
-    private float[] phases = [];
+    // Sine and cosine of each particle's phase, so a frame's sway needs no trigonometry per particle.
+    private float[] phaseSin = [];
+    private float[] phaseCos = [];
     private Vector3 centre;
 
     /// <summary>Current particle positions, world space.</summary>
@@ -74,11 +76,20 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
         var dt = Time.DeltaTime;
         var t = Time.TimeSinceStart;
         var sway = Kind == ParticleKind.Rain ? 0f : 0.6f;
+        // sin(a + p) = sin a cos p + cos a sin p; cos(b + p) = cos b cos p - sin b sin p.
+        var (sinA, cosA) = MathF.SinCos(t * 1.3f);
+        var (sinB, cosB) = MathF.SinCos(t * 1.1f);
+        var step = Velocity * dt;
+        var swayStep = sway * dt;
         for (var i = 0; i < positions.Length; i++)
         {
-            var p = positions[i] + (Velocity * dt);
+            var p = positions[i] + step;
             if (sway > 0)
-                p += new Vector3(MathF.Sin((t * 1.3f) + phases[i]), 0, MathF.Cos((t * 1.1f) + phases[i])) * (sway * dt);
+            {
+                var sp = phaseSin[i];
+                var cp = phaseCos[i];
+                p += new Vector3((sinA * cp) + (cosA * sp), 0, (cosB * cp) - (sinB * sp)) * swayStep;
+            }
             positions[i] = Wrap(p);
         }
     }
@@ -107,7 +118,8 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
     {
         var n = Math.Max(0, Count);
         positions = new Vector3[n];
-        phases = new float[n];
+        phaseSin = new float[n];
+        phaseCos = new float[n];
         var rng = new Random(n + (int)Kind);
         centre = GameObject.Scene is null ? Vector3.Zero : Transform.Position;
         for (var i = 0; i < n; i++)
@@ -116,7 +128,7 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
                 ((float)rng.NextDouble() * 2 - 1) * Extent.X,
                 ((float)rng.NextDouble() * 2 - 1) * Extent.Y,
                 ((float)rng.NextDouble() * 2 - 1) * Extent.Z);
-            phases[i] = (float)rng.NextDouble() * MathF.Tau;
+            (phaseSin[i], phaseCos[i]) = MathF.SinCos((float)rng.NextDouble() * MathF.Tau);
         }
     }
 }

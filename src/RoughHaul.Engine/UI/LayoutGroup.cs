@@ -71,8 +71,10 @@ public abstract class LayoutGroup : Component
     private void Collect()
     {
         children.Clear();
-        foreach (var child in Transform.Children)
+        var all = Transform.Children;
+        for (var i = 0; i < all.Count; i++)
         {
+            var child = all[i];
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<UIRect>() is { } r)
                 children.Add(r);
         }

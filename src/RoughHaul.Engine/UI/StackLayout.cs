@@ -26,8 +26,9 @@ public sealed class StackLayout : LayoutGroup
         var along = vertical ? Padding.Top : Padding.Left;
         var room = vertical ? size.X - Padding.Horizontal : size.Y - Padding.Vertical;
         var start = vertical ? Padding.Left : Padding.Top;
-        foreach (var r in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var r = items[i];
             var length = vertical ? r.Size.Y : r.Size.X;
             var across = StretchAcross ? room : (vertical ? r.Size.X : r.Size.Y);
             var offset = start + ((room - across) * Math.Clamp(CrossAlign, 0f, 1f));
@@ -43,8 +44,9 @@ public sealed class StackLayout : LayoutGroup
     {
         var vertical = Axis == LayoutAxis.Vertical;
         float along = 0f, across = 0f;
-        foreach (var r in items)
+        for (var i = 0; i < items.Count; i++)
         {
+            var r = items[i];
             along += vertical ? r.Size.Y : r.Size.X;
             across = MathF.Max(across, vertical ? r.Size.X : r.Size.Y);
         }

@@ -171,17 +171,21 @@ public sealed class UISystem : IEngineSystem
             // A disabled control dims its icon and caption too, not just its background.
             dimmed |= !sel.Interactable;
         }
-        foreach (var c in go.Components)
+        // Index loops: the lists are interfaces here, and a foreach would box an enumerator per object per frame.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Graphic g && g.IsActiveAndEnabled)
+            if (components[i] is Graphic g && g.IsActiveAndEnabled)
             {
                 g.GroupAlpha = alpha;
                 g.StateTint = dimmed ? DimTint : Color.White;
                 drawOrder.Add(g);
             }
         }
-        foreach (var child in go.Transform.Children)
+        var children = go.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
+            var child = children[i];
             if (child.GameObject.ActiveSelf && child.GameObject.GetComponent<Canvas>() is null)
                 LayoutObject(child.GameObject, rect, scale, alpha, dimmed);
         }
@@ -229,7 +233,7 @@ public sealed class UISystem : IEngineSystem
             p.ClickHandler = Handler<IPointerClickHandler>(hit);
             p.DragHandler = Handler<IDragHandler>(hit);
             if (p.DownHandler is IPointerDownHandler d)
-                Send(p.DownHandler, "OnPointerDown", () => d.OnPointerDown(p.Data));
+                Send(p.DownHandler, "OnPointerDown", d, p.Data, static (h, e) => h.OnPointerDown(e));
             PointerEvent?.Invoke(PointerEventKind.Press, p.Data);
             return;
         }
@@ -245,21 +249,21 @@ public sealed class UISystem : IEngineSystem
             {
                 data.Dragging = true;
                 if (p.DragHandler.GetComponent<IBeginDragHandler>() is { } begin)
-                    Send(p.DragHandler, "OnBeginDrag", () => begin.OnBeginDrag(data));
+                    Send(p.DragHandler, "OnBeginDrag", begin, data, static (h, e) => h.OnBeginDrag(e));
             }
             if (data.Dragging && data.Delta != Vector2.Zero && p.DragHandler is IDragHandler drag)
-                Send(p.DragHandler, "OnDrag", () => drag.OnDrag(data));
+                Send(p.DragHandler, "OnDrag", drag, data, static (h, e) => h.OnDrag(e));
             if (data.Delta != Vector2.Zero && Vector2.Distance(position, data.PressPosition) >= DragThreshold)
                 PointerEvent?.Invoke(PointerEventKind.Drag, data);
             return;
         }
         pointers.Remove(id);
         if (p.DownHandler is IPointerUpHandler up)
-            Send(p.DownHandler, "OnPointerUp", () => up.OnPointerUp(data));
+            Send(p.DownHandler, "OnPointerUp", up, data, static (h, e) => h.OnPointerUp(e));
         if (p.ClickHandler is IPointerClickHandler click && Handler<IPointerClickHandler>(data.Hovered) == p.ClickHandler)
-            Send(p.ClickHandler, "OnPointerClick", () => click.OnPointerClick(data));
+            Send(p.ClickHandler, "OnPointerClick", click, data, static (h, e) => h.OnPointerClick(e));
         if (data.Dragging && p.DragHandler?.GetComponent<IEndDragHandler>() is { } end)
-            Send(p.DragHandler, "OnEndDrag", () => end.OnEndDrag(data));
+            Send(p.DragHandler, "OnEndDrag", end, data, static (h, e) => h.OnEndDrag(e));
         PointerEvent?.Invoke(PointerEventKind.Release, data);
     }
 
@@ -277,10 +281,11 @@ public sealed class UISystem : IEngineSystem
         return null;
     }
 
-    private void Send(Component target, string hook, Action call)
+    // The call and its state go in separately, so a frame with no pointer event builds no closure.
+    private void Send<T>(Component target, string hook, T handler, PointerEventData data, Action<T, PointerEventData> call)
     {
         if (target.IsActiveAndEnabled)
-            loop.Guard(target, hook, call);
+            loop.Guard(target, hook, () => call(handler, data));
     }
 
     public void SceneUnloaded(Scene scene)

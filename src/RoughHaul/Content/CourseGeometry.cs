@@ -66,7 +66,8 @@ public static class CourseGeometry
     {
         foreach (var (_, at) in course.Obstacles)
         {
-            if (along > at - 14f && along < at + 16f)
+            // Wide enough for the longest piece (a 36 m climb) and the ford behind the log bumps.
+            if (along > at - 24f && along < at + 34f)
                 return true;
         }
         return false;

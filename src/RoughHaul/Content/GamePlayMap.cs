@@ -40,7 +40,7 @@ public static class GamePlayMap
     public static readonly CourseRecord[] Courses =
     [
         new(1, StartMarker.TruckAsAuthored, [L(0, 130), L(-40, 70, 30), L(40, 50, 25)], "new_lvl_Comp", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(2, StartMarker.levelPositionTwo_a, [L(0, 110), L(50, 110, 30), L(-50, 90, 25)], "new_lvl_Comp2", [("Hurdles2", 45f), ("Hurdles4", 150f), ("RoadBrakers", 20f)]),
+        new(2, StartMarker.levelPositionTwo_a, [L(0, 110), L(50, 110, 30), L(-50, 90, 25)], "new_lvl_Comp2", [("Hurdles2", 45f), ("Hurdles4", 185f), ("RoadBrakers", 20f)]),
         new(3, StartMarker.levelPositionThree, [L(0, 90), L(-70, 120, 30), L(70, 90, 30), L(30, 60, 25)], "LevelThreeEnd", [("Hurdles2", 45f), ("Hurdles4", 150f), ("RoadBrakers", 20f)]),
         new(4, StartMarker.levelPositionTwo, [L(0, 140), L(80, 130, 30), L(-80, 120, 25)], "LevelFourEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
         new(5, StartMarker.levelPositionThree, [L(0, 90), L(75, 140, 30), L(-60, 110, 30), L(60, 90, 25)], "LevelFiveEnd", [("Hurdles2", 45f), ("Hurdles4", 150f), ("RoadBrakers", 20f)]),

@@ -3,6 +3,7 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Level;
+using RoughHaul.Play;
 
 namespace RoughHaul.Content;
 
@@ -52,23 +53,24 @@ public static class GamePlayTemplates
     /// <summary>Registers every template; <paramref name="leaveOut"/> builds a map with gaps, as a broken install would have.</summary>
     public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
     {
-        var art = GamePlayArt.Instance;
+        // The art is made when a template is first built, not at start-up: the menus come first.
+        static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)
         {
             if (leaveOut is null || !leaveOut.Contains(name))
                 Resources.Register(name, build);
         }
         foreach (var (name, at, size) in Depot)
-            Register(name, () => Building(name, at, size, art));
-        Register("RoadBrakers", () => Obstacles("RoadBrakers", art));
+            Register(name, () => Building(name, at, size, Art()));
+        Register("RoadBrakers", () => Obstacles("RoadBrakers", Art()));
         foreach (var set in ObstacleSets)
-            Register(set, () => Obstacles(set, art));
-        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", art, even: false));
-        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", art, even: true));
+            Register(set, () => Obstacles(set, Art()));
+        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", Art(), even: false));
+        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", Art(), even: true));
         foreach (var course in GamePlayMap.Courses)
         {
             if (!course.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
-                Register(course.Finish, () => FinishBay(course.Finish, course, art));
+                Register(course.Finish, () => FinishBay(course.Finish, course, Art()));
         }
         var missing = Unbuilt(Names());
         if (missing.Count > 0)
@@ -99,13 +101,13 @@ public static class GamePlayTemplates
                 if (placed.Any(q => Vector3.Distance(q, p) < 4f))
                     continue;
                 placed.Add(p);
-                Piece(set, root.Transform, p, yaw, art);
+                Piece(set, root.Transform, p, yaw, art, course.Row);
             }
         }
         return root;
     }
 
-    private static void Piece(string set, Transform parent, Vector3 p, float yaw, GamePlayArt art)
+    private static void Piece(string set, Transform parent, Vector3 p, float yaw, GamePlayArt art, int row)
     {
         var w = GamePlayMap.RoadWidth;
         switch (set)
@@ -114,15 +116,18 @@ public static class GamePlayTemplates
                 MapPieces.Hump("Speed breaker", parent, p, yaw, w, 1.6f, 0.12f, art.Hazard);
                 break;
             case "Hurdles":
-                // Two log bumps a truck length apart.
+                // Two log bumps a truck length apart, then a shallow ford.
                 MapPieces.Hump("Log bump", parent, p, yaw, w, 0.8f, 0.14f, art.Wood);
                 MapPieces.Hump("Log bump", parent, p + (GamePlayMap.Forward(yaw) * 9f), yaw, w, 0.8f, 0.14f, art.Wood);
+                var ford = MapPieces.Block("Ford", parent, p + (GamePlayMap.Forward(yaw) * 22f), new Vector3(w + 8f, 0.12f, 7f), art.Water, yaw, solid: false);
+                ford.GetComponent<MeshRenderer>()!.CastShadows = false;
                 break;
             case "Hurdles2":
-                MapPieces.Hump("Hump", parent, p, yaw, w, 4f, 0.3f, art.Concrete);
+                // A steep climb over a rise: about one in five at its steepest.
+                MapPieces.Ramp("Climb", parent, p, yaw, w + 1f, 36f, 2.2f, art.EnvironmentMaterials[2]);
                 break;
             case "Hurdles4":
-                MapPieces.Hump("Crest", parent, p, yaw, w, 8f, 0.45f, art.EnvironmentMaterials[2]);
+                NarrowBridge(parent, p, yaw, art, row);
                 break;
             case "Hurdles3":
                 // Rock garden: low rocks staggered across the road.
@@ -136,6 +141,34 @@ public static class GamePlayTemplates
                 MapPieces.Hump("Rough patch", parent, p, yaw, w, 2.4f, 0.18f, art.EnvironmentMaterials[0]);
                 MapPieces.Hump("Rough patch", parent, p + (GamePlayMap.Forward(yaw) * 6f), yaw, w, 2.4f, 0.18f, art.EnvironmentMaterials[0]);
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A creek across the road with a plank bridge not much wider than the truck; the water either side of the
+    /// bridge is a failure volume for "player" (wired from the map's own volumes when the template is cloned).
+    /// </summary>
+    private static void NarrowBridge(Transform parent, Vector3 p, float yaw, GamePlayArt art, int row)
+    {
+        const float deckWidth = 4.4f;
+        const float creekWidth = 10f;
+        const float creekLength = 28f;
+        // Every level that clones the set gets every bridge: water may lie on no other course's road.
+        var others = GamePlayMap.Courses.Select(c => c.Row).Where(r => r != row).ToArray();
+        var across = GamePlayMap.Forward(yaw + 90f);
+        var water = MapPieces.Block("Creek", parent, p - new Vector3(0f, 0.02f, 0f), new Vector3(creekLength, 0.06f, creekWidth), art.Water, yaw, solid: false);
+        water.GetComponent<MeshRenderer>()!.CastShadows = false;
+        MapPieces.Ramp("Plank bridge", parent, p, yaw, deckWidth, creekWidth + 8f, 0.45f, art.Wood, steps: 10);
+        var side = ((creekLength - deckWidth) / 2f) - 0.6f;
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var centre = p + (across * s * ((deckWidth / 2f) + 0.6f + (side / 2f))) + new Vector3(0f, 0.8f, 0f);
+            if (GamePlayWorld.DistanceToRoads(centre, others) < (side / 2f) + creekWidth)
+                continue;
+            var volume = MapPieces.Volume("Creek water", parent, centre, new Vector3(side, 1.6f, creekWidth - 1f), yaw);
+            volume.AddComponent<LevelFail1>();
+            volume.AddComponent<FailWiring>();
+            MapPieces.Block("Bridge rail", parent, p + (across * s * ((deckWidth / 2f) + 0.15f)), new Vector3(0.15f, 0.9f, creekWidth + 2f), art.Wood, yaw, solid: false);
         }
     }
 

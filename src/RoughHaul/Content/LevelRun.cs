@@ -127,6 +127,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     {
         configured = true;
         ThemeLook.For(Engine.Rendering.RenderSettings.Skybox, GamePlayArt.Instance).Apply(Moon);
+        PlayAmbience();
         var body = Hud?.SelectedTruck;
         Truck = body?.GetComponent<VehicleController>();
         hold = body?.GetComponent<CargoHold>();
@@ -159,6 +160,25 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         autopilot.ArriveRadius = 7f;
         autopilot.Enabled = true;
         Truck.ReadDevices = false;
+    }
+
+    /// <summary>The mode's own background: wind and sand, muffled snow wind, or rain and birds.</summary>
+    private void PlayAmbience()
+    {
+        var clip = LevelHandOver.CurrentMode() switch
+        {
+            GameMode.Snow => SoundBank.SnowWind,
+            GameMode.Jungle => SoundBank.JungleRain,
+            GameMode.Desert => SoundBank.DesertWind,
+            _ => null,
+        };
+        if (clip is null)
+            return;
+        var source = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
+        source.Clip = SoundBank.Ambient.Get(clip);
+        source.Loop = true;
+        source.Volume = 0.35f;
+        source.Play();
     }
 
     /// <summary>The mode and level being played, for the report.</summary>

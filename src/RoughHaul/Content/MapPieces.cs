@@ -54,6 +54,37 @@ internal static class MapPieces
         return o;
     }
 
+    /// <summary>
+    /// A smooth climb and descent along the road (a half sine <paramref name="height"/> high over
+    /// <paramref name="length"/> metres), solid and drawn, built with the proving ground's strip shapes.
+    /// </summary>
+    public static GameObject Ramp(string name, Transform parent, Vector3 centre, float yaw, float width, float length, float height, Material material, int steps = 16)
+    {
+        var forward = GamePlayMap.Forward(yaw);
+        var profile = new Vector2[steps + 1];
+        for (var i = 0; i <= steps; i++)
+        {
+            var u = (float)i / steps;
+            profile[i] = new Vector2(u * length, height * MathF.Sin(u * MathF.PI));
+        }
+        var start = centre - (forward * (length / 2f)) + new Vector3(0f, 0.02f, 0f);
+        var shape = ProvingGroundShapes.Strip(start, forward, width, profile, 0.25f);
+        var o = new GameObject(name, parent);
+        o.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = shape.Vertices;
+            c.Indices = shape.Indices;
+            c.Surface = SurfaceMaterial.Dirt;
+            c.Friction = 0.8f;
+        });
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = shape.ToMesh(name);
+            r.Material = material;
+        });
+        return o;
+    }
+
     /// <summary>A smooth hump across a road: a strip of boxes stepping up and down.</summary>
     public static void Hump(string name, Transform parent, Vector3 centre, float yaw, float width, float length, float height, Material material)
     {

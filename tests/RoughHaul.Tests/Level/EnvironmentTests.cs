@@ -163,6 +163,19 @@ public class EnvironmentTests
     }
 
     [Theory]
+    [InlineData(GameMode.Desert, RoughHaul.Content.SoundBank.DesertWind)]
+    [InlineData(GameMode.Snow, RoughHaul.Content.SoundBank.SnowWind)]
+    [InlineData(GameMode.Jungle, RoughHaul.Content.SoundBank.JungleRain)]
+    public void EachModeHasItsOwnAmbience(GameMode mode, string clip)
+    {
+        using var play = new PlayFixture();
+        play.Play(mode, 3);
+        var source = RoughHaul.Content.LevelRun.Active!.GetComponent<Engine.Audio.AudioSource>()!;
+        Assert.Same(RoughHaul.Content.SoundBank.Ambient.Get(clip), source.Clip);
+        Assert.True(source.Loop);
+    }
+
+    [Theory]
     [InlineData(0, true)]
     [InlineData(-4, true)]
     [InlineData(7, false)]

@@ -226,6 +226,22 @@ public class FailureRuleTests
     }
 
     [Fact]
+    public void MissingTheNarrowBridgeFailsInTheCreek()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Snow, 5);
+        var creek = play.Host.Loop.Scenes.ActiveScene.Objects.First(o => o.Name == "Creek water" && o.ActiveInHierarchy);
+        var rule = creek.GetComponent<LevelFail1>()!;
+        Assert.NotNull(rule.levelFailPanel);
+        Assert.Same(play.Truck, rule.truckremove);
+        var body = play.Hud.SelectedTruck!.GetComponent<Rigidbody>()!;
+        body.Position = creek.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        play.Host.RunSeconds(2.5f);
+        Assert.True(LevelRun.Active!.Failed);
+        Assert.Contains(new[] { "fail:5" }, e => play.Analytics.Events.Contains(e));
+    }
+
+    [Fact]
     public void DrivingIntoWaterFailsATeachingLevel()
     {
         using var play = new PlayFixture();

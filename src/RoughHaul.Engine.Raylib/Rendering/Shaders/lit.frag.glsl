@@ -29,6 +29,20 @@ uniform vec4 lightDirCos[8];
 uniform vec4 lightColorKind[8];
 out vec4 finalColor;
 
+#ifdef SHADOWS
+float shadowBilinear(vec2 uv, float z)
+{
+    vec2 t = uv / shadowTexel - 0.5;
+    vec2 f = fract(t);
+    vec2 base = (floor(t) + 0.5) * shadowTexel;
+    float a = z > texture(shadowMap, base).r ? 0.0 : 1.0;
+    float b = z > texture(shadowMap, base + vec2(shadowTexel, 0.0)).r ? 0.0 : 1.0;
+    float c = z > texture(shadowMap, base + vec2(0.0, shadowTexel)).r ? 0.0 : 1.0;
+    float d = z > texture(shadowMap, base + vec2(shadowTexel)).r ? 0.0 : 1.0;
+    return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+}
+#endif
+
 float sunShadow(vec3 n)
 {
 #ifndef SHADOWS
@@ -38,15 +52,12 @@ float sunShadow(vec3 n)
     vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     float bias = max(0.0025 * (1.0 - dot(n, -sunDir)), 0.0006);
-    // Five taps (centre and diagonals) soften the edge at about half the cost of a 3x3 grid.
-    float lit = 0.0;
-    vec2 o = vec2(shadowTexel, -shadowTexel);
-    lit += (p.z - bias > texture(shadowMap, p.xy).r) ? 0.0 : 2.0;
-    lit += (p.z - bias > texture(shadowMap, p.xy + o.xx).r) ? 0.0 : 1.0;
-    lit += (p.z - bias > texture(shadowMap, p.xy + o.yy).r) ? 0.0 : 1.0;
-    lit += (p.z - bias > texture(shadowMap, p.xy + o.xy).r) ? 0.0 : 1.0;
-    lit += (p.z - bias > texture(shadowMap, p.xy + o.yx).r) ? 0.0 : 1.0;
-    return lit / 6.0;
+    // Two bilinear percentage-closer lookups half a texel apart: the edge fades over about two texels
+    // instead of stepping texel by texel.
+    float z = p.z - bias;
+    vec2 h = vec2(shadowTexel * 0.5, -shadowTexel * 0.5);
+    float lit = shadowBilinear(p.xy + h.xx, z) + shadowBilinear(p.xy + h.yy, z);
+    return lit * 0.5;
 #endif
 }
 

@@ -44,10 +44,17 @@ void main()
     }
     if (stars > 0.0 && h > 0.0)
     {
-        vec3 cell = floor(d * 220.0);
+        // A star is a soft point somewhere inside its cell, a pixel or two across, not the whole cell.
+        vec3 q = d * 300.0;
+        vec3 cell = floor(q);
         float s = hash(cell);
-        float twinkle = 0.6 + 0.4 * hash(cell + 7.0);
-        col += vec3(step(0.9965, s) * twinkle * stars * smoothstep(0.0, 0.25, h));
+        if (s > 0.9935)
+        {
+            vec3 at = vec3(hash(cell + 3.1), hash(cell + 5.7), hash(cell + 9.3)) * 0.6 + 0.2;
+            float r = length(fract(q) - at);
+            float twinkle = 0.55 + 0.45 * hash(cell + 7.0);
+            col += vec3(smoothstep(0.16, 0.0, r) * twinkle * stars * 1.6 * smoothstep(0.0, 0.25, h));
+        }
     }
     if (clouds > 0.0 && h > 0.02)
     {
