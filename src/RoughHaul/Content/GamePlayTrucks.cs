@@ -31,12 +31,12 @@ public static class GamePlayTrucks
         var bodies = new GameObject[Count];
         for (var i = 0; i < Count; i++)
         {
-            var spec = TruckSpecs.Get(i);
+            var design = TruckSpecs.Get(i);
             // The shared body material: a paint bought in the garage shows on the truck in play.
-            var truck = TruckBuilder.Build(spec, spec.Name, Vector3.Zero, 0f, TruckBodies.Body(i), tag: "player");
+            var truck = TruckBuilder.Build(design, design.Name, Vector3.Zero, 0f, TruckBodies.Body(i), tag: "player");
             var body = truck.GameObject;
             body.Transform.SetParent(root.Transform, worldPositionStays: false);
-            body.Transform.LocalPosition = new Vector3(0f, spec.RideHeight, 0f);
+            body.Transform.LocalPosition = new Vector3(0f, design.RideHeight, 0f);
             body.Transform.LocalRotation = Quaternion.Identity;
             Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)

@@ -73,9 +73,9 @@ public sealed class ShowroomArt
     ];
 
     /// <summary>Dresses a display truck's bed with a fixed load of crates and barrels (drawn only).</summary>
-    public void DressLoad(Transform truck, TruckSpec spec)
+    public void DressLoad(Transform truck, TruckSpec design)
     {
-        var floor = spec.BedFloorY;
+        var floor = design.BedFloorY;
         Part(truck, "Crate 1", MeshFactory.Box(1.0f, 1.0f, 1.0f), Wood, new(-0.52f, floor + 0.5f, -1.0f));
         Part(truck, "Crate 2", MeshFactory.Box(1.0f, 1.0f, 1.0f), Wood, new(0.54f, floor + 0.5f, -0.9f), new(0, 8, 0));
         Part(truck, "Crate 3", MeshFactory.Box(0.9f, 0.9f, 0.9f), Wood, new(0f, floor + 1.45f, -0.95f), new(0, -12, 0));

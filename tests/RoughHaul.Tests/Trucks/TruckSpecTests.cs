@@ -20,14 +20,14 @@ public class TruckSpecTests
         Assert.Equal(wheels / 2, layout.Select(w => w.Mount.Z).Distinct().Count());
     }
 
-    private static float SpeedAfter(TruckSpec spec, float seconds)
+    private static float SpeedAfter(TruckSpec design, float seconds)
     {
         using var host = new HeadlessHost();
         VehicleController truck = null!;
         host.Loop.Scenes.Register("Rig", _ =>
         {
             DrivingRig.Ground(RoughHaul.Engine.Physics.SurfaceMaterial.Asphalt);
-            truck = TruckBuilder.Build(spec, "Truck", Vector3.Zero);
+            truck = TruckBuilder.Build(design, "Truck", Vector3.Zero);
             truck.ReadDevices = false;
             CargoLoader.Load(truck, CargoKind.Crate, 12);
         });

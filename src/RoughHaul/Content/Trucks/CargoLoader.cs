@@ -29,7 +29,7 @@ public static class CargoLoader
     public static int Capacity(CargoKind kind) => Capacity(kind, TruckSpecs.SixByFour);
 
     /// <summary>How many pieces of a kind the bed of that truck takes.</summary>
-    public static int Capacity(CargoKind kind, TruckSpec spec) => Slots(kind, spec.BedMin, spec.BedMax, spec.BedFloorY).Count;
+    public static int Capacity(CargoKind kind, TruckSpec design) => Slots(kind, design.BedMin, design.BedMax, design.BedFloorY).Count;
 
     /// <summary>
     /// Loads <paramref name="count"/> pieces (up to <see cref="Capacity"/>) and returns the truck's
@@ -49,11 +49,11 @@ public static class CargoLoader
     }
 
     /// <summary>An empty hold with the bed of that truck.</summary>
-    public static CargoHold AddHold(GameObject truck, TruckSpec spec) => truck.AddComponent<CargoHold>(h =>
+    public static CargoHold AddHold(GameObject truck, TruckSpec design) => truck.AddComponent<CargoHold>(h =>
     {
-        h.BedMin = spec.BedMin;
-        h.BedMax = spec.BedMax;
-        h.BedFloorY = spec.BedFloorY;
+        h.BedMin = design.BedMin;
+        h.BedMax = design.BedMax;
+        h.BedFloorY = design.BedFloorY;
     });
 
     /// <summary>Places on the bed in the truck's space, in loading order.</summary>

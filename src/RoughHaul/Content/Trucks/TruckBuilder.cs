@@ -37,24 +37,24 @@ public static class TruckBuilder
     /// touches or enters sees the same tag; cargo loaded later carries its own. The controller gets
     /// the game's key bindings and the steering-wheel side of <see cref="VehicleControls"/>.
     /// </summary>
-    public static VehicleController Build(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged")
+    public static VehicleController Build(TruckSpec design, string name, Vector3 groundPosition, float yawDegrees = 0f, Material? paint = null, string tag = "Untagged")
     {
         var root = new GameObject(name) { Tag = tag };
         root.Transform.SetPositionAndRotation(
-            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
+            groundPosition + new Vector3(0f, design.RideHeight, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
 
-        paint ??= spec.NewPaint();
-        foreach (var part in spec.Frame)
+        paint ??= design.NewPaint();
+        foreach (var part in design.Frame)
             Part(root, part.Name, part.Centre, part.Size).Tag = tag;
-        foreach (var (part, centre, size) in Rails(spec))
+        foreach (var (part, centre, size) in Rails(design))
             Part(root, part, centre, size).Tag = tag;
-        TruckModel.BuildBody(root, paint, spec);
+        TruckModel.BuildBody(root, paint, design);
 
         root.AddComponent<Rigidbody>(r =>
         {
-            r.Mass = spec.EmptyMass;
-            r.CenterOfMass = spec.CenterOfMass;
+            r.Mass = design.EmptyMass;
+            r.CenterOfMass = design.CenterOfMass;
             r.LinearDamping = 0.01f;
             r.AngularDamping = 0.05f;
             r.CanSleep = false;
@@ -65,16 +65,16 @@ public static class TruckBuilder
         var controller = root.AddComponent<VehicleController>(v =>
         {
             v.Bindings = TruckBindings.Standard;
-            v.DesignPayload = spec.DesignPayload;
-            v.WheelRadius = spec.WheelRadius;
-            v.SuspensionTravel = spec.SuspensionTravel;
-            v.GearRatios = spec.GearRatios;
-            v.ReverseRatio = spec.ReverseRatio;
-            v.FinalDrive = spec.FinalDrive;
-            v.IdleRpm = spec.IdleRpm;
-            v.MaxRpm = spec.MaxRpm;
-            v.TorqueScale = spec.TorqueScale;
-            v.MaxSteerAngle = spec.MaxSteerAngle;
+            v.DesignPayload = design.DesignPayload;
+            v.WheelRadius = design.WheelRadius;
+            v.SuspensionTravel = design.SuspensionTravel;
+            v.GearRatios = design.GearRatios;
+            v.ReverseRatio = design.ReverseRatio;
+            v.FinalDrive = design.FinalDrive;
+            v.IdleRpm = design.IdleRpm;
+            v.MaxRpm = design.MaxRpm;
+            v.TorqueScale = design.TorqueScale;
+            v.MaxSteerAngle = design.MaxSteerAngle;
             v.Headlights = lamps.Head;
             v.BrakeLamps = lamps.Brake;
             v.ReverseLamps = lamps.Reverse;
@@ -82,12 +82,12 @@ public static class TruckBuilder
             v.BrakeLens = lamps.BrakeLens;
             v.ReverseLens = lamps.ReverseLens;
         });
-        CargoLoader.AddHold(root, spec);
+        CargoLoader.AddHold(root, design);
         if (VehicleControls.RightHandLayout)
             controller.SteeringWheel.HorizontalOffset = VehicleControls.RightHandWheelOffset;
-        var layout = WheelLayout(spec);
+        var layout = WheelLayout(design);
         foreach (var w in layout)
-            w.Visual = WheelVisual(root, w, spec);
+            w.Visual = WheelVisual(root, w, design);
         controller.SetWheels(layout);
         return controller;
     }
@@ -97,33 +97,33 @@ public static class TruckBuilder
     /// <see cref="Build(TruckSpec, string, Vector3, float, Material?, string)"/>, settled on its springs,
     /// with no body, colliders or controller. Returns the root and its headlights, switched off.
     /// </summary>
-    public static (GameObject Root, Light[] Headlights) BuildDisplay(TruckSpec spec, string name, Vector3 groundPosition, float yawDegrees, Material paint)
+    public static (GameObject Root, Light[] Headlights) BuildDisplay(TruckSpec design, string name, Vector3 groundPosition, float yawDegrees, Material paint)
     {
         var root = new GameObject(name);
         root.Transform.SetPositionAndRotation(
-            groundPosition + new Vector3(0f, spec.RideHeight, 0f),
+            groundPosition + new Vector3(0f, design.RideHeight, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
-        TruckModel.BuildBody(root, paint, spec);
+        TruckModel.BuildBody(root, paint, design);
         var lamps = Lamps(root);
         foreach (var l in lamps.Head.Concat(lamps.Brake).Concat(lamps.Reverse))
             l.Enabled = false;
-        foreach (var w in WheelLayout(spec))
+        foreach (var w in WheelLayout(design))
         {
-            var pivot = WheelVisual(root, w, spec);
+            var pivot = WheelVisual(root, w, design);
             // Tyres on the ground, as the springs hold them under the empty truck.
-            pivot.LocalPosition = new Vector3(w.Mount.X, spec.WheelRadius - spec.RideHeight, w.Mount.Z);
+            pivot.LocalPosition = new Vector3(w.Mount.X, design.WheelRadius - design.RideHeight, w.Mount.Z);
         }
         return (root, lamps.Head);
     }
 
-    /// <summary>The spec's axles, front to back: steered axles first (driven on an all-wheel-drive truck), then the driven rear axles.</summary>
-    public static List<Wheel> WheelLayout(TruckSpec spec)
+    /// <summary>The truck's axles, front to back: steered axles first (driven on an all-wheel-drive truck), then the driven rear axles.</summary>
+    public static List<Wheel> WheelLayout(TruckSpec design)
     {
-        ArgumentNullException.ThrowIfNull(spec);
-        var axles = new List<(float Z, bool Steered, bool Driven)> { (spec.FrontAxleZ, true, spec.FrontDriven) };
-        if (spec.SecondFrontAxleZ is { } second)
-            axles.Add((second, true, spec.FrontDriven));
-        axles.AddRange(spec.RearAxleZ.Select(z => (z, false, true)));
+        ArgumentNullException.ThrowIfNull(design);
+        var axles = new List<(float Z, bool Steered, bool Driven)> { (design.FrontAxleZ, true, design.FrontDriven) };
+        if (design.SecondFrontAxleZ is { } second)
+            axles.Add((second, true, design.FrontDriven));
+        axles.AddRange(design.RearAxleZ.Select(z => (z, false, true)));
         var wheels = new List<Wheel>();
         for (var a = 0; a < axles.Count; a++)
         {
@@ -131,7 +131,7 @@ public static class TruckBuilder
             foreach (var side in new[] { -1, 1 })
             {
                 var name = $"Wheel {a + 1}{(side < 0 ? "L" : "R")}";
-                wheels.Add(new Wheel(name, new Vector3(side * spec.HalfTrack, spec.WheelMountY, z), steered, driven) { Axle = a, Side = side });
+                wheels.Add(new Wheel(name, new Vector3(side * design.HalfTrack, design.WheelMountY, z), steered, driven) { Axle = a, Side = side });
             }
         }
         return wheels;
@@ -160,14 +160,14 @@ public static class TruckBuilder
     }
 
     // Side rails, headboard and tailgate: both the collider and, in TruckModel, the drawn boards.
-    private static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> Rails(TruckSpec spec)
+    private static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> Rails(TruckSpec design)
     {
         const float length = 5.25f;
-        var y = spec.BedFloorY + (spec.RailHeight / 2f);
-        yield return ("Rail left", new Vector3(-1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
-        yield return ("Rail right", new Vector3(1.16f, y, 0.92f), new Vector3(0.08f, spec.RailHeight, length));
-        yield return ("Headboard", new Vector3(0f, spec.BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f));
-        yield return ("Tailgate", new Vector3(0f, y, 3.5f), new Vector3(2.4f, spec.RailHeight, 0.08f));
+        var y = design.BedFloorY + (design.RailHeight / 2f);
+        yield return ("Rail left", new Vector3(-1.16f, y, 0.92f), new Vector3(0.08f, design.RailHeight, length));
+        yield return ("Rail right", new Vector3(1.16f, y, 0.92f), new Vector3(0.08f, design.RailHeight, length));
+        yield return ("Headboard", new Vector3(0f, design.BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f));
+        yield return ("Tailgate", new Vector3(0f, y, 3.5f), new Vector3(2.4f, design.RailHeight, 0.08f));
     }
 
     // A collider box only: the drawn body is TruckModel's.
@@ -205,11 +205,11 @@ public static class TruckBuilder
     }
 
     /// <summary>A pivot the controller moves (travel, steer, spin) with the tyre and rim under it.</summary>
-    private static Transform WheelVisual(GameObject root, Wheel w, TruckSpec spec)
+    private static Transform WheelVisual(GameObject root, Wheel w, TruckSpec design)
     {
         var pivot = new GameObject(w.Name, root.Transform);
-        pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, spec.SuspensionTravel * 0.6f, 0f);
-        TruckModel.BuildWheel(pivot.Transform, spec.WheelRadius, spec.WheelWidth, w.Mount.X < 0f ? -1 : 1);
+        pivot.Transform.LocalPosition = w.Mount - new Vector3(0f, design.SuspensionTravel * 0.6f, 0f);
+        TruckModel.BuildWheel(pivot.Transform, design.WheelRadius, design.WheelWidth, w.Mount.X < 0f ? -1 : 1);
         return pivot.Transform;
     }
 }

@@ -21,7 +21,7 @@ public static class TruckModel
     public static Material RimMaterial => Common.Value.Rim;
 
     /// <summary>Adds the body under <paramref name="root"/> (the truck's space; forward is -Z).</summary>
-    public static void BuildBody(GameObject root, Material paint, TruckSpec spec)
+    public static void BuildBody(GameObject root, Material paint, TruckSpec design)
     {
         var s = Common.Value;
         var t = root.Transform;
@@ -32,9 +32,9 @@ public static class TruckModel
             Box(2.2f, 0.75f, 1.7f, 0f, 1.73f, -2.7f),
             Box(2.26f, 0.1f, 1.8f, 0f, 2.15f, -2.72f),
             // Bed: the side rails and tailgate over the collider boxes, a painted edge round the floor.
-            Box(0.08f, spec.RailHeight, 5.25f, -1.16f, spec.BedFloorY + (spec.RailHeight / 2f), 0.92f),
-            Box(0.08f, spec.RailHeight, 5.25f, 1.16f, spec.BedFloorY + (spec.RailHeight / 2f), 0.92f),
-            Box(2.4f, spec.RailHeight, 0.08f, 0f, spec.BedFloorY + (spec.RailHeight / 2f), 3.5f),
+            Box(0.08f, design.RailHeight, 5.25f, -1.16f, design.BedFloorY + (design.RailHeight / 2f), 0.92f),
+            Box(0.08f, design.RailHeight, 5.25f, 1.16f, design.BedFloorY + (design.RailHeight / 2f), 0.92f),
+            Box(2.4f, design.RailHeight, 0.08f, 0f, design.BedFloorY + (design.RailHeight / 2f), 3.5f),
             Box(2.46f, 0.3f, 5.3f, 0f, 0.2f, 0.92f),
         };
         var dark = new List<(Mesh, Matrix4x4)>
@@ -46,7 +46,7 @@ public static class TruckModel
             Box(2.4f, 0.34f, 0.22f, 0f, -0.1f, -3.72f),
             Box(2.36f, 0.26f, 0.1f, 0f, 0.05f, 3.57f),
             // Headboard behind the cab, with a window guard of bars.
-            Box(2.4f, 1.0f, 0.1f, 0f, spec.BedFloorY + 0.5f, -1.66f),
+            Box(2.4f, 1.0f, 0.1f, 0f, design.BedFloorY + 0.5f, -1.66f),
             // Arch over the front wheels and the mudguards behind the rear ones.
             Box(2.42f, 0.08f, 1.3f, 0f, 0.26f, -2.7f),
             Box(0.5f, 0.3f, 0.04f, -1.0f, -0.05f, 3.25f),
@@ -81,7 +81,7 @@ public static class TruckModel
         Part(t, "Body chrome", chrome, s.Chrome);
         Part(t, "Body glass", glass, s.Glass);
         Part(t, "Grille", [Box(1.5f, 0.66f, 0.04f, 0f, 0.75f, -3.71f)], s.Grille);
-        Part(t, "Bed floor boards", [Box(2.3f, 0.02f, 5.2f, 0f, spec.BedFloorY + 0.005f, 0.92f)], s.Boards);
+        Part(t, "Bed floor boards", [Box(2.3f, 0.02f, 5.2f, 0f, design.BedFloorY + 0.005f, 0.92f)], s.Boards);
     }
 
     /// <summary>The tyre and rim under a wheel pivot; the pivot is what the controller spins, steers and moves.</summary>
