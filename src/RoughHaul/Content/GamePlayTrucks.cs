@@ -74,6 +74,9 @@ public static class GamePlayTrucks
         }
     }
 
+    // Moves the headboard rows of "Objects5" (two rows of barrels) to the tailgate.
+    private static float TailgateShift(CargoHold hold) => hold.BedMax.Y - hold.BedMin.Y - 1.45f;
+
     private static void CargoChild(VehicleController truck, string name, CargoKind kind, int count, GamePlayArt art)
     {
         var group = new GameObject(name, truck.Transform);
@@ -84,9 +87,9 @@ public static class GamePlayTrucks
         {
             var piece = hold.Pieces[i];
             piece.Transform.SetParent(group.Transform, worldPositionStays: true);
-            // The second load of the hardest level rides behind "Objects3" at the tailgate end.
+            // The second load of the hardest level rides behind "Objects3" at the tailgate end of each bed.
             if (name == "Objects5")
-                piece.Transform.LocalPosition += new Vector3(0f, 0f, 3.6f);
+                piece.Transform.LocalPosition += new Vector3(0f, 0f, TailgateShift(hold));
             if (kind == CargoKind.Crate && piece.GetComponent<MeshRenderer>() is { } r)
                 r.Material = art.Crate;
         }

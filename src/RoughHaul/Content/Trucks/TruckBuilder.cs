@@ -60,7 +60,7 @@ public static class TruckBuilder
             r.CanSleep = false;
         });
 
-        var lamps = Lamps(root);
+        var lamps = Lamps(root, design);
 
         var controller = root.AddComponent<VehicleController>(v =>
         {
@@ -104,7 +104,7 @@ public static class TruckBuilder
             groundPosition + new Vector3(0f, design.RideHeight, 0f),
             Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathUtil.Deg2Rad));
         TruckModel.BuildBody(root, paint, design);
-        var lamps = Lamps(root);
+        var lamps = Lamps(root, design);
         foreach (var l in lamps.Head.Concat(lamps.Brake).Concat(lamps.Reverse))
             l.Enabled = false;
         foreach (var w in WheelLayout(design))
@@ -139,17 +139,18 @@ public static class TruckBuilder
 
     private readonly record struct TruckLamps(Light[] Head, Light[] Brake, Light[] Reverse, Material HeadLens, Material BrakeLens, Material ReverseLens);
 
-    private static TruckLamps Lamps(GameObject root)
+    private static TruckLamps Lamps(GameObject root, TruckSpec design)
     {
         var headLens = TruckModel.Lens("Headlight lens", new Color(0.62f, 0.64f, 0.62f));
         var brakeLens = TruckModel.Lens("Brake lens", new Color(0.38f, 0.04f, 0.04f));
         var reverseLens = TruckModel.Lens("Reverse lens", new Color(0.55f, 0.56f, 0.56f));
-        var headlights = new[] { Lamp(root, "Headlight L", new Vector3(-0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)),
-            Lamp(root, "Headlight R", new Vector3(0.82f, 0.45f, -3.74f), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)) };
-        var brakes = new[] { Lamp(root, "Brake lamp L", new Vector3(-0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)),
-            Lamp(root, "Brake lamp R", new Vector3(0.95f, 0.05f, 3.63f), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)) };
-        var reverse = new[] { Lamp(root, "Reverse lamp L", new Vector3(-0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)),
-            Lamp(root, "Reverse lamp R", new Vector3(0.62f, 0.05f, 3.63f), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)) };
+        var (front, back) = (design.NoseZ - 0.04f, design.TailgateZ + 0.13f);
+        var headlights = new[] { Lamp(root, "Headlight L", new Vector3(-0.82f, 0.45f, front), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)),
+            Lamp(root, "Headlight R", new Vector3(0.82f, 0.45f, front), false, LightKind.Spot, new Color(1f, 0.95f, 0.8f), headLens, new Vector3(0.38f, 0.24f, 0.04f)) };
+        var brakes = new[] { Lamp(root, "Brake lamp L", new Vector3(-0.95f, 0.05f, back), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)),
+            Lamp(root, "Brake lamp R", new Vector3(0.95f, 0.05f, back), true, LightKind.Point, new Color(1f, 0.1f, 0.05f), brakeLens, new Vector3(0.3f, 0.16f, 0.04f)) };
+        var reverse = new[] { Lamp(root, "Reverse lamp L", new Vector3(-0.62f, 0.05f, back), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)),
+            Lamp(root, "Reverse lamp R", new Vector3(0.62f, 0.05f, back), true, LightKind.Point, Color.White, reverseLens, new Vector3(0.18f, 0.16f, 0.04f)) };
         foreach (var l in headlights)
         {
             l.Intensity = 3f;
@@ -162,12 +163,14 @@ public static class TruckBuilder
     // Side rails, headboard and tailgate: both the collider and, in TruckModel, the drawn boards.
     private static IEnumerable<(string Name, Vector3 Centre, Vector3 Size)> Rails(TruckSpec design)
     {
-        const float length = 5.25f;
+        var length = design.TailgateZ - design.HeadboardZ + 0.09f;
+        var z = (design.TailgateZ + design.HeadboardZ) / 2f;
+        var x = design.BedMax.X + 0.06f;
         var y = design.BedFloorY + (design.RailHeight / 2f);
-        yield return ("Rail left", new Vector3(-1.16f, y, 0.92f), new Vector3(0.08f, design.RailHeight, length));
-        yield return ("Rail right", new Vector3(1.16f, y, 0.92f), new Vector3(0.08f, design.RailHeight, length));
-        yield return ("Headboard", new Vector3(0f, design.BedFloorY + 0.5f, -1.66f), new Vector3(2.4f, 1.0f, 0.1f));
-        yield return ("Tailgate", new Vector3(0f, y, 3.5f), new Vector3(2.4f, design.RailHeight, 0.08f));
+        yield return ("Rail left", new Vector3(-x, y, z), new Vector3(0.08f, design.RailHeight, length));
+        yield return ("Rail right", new Vector3(x, y, z), new Vector3(0.08f, design.RailHeight, length));
+        yield return ("Headboard", new Vector3(0f, design.BedFloorY + 0.5f, design.HeadboardZ), new Vector3(2.4f, 1.0f, 0.1f));
+        yield return ("Tailgate", new Vector3(0f, y, design.TailgateZ), new Vector3(2.4f, design.RailHeight, 0.08f));
     }
 
     // A collider box only: the drawn body is TruckModel's.

@@ -74,6 +74,39 @@ public sealed record TruckSpec
     /// <summary>Collider boxes of the chassis, bed floor, cab and bumper; the rails come from the bed figures.</summary>
     public required TruckPart[] Frame { get; init; }
 
+    // Body shape: the cab, an optional bonnet ahead of it, and the parts that set one truck apart.
+
+    /// <summary>Centre and length (along Z) of the cab, m.</summary>
+    public float CabZ { get; init; } = -2.75f;
+
+    public float CabLength { get; init; } = 1.9f;
+
+    /// <summary>Length of a bonnet ahead of the cab (0: the cab sits over the engine), m.</summary>
+    public float NoseLength { get; init; }
+
+    /// <summary>A roll bar over the front of the bed.</summary>
+    public bool RollBar { get; init; }
+
+    /// <summary>Lamps in a bar on the cab roof (0: none).</summary>
+    public int RoofLamps { get; init; }
+
+    /// <summary>A bull bar ahead of the front bumper.</summary>
+    public bool BullBar { get; init; }
+
+    /// <summary>Exhaust stacks on both sides of the cab instead of one on the right.</summary>
+    public bool TwinStacks { get; init; }
+
+    /// <summary>Front face of the cab, Z.</summary>
+    public float CabFrontZ => CabZ - (CabLength / 2f);
+
+    /// <summary>Front of the body (the bumper's face behind any bull bar), Z.</summary>
+    public float NoseZ => CabFrontZ - NoseLength;
+
+    /// <summary>Headboard behind the cab and tailgate at the end of the bed, Z.</summary>
+    public float HeadboardZ => BedMin.Y - 0.06f;
+
+    public float TailgateZ => BedMax.Y + 0.05f;
+
     // Look.
     public required Color Paint { get; init; }
 

@@ -41,7 +41,10 @@ public static class TruckSpecs
         PaintSmoothness = 0.7f,
     };
 
-    /// <summary>Truck 1: a lighter 4x4 on two axles, all wheels driven, quicker to steer; same cab and bed.</summary>
+    /// <summary>
+    /// Truck 1: a lighter 4x4 on two axles, all wheels driven, quicker to steer. A short cab-over with a
+    /// roll bar and roof lamps on wide tyres; the bed stays full length, as the longest load needs it.
+    /// </summary>
     public static readonly TruckSpec FourByFour = SixByFour with
     {
         Name = "Ridge Runner 4x4",
@@ -55,13 +58,27 @@ public static class TruckSpecs
         RearAxleZ = [2.05f],
         FrontDriven = true,
         WheelRadius = 0.56f,
-        WheelWidth = 0.46f,
         SuspensionTravel = 0.36f,
         MaxSteerAngle = 36f,
+        WheelWidth = 0.56f,
+        CabZ = -2.55f,
+        CabLength = 1.5f,
+        RollBar = true,
+        RoofLamps = 4,
+        Frame =
+        [
+            new("Chassis", new Vector3(0f, -0.12f, 0.12f), new Vector3(1.1f, 0.45f, 6.9f)),
+            new("Bed floor", new Vector3(0f, 0.25f, 0.92f), new Vector3(2.4f, 0.2f, 5.25f)),
+            new("Cab", new Vector3(0f, 1.2f, -2.55f), new Vector3(2.3f, 1.9f, 1.5f)),
+            new("Bumper", new Vector3(0f, -0.1f, -3.32f), new Vector3(2.35f, 0.35f, 0.18f)),
+        ],
         Paint = new Color(0.16f, 0.45f, 0.78f),
     };
 
-    /// <summary>Truck 2: a heavy 8x8, two steered axles at the front, every wheel driven, a bigger engine.</summary>
+    /// <summary>
+    /// Truck 2: a heavy 8x8, two steered axles at the front, every wheel driven, a bigger engine. A long
+    /// bonnet ahead of the cab with a bull bar, twin stacks, and a longer bed with taller sides.
+    /// </summary>
     public static readonly TruckSpec EightByEight = SixByFour with
     {
         Name = "Titan 8x8",
@@ -77,6 +94,22 @@ public static class TruckSpecs
         TorqueScale = 1.75f,
         WheelRadius = 0.54f,
         MaxSteerAngle = 30f,
+        RailHeight = 0.6f,
+        BedMin = new Vector2(-1.1f, -0.95f),
+        BedMax = new Vector2(1.1f, 4.35f),
+        CabZ = -2.0f,
+        CabLength = 1.7f,
+        NoseLength = 1.3f,
+        BullBar = true,
+        TwinStacks = true,
+        Frame =
+        [
+            new("Chassis", new Vector3(0f, -0.12f, 0.15f), new Vector3(1.1f, 0.45f, 8.6f)),
+            new("Bed floor", new Vector3(0f, 0.25f, 1.695f), new Vector3(2.4f, 0.2f, 5.5f)),
+            new("Cab", new Vector3(0f, 1.2f, -2.0f), new Vector3(2.3f, 1.9f, 1.7f)),
+            new("Bonnet", new Vector3(0f, 0.78f, -3.5f), new Vector3(1.9f, 0.9f, 1.3f)),
+            new("Bumper", new Vector3(0f, -0.1f, -4.17f), new Vector3(2.35f, 0.35f, 0.18f)),
+        ],
         Paint = new Color(0.3f, 0.42f, 0.2f),
         PaintSmoothness = 0.45f,
     };
