@@ -11,6 +11,7 @@ namespace RoughHaul.Bench;
 /// The play scene: building a level (scene load to its first frame) over the fifteen rows, the autopilot's
 /// headless speed over every level, a hundred loads in a row (heap growth, objects left behind), allocation per
 /// steady frame of play, and with a display the heaviest course in the window against a bare Raylib loop.
+/// "level steady" runs only the allocation per steady frame; "level window" only the window figure.
 /// </summary>
 public static partial class LevelBench
 {
@@ -25,6 +26,8 @@ public static partial class LevelBench
         var ok = true;
         try
         {
+            if (args is ["steady"])
+                return SteadyFrameAllocation() ? 0 : 1;
             if (args is not ["window"])
             {
                 ok &= BuildTime();
@@ -143,17 +146,45 @@ public static partial class LevelBench
             using var host = NewHost();
             Select(GameMode.Desert, 15);
             host.Start(GamePlayScene.Name);
+            // The advert networks start on their own threads on real time and answer once, some time into the
+            // first scene; in the game that is over long before a drive. Let it finish, then drive a fresh level.
+            var settled = SettleAdverts(host);
+            Select(GameMode.Desert, 15);
+            host.Start(GamePlayScene.Name);
             host.RunFrames(600);
             const int frames = 1200;
             var before = GC.GetAllocatedBytesForCurrentThread();
             host.RunFrames(frames);
             var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+            Console.WriteLine($"# steady frames: advert networks {(settled ? "started" : "still starting after 10 s")} before the drive");
             return BenchLine.Print("level_steady_frame_alloc", perFrame, "bytes", 0);
         }
         finally
         {
             LevelRun.UseAutopilot = false;
         }
+    }
+
+    private static bool SettleAdverts(HeadlessHost host)
+    {
+        var t = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(t).TotalSeconds < 10)
+        {
+            host.Step();
+            // The first network retries until both adverts load; the second answers each placement once, a load's time after it starts.
+            if (RoughHaul.Services.OrvaneAds.instance is { } ads && ads.IsPelithInitialized() && ads.interstitial?.IsLoaded() == true && ads.rewardedAd?.IsLoaded() == true)
+            {
+                var answered = Stopwatch.GetTimestamp();
+                while (Stopwatch.GetElapsedTime(answered).TotalSeconds < 1.5)
+                {
+                    host.Step();
+                    Thread.Sleep(10);
+                }
+                return true;
+            }
+            Thread.Sleep(10);
+        }
+        return false;
     }
 
     private static bool AutopilotSpeed()

@@ -224,7 +224,7 @@ public sealed class GameObject : EngineObject
         activeInHierarchy = now;
         if (now != wasActive)
             EngineLoop.Current.OnActiveChanged(this, now);
-        foreach (var child in Transform.Children)
+        foreach (var child in Transform.ChildList)
         {
             var childObj = child.GameObject;
             childObj.RefreshActive(childObj.activeInHierarchy);

@@ -36,6 +36,9 @@ public sealed class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as the list itself: a foreach over it takes no boxed enumerator (activation walks it often).</summary>
+    internal List<Transform> ChildList => children;
+
     /// <summary>Bumped whenever this transform or an ancestor moves; renderers and physics use it to skip work.</summary>
     public int Version { get; private set; }
 

@@ -117,15 +117,22 @@ public sealed class HudCargoGauge : Component, IUpdate
         if (hold is { IsDestroyed: false })
         {
             Loaded = carried.Count;
-            Kept = carried.Count(hold.IsOnBed);
+            var kept = 0;
+            for (var i = 0; i < carried.Count; i++)
+            {
+                if (hold.IsOnBed(carried[i]))
+                    kept++;
+            }
+            Kept = kept;
             return;
         }
 
         Loaded = 0;
         Kept = 0;
         var at = truck.Transform.Position;
-        foreach (var piece in loose)
+        for (var i = 0; i < loose.Count; i++)
         {
+            var piece = loose[i];
             if (piece.IsDestroyed || !piece.GameObject.ActiveInHierarchy)
                 continue;
             Loaded++;
@@ -135,20 +142,34 @@ public sealed class HudCargoGauge : Component, IUpdate
         }
     }
 
+    // Indexed loops over the lists themselves: this runs every frame and must not allocate.
     private bool Sliding(VehicleController truck, Rigidbody body)
     {
-        IEnumerable<GameObject> pieces = hold is { IsDestroyed: false } ? carried : loose.Select(l => l.GameObject);
-        foreach (var piece in pieces)
+        if (hold is { IsDestroyed: false })
         {
-            if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { } rb || ReferenceEquals(rb, body))
-                continue;
-            if (hold is not null && !hold.IsOnBed(piece))
-                continue;
-            var under = body.GetPointVelocity(rb.Position);
-            if ((rb.Velocity - under).Length() > WarnSlideSpeed && Vector3.Distance(rb.Position, truck.Transform.Position) < LooseRange)
+            for (var i = 0; i < carried.Count; i++)
+            {
+                if (Slides(carried[i], truck, body))
+                    return true;
+            }
+            return false;
+        }
+        for (var i = 0; i < loose.Count; i++)
+        {
+            if (Slides(loose[i].GameObject, truck, body))
                 return true;
         }
         return false;
+    }
+
+    private bool Slides(GameObject piece, VehicleController truck, Rigidbody body)
+    {
+        if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { } rb || ReferenceEquals(rb, body))
+            return false;
+        if (hold is not null && !hold.IsOnBed(piece))
+            return false;
+        var under = body.GetPointVelocity(rb.Position);
+        return (rb.Velocity - under).Length() > WarnSlideSpeed && Vector3.Distance(rb.Position, truck.Transform.Position) < LooseRange;
     }
 
     private void Show()

@@ -24,6 +24,9 @@ public sealed class HudCountUp : Component, IUpdate, IEnableHandler
     private int target;
     private float elapsed;
     private bool finished = true;
+    private int shownValue = -1;
+    private string? shownPrefix;
+    private string? shownText;
 
     public int Target => target;
 
@@ -60,7 +63,15 @@ public sealed class HudCountUp : Component, IUpdate, IEnableHandler
         }
 
         var k = finished ? 1f : 1f - MathF.Pow(1f - (elapsed / Seconds), 2f);
-        Shown.Content = Prefix + ((int)MathF.Round(target * k)).ToString(CultureInfo.InvariantCulture);
+        var value = (int)MathF.Round(target * k);
+        // Written only when the number, the prefix or the label's text changed: no new string on frames the count stands still.
+        if (value != shownValue || !string.Equals(Prefix, shownPrefix, StringComparison.Ordinal) || !ReferenceEquals(Shown.Content, shownText))
+        {
+            shownValue = value;
+            shownPrefix = Prefix;
+            shownText = Prefix + value.ToString(CultureInfo.InvariantCulture);
+            Shown.Content = shownText;
+        }
     }
 
     private static void Coin(float volume) =>

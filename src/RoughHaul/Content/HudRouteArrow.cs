@@ -27,6 +27,12 @@ public sealed class HudRouteArrow : Component, IUpdate
     /// <summary>Shown while there is somewhere to point (the arrow).</summary>
     public GameObject? Shown;
 
+    /// <summary>Whole metres whose text is kept once made; farther distances are written each time they change.</summary>
+    private const int CachedMetres = 4096;
+
+    // The distance text of each whole metre, made the first time it is shown: no new string per metre while driving.
+    private static readonly string?[] MetreTexts = new string?[CachedMetres];
+
     private GameObject? bay;
     private float searchIn;
     private int shownMetres = -2;
@@ -72,8 +78,16 @@ public sealed class HudRouteArrow : Component, IUpdate
         if (Distance is not null && rounded != shownMetres)
         {
             shownMetres = rounded;
-            Distance.Content = rounded.ToString(CultureInfo.InvariantCulture) + " m";
+            Distance.Content = MetreText(rounded);
         }
+    }
+
+    /// <summary>The distance text for a whole number of metres, such as "12 m".</summary>
+    private static string MetreText(int metres)
+    {
+        if ((uint)metres >= CachedMetres)
+            return metres.ToString(CultureInfo.InvariantCulture) + " m";
+        return MetreTexts[metres] ??= metres.ToString(CultureInfo.InvariantCulture) + " m";
     }
 
     /// <summary>Heading (degrees clockwise from the nose) and flat distance from <paramref name="from"/> to <paramref name="to"/>.</summary>
