@@ -213,13 +213,13 @@ public static class GamePlayDressing
         var fronds = new List<(Mesh, Matrix4x4)>();
         var mud = new List<(Mesh, Matrix4x4)>();
         rng = new Random(13);
-        Scatter(rng, 380, 900f, 3.5f, (p, s, y) =>
+        Scatter(rng, 650, 900f, 3.5f, (p, s, y) =>
         {
             trunks.Add((stem, At(p + new Vector3(0f, 2.2f * s, 0f), new Vector3(0.45f, 4.4f, 0.45f) * s, y)));
             canopy.Add((ball, At(p + new Vector3(0f, 5.5f * s, 0f), new Vector3(3.4f, 2f, 3f) * s, y)));
             canopy.Add((ball, At(p + (Vector3.Transform(new Vector3(1.6f, 0f, 0f), Matrix4x4.CreateRotationY(y)) * s) + new Vector3(0f, 4.6f * s, 0f), new Vector3(2.2f, 1.5f, 2.2f) * s, y)));
         });
-        Scatter(rng, 200, 900f, 3f, (p, s, y) =>
+        Scatter(rng, 320, 900f, 3f, (p, s, y) =>
         {
             trunks.Add((stem, At(p + new Vector3(0f, 3.5f * s, 0f), new Vector3(0.25f, 7f, 0.25f) * s, y)));
             for (var k = 0; k < 5; k++)
@@ -229,7 +229,7 @@ public static class GamePlayDressing
                 fronds.Add((slab, At(p + o + new Vector3(0f, 6.8f * s, 0f), new Vector3(3.2f, 0.08f, 0.7f) * s, a)));
             }
         });
-        Scatter(rng, 420, 900f, 1.2f, (p, s, y) =>
+        Scatter(rng, 600, 900f, 1.2f, (p, s, y) =>
         {
             for (var k = 0; k < 3; k++)
             {
