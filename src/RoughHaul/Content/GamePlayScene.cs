@@ -84,6 +84,8 @@ public static class GamePlayScene
         var finishcub = GamePlayWorld.FinishCubes(art);
         var truckpoints = GamePlayWorld.Truckpoints(art);
         GamePlayWorld.Border(panels, truckRoot);
+        GamePlayDressing.Common();
+        GamePlayDressing.ByEnvironment(art);
 
         var weather = GamePlayWorld.Weather();
 

@@ -1,0 +1,41 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
+using RoughHaul.State;
+using RoughHaul.Tests.Level;
+
+namespace RoughHaul.Tests.Content;
+
+public class GamePlayDressingTests
+{
+    // The dressing set shown follows the environment the level applied, for either layout.
+    [Theory]
+    [InlineData(GameMode.Desert, 3, false, "Desert dressing")]
+    [InlineData(GameMode.Snow, 4, true, "Snow dressing")]
+    [InlineData(GameMode.Jungle, 2, false, "Jungle dressing")]
+    [InlineData(GameMode.Desert, 6, true, "Desert dressing")]
+    public void OnlyTheAppliedEnvironmentsDressingShows(GameMode mode, int level, bool right, string shown)
+    {
+        using var play = new PlayFixture();
+        play.Play(mode, level, right);
+        play.Host.Step();
+        var root = GameObject.Find("Environment dressing");
+        Assert.NotNull(root);
+        foreach (var child in root.Transform.Children)
+            Assert.Equal(child.GameObject.Name == shown, child.GameObject.ActiveSelf);
+        Assert.NotNull(GameObject.Find("Roadside dressing"));
+        // Nothing of the dressing can stop or fail the truck.
+        Assert.Empty(root.GetComponentsInChildren<Collider>(includeInactive: true));
+        Assert.Empty(GameObject.Find("Roadside dressing")!.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
+    [Fact]
+    public void EveryPropStandsClearOfTheRoads()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Desert, 1);
+        Assert.NotEmpty(GamePlayDressing.Placed);
+        foreach (var (p, radius) in GamePlayDressing.Placed)
+            Assert.True(GamePlayWorld.DistanceToRoads(p) - radius >= 10f, $"prop at {p} is {GamePlayWorld.DistanceToRoads(p)} m from a road");
+    }
+}
