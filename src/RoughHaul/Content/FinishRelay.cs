@@ -1,5 +1,6 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
+using RoughHaul.Level;
 
 namespace RoughHaul.Content;
 
@@ -18,7 +19,7 @@ public sealed class FinishRelay : Component, ITriggerHandler
     {
         if (Root is null || Root.IsDestroyed)
             return;
-        if (other.GameObject.CompareTag(GamePlayTemplates.FinishTag))
+        if (other.GameObject.CompareTag(LevelFinish.FinishTag))
             LevelRun.Active?.NoteFinish();
         triggerHandlers.Clear();
         Root.GetComponents(triggerHandlers);

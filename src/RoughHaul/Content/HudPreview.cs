@@ -1,5 +1,6 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Level;
 
 namespace RoughHaul.Content;
 
@@ -38,7 +39,7 @@ public static class HudPreview
         // The proving ground's own read-outs make way for the level HUD; its bay becomes the route's target.
         GameObject.Find("Drive Canvas")?.SetActive(false);
         if (GameObject.Find("Finish zone") is { } bay)
-            bay.Tag = HudRouteArrow.FinishTag;
+            bay.Tag = LevelFinish.FinishTag;
 
         var hud = PlayHud.Build();
         hud.ShowLayout(right);

@@ -1,3 +1,4 @@
+using RoughHaul.Level;
 using System.Globalization;
 using System.Numerics;
 using RoughHaul.Engine.Core;
@@ -12,8 +13,6 @@ namespace RoughHaul.Content;
 /// </summary>
 public sealed class HudRouteArrow : Component, IUpdate
 {
-    public const string FinishTag = "LevelComplete";
-
     /// <summary>Seconds between looks for the bay: courses place it from templates after the scene starts.</summary>
     public const float SearchInterval = 0.5f;
 
@@ -51,7 +50,7 @@ public sealed class HudRouteArrow : Component, IUpdate
             if (searchIn <= 0f)
             {
                 searchIn = SearchInterval;
-                bay = GameObject.FindWithTag(FinishTag);
+                bay = GameObject.FindWithTag(LevelFinish.FinishTag);
             }
         }
 

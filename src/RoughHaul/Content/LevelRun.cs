@@ -14,8 +14,6 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
 {
     public PlayUI? Hud;
 
-    public GameObject? CompletePanel;
-
     /// <summary>The fill light <see cref="ThemeLook"/> sets for the level's sky.</summary>
     public Engine.Rendering.Light? Moon;
 
@@ -95,8 +93,6 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
             return;
         keptAtEnd = CargoKept;
         ReachedFinish = true;
-        if (CompletePanel is not null)
-            CompletePanel.SetActive(true);
         Log.Info($"Level finished in {Seconds:0.0} s with {CargoKept} of {CargoLoaded} cargo pieces.");
     }
 

@@ -122,12 +122,6 @@ public abstract partial class LevelController : Component
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, "No scene group of that name."),
     };
 
-    /// <summary>Whether <paramref name="name"/> is a scene group a layout row may list.</summary>
-    public static bool IsGroupName(string name) => name is nameof(lvl_one_Green) or nameof(lvl_Two_Green) or nameof(failTrigers)
-        or nameof(lvl_Three_Green) or nameof(lvl_four_Green) or nameof(new_lvl_Comp) or nameof(new_lvl_Comp2) or nameof(barriers)
-        or nameof(barriers2) or nameof(barriers3) or nameof(trees) or nameof(lvl_Three_GreenPark) or nameof(lvl_four_GreenPark)
-        or nameof(lvl_ten_GreenPark) or nameof(lvl_eleven_GreenPark) or nameof(lvl_twelve_GreenPark);
-
     public GameObject? Marker(StartMarker marker) => marker switch
     {
         StartMarker.levelPositionOne => levelPositionOne,

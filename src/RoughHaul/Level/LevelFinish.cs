@@ -35,11 +35,11 @@ public static class LevelFinish
     /// <summary>Raises the played mode's progress key to the level number; it is never lowered.</summary>
     public static void UnlockLevels()
     {
-        var (key, level) = MenuManager.isjungle ? (PrefKeys.Jungle, MenuManager.jungle)
-            : MenuManager.issnow ? (PrefKeys.Snow, MenuManager.Snow)
-            : MenuManager.isdesert ? (PrefKeys.Desert, MenuManager.Desert)
-            : (null, 0);
-        if (key is not null && level >= PlayerPrefs.GetInt(key, 0))
+        if (LevelHandOver.CurrentMode() is not { } mode)
+            return;
+        var key = PrefKeys.Progress(mode);
+        var level = LevelHandOver.LevelNumber(mode);
+        if (level >= PlayerPrefs.GetInt(key, 0))
             PlayerPrefs.SetInt(key, level);
     }
 }

@@ -25,14 +25,10 @@ public partial class Manage : IContactHandler, ITriggerHandler
         if (adFlag)
             return;
         adFlag = true;
-        var level = MenuManager.isjungle ? MenuManager.jungle
-            : MenuManager.issnow ? MenuManager.Snow
-            : MenuManager.isdesert ? MenuManager.Desert
-            : (int?)null;
-        if (level is { } n)
+        if (LevelHandOver.CurrentMode() is { } mode)
         {
             if (GameAnalytics.instance is { IsDestroyed: false } analytics)
-                analytics.LevelCompleteEvent(n);
+                analytics.LevelCompleteEvent(LevelHandOver.LevelNumber(mode));
             else
                 Log.Error("Manage: the analytics wrapper does not exist; the completed level is not reported.");
         }

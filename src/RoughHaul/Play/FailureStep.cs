@@ -36,14 +36,10 @@ internal static class FailureStep
     /// <summary>Reports the failed level by the first mode flag set, then writes the HUD's level line.</summary>
     public static void Report()
     {
-        var level = MenuManager.isjungle ? MenuManager.jungle
-            : MenuManager.issnow ? MenuManager.Snow
-            : MenuManager.isdesert ? MenuManager.Desert
-            : (int?)null;
-        if (level is { } n)
+        if (LevelHandOver.CurrentMode() is { } mode)
         {
             if (GameAnalytics.instance is { IsDestroyed: false } analytics)
-                analytics.LevelFailedEvent(n);
+                analytics.LevelFailedEvent(LevelHandOver.LevelNumber(mode));
             else
                 Log.Error("The analytics wrapper does not exist; the failed level is not reported.");
         }

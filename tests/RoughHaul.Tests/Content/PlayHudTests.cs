@@ -1,3 +1,4 @@
+using RoughHaul.Level;
 using System.Numerics;
 using RoughHaul.Content;
 using RoughHaul.Engine.Core;
@@ -399,7 +400,7 @@ public class PlayHudTests
         TruckBuilder.Build("Truck", Vector3.Zero, tag: "player");
         host.RunFrames(40);
         Assert.False(hud.Route!.Shown!.ActiveSelf);
-        var bay = new GameObject("Bay") { Tag = HudRouteArrow.FinishTag };
+        var bay = new GameObject("Bay") { Tag = LevelFinish.FinishTag };
         bay.Transform.Position = new Vector3(0f, 0f, -120f);
         host.RunSeconds(HudRouteArrow.SearchInterval + 0.1f);
         Assert.True(hud.Route.Shown.ActiveSelf);
