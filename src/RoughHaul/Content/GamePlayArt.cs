@@ -61,11 +61,6 @@ public sealed class GamePlayArt
         Trailer = new Material("Parked trailer", new Color(0.2f, 0.35f, 0.6f)) { Smoothness = 0.5f };
         Crate = new Material("Cargo crate", Color.White, Tex("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33)) { Smoothness = 0.1f };
         Trunk = new Material("Tree trunk", new Color(0.3f, 0.21f, 0.13f));
-        LampOn = Icons.Get(IconKind.LampOn);
-        LampOff = Icons.Get(IconKind.LampOff);
-        SchemeTilt = Icons.Get(IconKind.Tilt);
-        SchemeSteer = Icons.Get(IconKind.SteeringWheel);
-        SchemeTouch = Icons.Get(IconKind.ArrowLeft);
     }
 
     public static GamePlayArt Instance => Shared.Value;
@@ -118,16 +113,6 @@ public sealed class GamePlayArt
     public Material Crate { get; }
 
     public Material Trunk { get; }
-
-    public Sprite LampOn { get; }
-
-    public Sprite LampOff { get; }
-
-    public Sprite SchemeTilt { get; }
-
-    public Sprite SchemeSteer { get; }
-
-    public Sprite SchemeTouch { get; }
 
     private static Texture Tex(string name, Color a, Color b, int cells, int seed) =>
         TextureFactory.Grain(TextureFactory.Noise(a, b, 128, cells, 4, seed, name), 0.12f);

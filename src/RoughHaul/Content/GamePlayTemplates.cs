@@ -14,7 +14,7 @@ namespace RoughHaul.Content;
 /// </summary>
 public static class GamePlayTemplates
 {
-    public const string FinishTag = "LevelComplete";
+    public const string FinishTag = LevelFinish.FinishTag;
 
     /// <summary>Where each depot building stands (base centre) and its size; off every route.</summary>
     public static readonly (string Name, Vector3 At, Vector3 Size)[] Depot =
