@@ -11,6 +11,8 @@ using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
+using RoughHaul.Tests.Trucks;
+
 namespace RoughHaul.Bench;
 
 /// <summary>
@@ -271,43 +273,11 @@ public static class PhysicsBench
         var t = Stopwatch.GetTimestamp();
         for (var seed = 0; seed < SoakRuns; seed++)
         {
-            using var host = new HeadlessHost(Frame);
-            VehicleController truck = null!;
-            host.Loop.Scenes.Register("Soak", _ =>
-            {
-                var g = new GameObject("Ground");
-                g.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                g.AddComponent<BoxCollider>(c =>
-                {
-                    c.Size = new Vector3(1000f, 1f, 1000f);
-                    c.Surface = SurfaceMaterial.Dirt;
-                });
-                for (var i = 0; i < 8; i++)
-                {
-                    var a = i * MathF.PI / 4f;
-                    var o = new GameObject($"Obstacle {i}");
-                    o.Transform.SetPositionAndRotation(new Vector3(MathF.Cos(a) * 35f, 0.4f, MathF.Sin(a) * 35f),
-                        Quaternion.CreateFromAxisAngle(Vector3.UnitY, a) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, i % 2 == 0 ? 0.25f : 0f));
-                    o.AddComponent<BoxCollider>(c => c.Size = i % 2 == 0 ? new Vector3(8f, 1f, 10f) : new Vector3(2f, 2f, 2f));
-                }
-                truck = TruckBuilder.Build("Truck", Vector3.Zero);
-                truck.ReadDevices = false;
-                CargoLoader.Load(truck, CargoKind.Crate, 12);
-                truck.GameObject.AddComponent<RandomDriver>(d =>
-                {
-                    d.Vehicle = truck;
-                    d.Seed = seed;
-                });
-            });
-            host.Start("Soak");
-            var world = PhysicsWorld.For(host.Loop);
-            world.FloorHeight = -20f;
-            host.RunSeconds(SoakSeconds);
-            var finite = truck.GameObject.GetComponentsInChildren<Rigidbody>().All(b => MathUtil.IsFinite(b.Position) && MathUtil.IsFinite(b.Velocity));
-            if (finite && world.ParkedCount == 0 && world.RepairedCount == 0)
+            var (parked, repaired, bad) = SoakRun.Soak(seed, SoakSeconds);
+            if (bad is null && parked == 0 && repaired == 0)
                 clean++;
             else
-                Console.WriteLine($"# soak seed {seed}: parked {world.ParkedCount}, repaired {world.RepairedCount}, finite {finite}");
+                Console.WriteLine($"# soak seed {seed}: parked {parked}, repaired {repaired}, non-finite {bad ?? "none"}");
         }
         Console.WriteLine($"# soak: {SoakRuns} runs of {SoakSeconds:0} s in {Stopwatch.GetElapsedTime(t).TotalSeconds:0.0} s");
         Log.EchoToConsole = true;

@@ -48,17 +48,7 @@ internal sealed class DrivingRig : IDisposable
         return new DrivingRig(host, truck, hold);
     }
 
-    public static GameObject Ground(SurfaceMaterial surface)
-    {
-        var g = new GameObject("Ground");
-        g.Transform.Position = new Vector3(0, -0.5f, -400f);
-        g.AddComponent<BoxCollider>(c =>
-        {
-            c.Size = new Vector3(1000, 1, 1000);
-            c.Surface = surface;
-        });
-        return g;
-    }
+    public static GameObject Ground(SurfaceMaterial surface) => FlatGround.Build(surface);
 
     /// <summary>A straight ramp of a grade (0.2 is 20 %) rising towards -Z from z = <paramref name="footZ"/>, with a level top.</summary>
     public static void Slope(float grade, float length, float footZ, float topLength = 30f)
