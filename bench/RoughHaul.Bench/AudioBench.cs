@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Content;
 
 namespace RoughHaul.Bench;
 

@@ -1,15 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.State;
 using Mesh = RoughHaul.Engine.Rendering.Mesh;
 using Texture = RoughHaul.Engine.Rendering.Texture;
+using RoughHaul.Menu;
+using RoughHaul.Play;
+using RoughHaul.State;
 
 namespace RoughHaul.Bench;
 

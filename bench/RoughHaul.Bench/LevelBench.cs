@@ -1,7 +1,9 @@
 using System.Diagnostics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Level;
+using RoughHaul.Menu;
+using RoughHaul.Play;
 using RoughHaul.Services;
 using RoughHaul.State;
 
@@ -172,7 +174,7 @@ public static partial class LevelBench
         {
             host.Step();
             // The first network retries until both adverts load; the second answers each placement once, a load's time after it starts.
-            if (RoughHaul.Services.OrvaneAds.instance is { } ads && ads.IsPelithInitialized() && ads.interstitial?.IsLoaded() == true && ads.rewardedAd?.IsLoaded() == true)
+            if (RoughHaul.Adverts.OrvaneAds.instance is { } ads && ads.IsPelithInitialized() && ads.interstitial?.IsLoaded() == true && ads.rewardedAd?.IsLoaded() == true)
             {
                 var answered = Stopwatch.GetTimestamp();
                 while (Stopwatch.GetElapsedTime(answered).TotalSeconds < 1.5)

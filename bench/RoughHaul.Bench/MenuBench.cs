@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Bench;

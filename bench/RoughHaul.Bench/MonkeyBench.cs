@@ -1,12 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Level;
+using RoughHaul.Play.Hud;
 using RoughHaul.State;
 
 namespace RoughHaul.Bench;

@@ -5,9 +5,8 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
-using RoughHaul.Platform;
-using RoughHaul.Services;
 using RoughHaul.Tests.Services;
+using RoughHaul.Services;
 
 namespace RoughHaul.Bench;
 

@@ -5,13 +5,14 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 
 using RoughHaul.Tests.Trucks;
+using RoughHaul.Content;
+using RoughHaul.ProvingGround;
 
 namespace RoughHaul.Bench;
 
@@ -241,12 +242,12 @@ public static class PhysicsBench
     private static double ProvingGroundDrive()
     {
         Log.EchoToConsole = false;
-        ProvingGround.UseAutopilot = true;
+        ProvingGroundScene.UseAutopilot = true;
         try
         {
             using var host = new HeadlessHost(Frame);
             GameScenes.RegisterAll(host.Loop.Scenes);
-            host.Start(ProvingGround.Name);
+            host.Start(ProvingGroundScene.Name);
             var t = Stopwatch.GetTimestamp();
             var frames = 0;
             while (ProvingGroundRun.Active is not { IsOver: true } && frames < 240 * 60)
@@ -260,7 +261,7 @@ public static class PhysicsBench
         }
         finally
         {
-            ProvingGround.UseAutopilot = false;
+            ProvingGroundScene.UseAutopilot = false;
             Log.EchoToConsole = true;
         }
     }

@@ -1,10 +1,11 @@
-using RoughHaul.Content;
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 using RoughHaul.Level;
+using RoughHaul.Menu;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul.Bench;

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
+using RoughHaul.Content;
+using RoughHaul.Showroom;
 
 namespace RoughHaul.Bench;
 

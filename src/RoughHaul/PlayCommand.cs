@@ -1,4 +1,6 @@
-using RoughHaul.Content;
+
+using RoughHaul.Menu;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul;

@@ -1,7 +1,8 @@
-using RoughHaul.Automation;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Automation;
+using RoughHaul.Play;
+using RoughHaul.ProvingGround;
 
 namespace RoughHaul;
 
@@ -74,7 +75,7 @@ public static class Program
             Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
             return 2;
         }
-        ProvingGround.UseAutopilot = options.Autopilot;
+        ProvingGroundScene.UseAutopilot = options.Autopilot;
         var player = options.Script is { } actions ? new InputScriptPlayer(host.Loop, host.Input, actions, windowed: false) : null;
         if (player is not null)
             host.Loop.AddSystem(player);

@@ -1,9 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Level;
+using RoughHaul.Play;
+using RoughHaul.Play.Hud;
+using RoughHaul.ProvingGround;
 using RoughHaul.State;
 
 namespace RoughHaul;
@@ -114,8 +116,8 @@ public sealed record RunReport
             ReachedFinish = run.ReachedFinish,
             Mode = mode,
             Level = level,
-            Layout = State.MenuManager.rightSence ? "right" : "left",
-            Truck = State.MenuManager.TruckSelect,
+            Layout = Menu.MenuManager.rightSence ? "right" : "left",
+            Truck = Menu.MenuManager.TruckSelect,
             Seconds = MathF.Round(run.Seconds, 2),
             CargoLoaded = run.CargoLoaded,
             CargoKept = run.CargoKept,

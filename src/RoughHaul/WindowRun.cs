@@ -1,11 +1,13 @@
 using System.Diagnostics;
-using RoughHaul.Automation;
-using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
+using RoughHaul.Automation;
+using RoughHaul.Menu.Screens;
+using RoughHaul.ProvingGround;
+using RoughHaul.Showroom;
 
 namespace RoughHaul;
 
@@ -53,7 +55,7 @@ public static class WindowRun
             if (!host.Open())
                 return 1;
             Application.Clipboard = WindowHost.Clipboard;
-            ProvingGround.UseAutopilot = options.Autopilot;
+            ProvingGroundScene.UseAutopilot = options.Autopilot;
             InputScriptPlayer? player = null;
             if (options.Script is { } actions)
             {

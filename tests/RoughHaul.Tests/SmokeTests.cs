@@ -1,8 +1,8 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
-using RoughHaul.State;
 using RoughHaul.Tests.State;
+using RoughHaul.Menu.Screens;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Storage;
-using RoughHaul.Play;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Level;

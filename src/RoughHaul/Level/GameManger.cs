@@ -1,8 +1,7 @@
 using System.Globalization;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
-using RoughHaul.Play;
-using RoughHaul.State;
+using RoughHaul.Menu;
 
 namespace RoughHaul.Level;
 
@@ -26,7 +25,7 @@ public partial class GameManger : IAwake, IStart
     {
         ChooseCanvas(MenuManager.rightSence);
 
-        var truck = PlayUI.ins?.truck;
+        var truck = LevelHud.Current?.Truck;
         if (truck is null)
         {
             Log.Error("GameManger: the HUD's truck is not set; neither level controller is switched.");

@@ -1,9 +1,8 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
-using RoughHaul.Play;
+using RoughHaul.Menu;
 using RoughHaul.Services;
-using RoughHaul.State;
 
 namespace RoughHaul.Level;
 
@@ -152,7 +151,7 @@ public abstract partial class LevelController
 
     /// <summary>A cargo child by name: a direct child of the truck, else of the truck body the HUD switched on.</summary>
     public GameObject? CargoChild(string name) =>
-        DirectChild(GameObject, name) ?? (PlayUI.ins?.SelectedTruck is { } body ? DirectChild(body, name) : null);
+        DirectChild(GameObject, name) ?? (LevelHud.Current?.SelectedTruck is { } body ? DirectChild(body, name) : null);
 
     private static GameObject? DirectChild(GameObject parent, string name)
     {

@@ -1,8 +1,7 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.Play;
-using RoughHaul.State;
+using RoughHaul.Menu;
 
 namespace RoughHaul.Level;
 
@@ -65,13 +64,11 @@ public abstract partial class LevelController
                 Log.Error($"{GetType().Name}: no current vehicle, so the headlights are not switched.");
         }
 
-        var hud = PlayUI.ins;
-        if (hud?.lightBtn?.Image is { } icon)
-            icon.Sprite = theme.LampIconOn ? hud.a : hud.b;
-        else
+        var hud = LevelHud.Current;
+        if (hud is null || !hud.ShowLampIcon(theme.LampIconOn))
             Log.Error($"{GetType().Name}: the HUD's lightBtn has no image to show the lamp state.");
         if (theme.ClearLightOn && hud is not null)
-            hud.isLightOn = false;
+            hud.ClearLightOn();
 
         var sky = theme.Skybox switch
         {

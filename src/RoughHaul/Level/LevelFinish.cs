@@ -1,4 +1,5 @@
 using RoughHaul.Engine.Storage;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Level;

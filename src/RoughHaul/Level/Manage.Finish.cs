@@ -1,7 +1,7 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
+using RoughHaul.Menu;
 using RoughHaul.Services;
-using RoughHaul.State;
 
 namespace RoughHaul.Level;
 

@@ -1,5 +1,5 @@
 using RoughHaul.Engine.Core;
-using RoughHaul.State;
+using RoughHaul.Menu;
 
 namespace RoughHaul.Level;
 

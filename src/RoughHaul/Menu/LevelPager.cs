@@ -1,7 +1,6 @@
 using System.Globalization;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
-using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 

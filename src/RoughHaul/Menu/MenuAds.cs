@@ -1,5 +1,5 @@
 using RoughHaul.Engine.Core;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
 
 namespace RoughHaul.Menu;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
-using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 

@@ -3,8 +3,9 @@ using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>Settings a desktop adds: fullscreen, window size, effects volume and the key bindings shown.</summary>
 public partial class MenuManager

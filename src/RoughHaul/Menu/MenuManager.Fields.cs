@@ -2,9 +2,8 @@ using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
-using RoughHaul.Play;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>The menu's scene references, wired by the menu scene builder.</summary>
 public partial class MenuManager

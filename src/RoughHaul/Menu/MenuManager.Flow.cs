@@ -4,10 +4,13 @@ using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
-using RoughHaul.Menu;
+using RoughHaul.Adverts;
+using RoughHaul.Menu.Screens;
+using RoughHaul.Play;
 using RoughHaul.Services;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>The main menu's controller: creation and start, the screens and the moves between them, loading.</summary>
 public partial class MenuManager : IAwake, IStart, IRewardCompletions

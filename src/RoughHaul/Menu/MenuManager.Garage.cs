@@ -1,9 +1,9 @@
 using System.Globalization;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
-using RoughHaul.Menu;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>The garage: choosing a truck, buying or unlocking it, previewing and buying paints.</summary>
 public partial class MenuManager

@@ -1,9 +1,9 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
-using RoughHaul.Menu;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>Which modes and levels are open, the snow mode's reward video, and the level start.</summary>
 public partial class MenuManager

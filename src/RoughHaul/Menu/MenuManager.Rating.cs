@@ -1,10 +1,11 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Config;
 using RoughHaul.Services;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>Rating dialog, sharing, outbound links and the promo icons.</summary>
 public partial class MenuManager

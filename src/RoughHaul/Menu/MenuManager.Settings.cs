@@ -1,7 +1,8 @@
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Storage;
+using RoughHaul.State;
 
-namespace RoughHaul.State;
+namespace RoughHaul.Menu;
 
 /// <summary>Steering scheme and hand, the music switch and its restore.</summary>
 public partial class MenuManager

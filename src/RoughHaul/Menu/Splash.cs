@@ -1,5 +1,4 @@
 using RoughHaul.Engine.Core;
-using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 

@@ -3,6 +3,7 @@ using System.Text;
 using System.Text.Json;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Level;
 
 namespace RoughHaul.Platform;
 

@@ -1,3 +1,5 @@
+using RoughHaul.Level;
+
 namespace RoughHaul.Platform;
 
 /// <summary>The analytics service the wrapper reports to: custom events by name, standard level and tutorial events.</summary>

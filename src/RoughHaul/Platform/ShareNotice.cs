@@ -27,7 +27,7 @@ public sealed class ShareNotice : Component, IUpdate
     {
         if (GameObject.Find(ObjectName) is { } old)
             Destroy(old);
-        var canvas = UIFactory.Canvas(ObjectName, HouseAdvertScreen.SortOrder + 1);
+        var canvas = UIFactory.Canvas(ObjectName, CanvasOrder.ShareNotice);
         DontDestroyOnLoad(canvas.GameObject);
         var panel = UIFactory.Panel(canvas.Transform, "Notice", Anchor.Top, new(0, 150), new(760, 84), new Color(0.06f, 0.08f, 0.11f, 1f), 42, shadow: true);
         panel.RaycastTarget = false;

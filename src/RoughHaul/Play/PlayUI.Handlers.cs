@@ -1,9 +1,11 @@
 using System.Globalization;
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Config;
+using RoughHaul.Menu;
+using RoughHaul.Menu.Screens;
 using RoughHaul.State;
 
 namespace RoughHaul.Play;

@@ -1,7 +1,8 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.State;
+using RoughHaul.Level;
+using RoughHaul.Menu;
 
 namespace RoughHaul.Play;
 
@@ -10,7 +11,7 @@ namespace RoughHaul.Play;
 /// switches on the chosen truck body and points the follow camera at it; applies the steering scheme
 /// before the first frame.
 /// </summary>
-public partial class PlayUI : IAwake, IStart
+public partial class PlayUI : IAwake, IStart, ILevelHud
 {
     public GameObject? MainCamera;
 
@@ -45,6 +46,20 @@ public partial class PlayUI : IAwake, IStart
     /// <summary>The truck body chosen by the menu, or null when the choice is not a valid index.</summary>
     public GameObject? SelectedTruck =>
         MenuManager.TruckSelect >= 0 && MenuManager.TruckSelect < MainTrucks.Length ? MainTrucks[MenuManager.TruckSelect] : null;
+
+    GameObject? ILevelHud.Truck => truck;
+
+    int ILevelHud.CurrentLevel => crntlvs;
+
+    bool ILevelHud.ShowLampIcon(bool on)
+    {
+        if (lightBtn?.Image is not { } icon)
+            return false;
+        icon.Sprite = on ? a : b;
+        return true;
+    }
+
+    void ILevelHud.ClearLightOn() => isLightOn = false;
 
     public void Awake()
     {

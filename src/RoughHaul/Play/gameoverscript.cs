@@ -1,4 +1,5 @@
 using RoughHaul.Engine.Core;
+using RoughHaul.Adverts;
 using RoughHaul.State;
 
 namespace RoughHaul.Play;

@@ -1,8 +1,8 @@
 using System.Collections;
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.UI;
+using RoughHaul.Config;
 
 namespace RoughHaul.Services;
 

@@ -1,3 +1,4 @@
+
 using RoughHaul.Platform;
 
 namespace RoughHaul.Services;

@@ -1,7 +1,7 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.UI;
+using RoughHaul.Config;
 using RoughHaul.Platform;
 
 namespace RoughHaul.Services;

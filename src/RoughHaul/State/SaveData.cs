@@ -1,3 +1,4 @@
+
 using RoughHaul.Config;
 
 namespace RoughHaul.State;

@@ -1,9 +1,9 @@
 using System.Diagnostics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
-using RoughHaul.Services;
 using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.Gallery;
 
 namespace RoughHaul.Tests.Content;
 

@@ -1,8 +1,8 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
-using RoughHaul.State;
 using RoughHaul.Tests.Level;
+using RoughHaul.Level.Map;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests.Content;
 

@@ -1,4 +1,3 @@
-using RoughHaul.Content;
 
 namespace RoughHaul.Tests.Content;
 

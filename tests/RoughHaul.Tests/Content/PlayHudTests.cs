@@ -1,15 +1,16 @@
-using RoughHaul.Level;
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.Play;
-using RoughHaul.State;
 using RoughHaul.Tests.Play;
 using RoughHaul.Tests.State;
+using RoughHaul.Level;
+using RoughHaul.Menu;
+using RoughHaul.Play;
+using RoughHaul.Play.Hud;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests.Content;
 

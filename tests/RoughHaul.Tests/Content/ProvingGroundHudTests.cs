@@ -1,11 +1,11 @@
 using System.Numerics;
 using System.Text.Json;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 using RoughHaul.Tests.State;
+using RoughHaul.ProvingGround;
 
 namespace RoughHaul.Tests.Content;
 
@@ -17,14 +17,14 @@ public class ProvingGroundHudTests
         using var folder = new SaveFolder();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Start(ProvingGround.Name);
+        host.Start(ProvingGroundScene.Name);
         var run = ProvingGroundRun.Active!;
         var hud = GameObject.Find("Drive Canvas")!.GetComponent<ProvingGroundHud>()!;
         var truck = run.Truck!;
         host.RunSeconds(2f);
         Assert.Equal("0", hud.Speed!.Content);
         Assert.Equal(truck.GearLabel, hud.Gear!.Content);
-        Assert.Equal($"{ProvingGround.CrateCount} / {ProvingGround.CrateCount}", hud.Cargo!.Content);
+        Assert.Equal($"{ProvingGroundScene.CrateCount} / {ProvingGroundScene.CrateCount}", hud.Cargo!.Content);
         Assert.Equal("0:02.0", hud.Clock!.Content);
         Assert.False(hud.FinishedPanel!.GameObject.ActiveSelf);
 
@@ -48,14 +48,14 @@ public class ProvingGroundHudTests
         var crate = run.Hold!.Pieces[0].GetComponent<Rigidbody>()!;
         crate.Position = truck.Transform.Position + new Vector3(8f, 1f, 0f);
         host.RunSeconds(1f);
-        Assert.Equal($"{ProvingGround.CrateCount - 1} / {ProvingGround.CrateCount}", hud.Cargo.Content);
+        Assert.Equal($"{ProvingGroundScene.CrateCount - 1} / {ProvingGroundScene.CrateCount}", hud.Cargo.Content);
 
         // Into the bay: the card comes up with the time and what was kept.
         run.OnTriggerEnter(truck.GameObject.GetComponentsInChildren<Collider>()[0]);
         host.RunSeconds(0.5f);
         Assert.True(hud.FinishedPanel.GameObject.ActiveSelf);
         Assert.Equal("Time  " + ProvingGroundHud.FormatTime(run.Seconds), hud.FinishedTime!.Content);
-        Assert.Equal($"Cargo kept  {ProvingGround.CrateCount - 1} / {ProvingGround.CrateCount}", hud.FinishedCargo!.Content);
+        Assert.Equal($"Cargo kept  {ProvingGroundScene.CrateCount - 1} / {ProvingGroundScene.CrateCount}", hud.FinishedCargo!.Content);
         Assert.Equal(0, host.ErrorCount);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Tests.State;
+using RoughHaul.ProvingGround;
 
 namespace RoughHaul.Tests.Content;
 
@@ -20,7 +20,7 @@ public class ProvingGroundSceneryTests
         using var folder = new SaveFolder();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Start(ProvingGround.Name);
+        host.Start(ProvingGroundScene.Name);
         host.Step();
         // At the collider grid's corners the drawn land and the solid ground are the same surface.
         var checkedHills = 0;
@@ -50,7 +50,7 @@ public class ProvingGroundSceneryTests
         using var folder = new SaveFolder();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Start(ProvingGround.Name);
+        host.Start(ProvingGroundScene.Name);
         var world = PhysicsWorld.For(host.Loop);
         Assert.Equal(0f, ProvingGroundScenery.Height(x, z));
         Assert.True(world.CastRay(new Vector3(x, 1.5f, z), -Vector3.UnitY, 3f, out var hit), $"a wheel ray at ({x}, {z}) found no ground");

@@ -1,10 +1,10 @@
 using System.Text.Json;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Tests.State;
+using RoughHaul.ProvingGround;
 
 namespace RoughHaul.Tests.Content;
 
@@ -14,16 +14,16 @@ public class ProvingGroundTests
     public void TheAutopilotDrivesTheWholeCourseAndKeepsTheCargo()
     {
         using var folder = new SaveFolder();
-        ProvingGround.UseAutopilot = true;
+        ProvingGroundScene.UseAutopilot = true;
         try
         {
             using var host = new HeadlessHost();
             GameScenes.RegisterAll(host.Loop.Scenes);
-            host.Start(ProvingGround.Name);
+            host.Start(ProvingGroundScene.Name);
             var run = ProvingGroundRun.Active!;
             Assert.True(host.RunUntil(() => run.IsOver, 150 * 60), "the drive did not end within 150 s");
             Assert.True(run.ReachedFinish);
-            Assert.Equal(ProvingGround.CrateCount, run.Hold!.Loaded);
+            Assert.Equal(ProvingGroundScene.CrateCount, run.Hold!.Loaded);
             Assert.Equal(run.Hold.Loaded, run.Hold.OnBed);
             Assert.InRange(run.Seconds, 40f, 110f);
             Assert.InRange(run.MaxSpeedKmh, 20f, 45f);
@@ -34,7 +34,7 @@ public class ProvingGroundTests
         }
         finally
         {
-            ProvingGround.UseAutopilot = false;
+            ProvingGroundScene.UseAutopilot = false;
         }
     }
 
@@ -44,13 +44,13 @@ public class ProvingGroundTests
         using var folder = new SaveFolder();
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
-        host.Start(ProvingGround.Name);
+        host.Start(ProvingGroundScene.Name);
         host.RunSeconds(3f);
         var run = ProvingGroundRun.Active!;
         Assert.False(run.IsOver);
         Assert.True(run.Truck!.SpeedKmh < 0.5f);
         Assert.Equal(run.Hold!.Loaded, run.Hold.OnBed);
-        var report = RunReport.From(ProvingGround.Name, 180, 0, 0);
+        var report = RunReport.From(ProvingGroundScene.Name, 180, 0, 0);
         Assert.Equal("not finished", report.Outcome);
         Assert.False(report.ReachedFinish);
     }
@@ -62,7 +62,7 @@ public class ProvingGroundTests
         using var host = new HeadlessHost();
         GameScenes.RegisterAll(host.Loop.Scenes);
         var looks = new List<(string Scene, bool Headlights, bool TailLamps, Color Fog)>();
-        foreach (var name in new[] { ProvingGround.Name, ProvingGround.NightName, ProvingGround.Name, ProvingGround.NightName })
+        foreach (var name in new[] { ProvingGroundScene.Name, ProvingGroundScene.NightName, ProvingGroundScene.Name, ProvingGroundScene.NightName })
         {
             host.Start(name);
             host.RunFrames(5);
@@ -71,7 +71,7 @@ public class ProvingGroundTests
         }
         Assert.All(looks, l =>
         {
-            var night = l.Scene == ProvingGround.NightName;
+            var night = l.Scene == ProvingGroundScene.NightName;
             Assert.Equal(night, l.Headlights);
             Assert.Equal(night, l.TailLamps);
             Assert.True(night == (l.Fog.R + l.Fog.G + l.Fog.B < 0.5f), $"{l.Scene} has fog {l.Fog}");
@@ -88,11 +88,11 @@ public class ProvingGroundTests
         int code;
         try
         {
-            code = Program.Main(["--headless", "--scene", ProvingGround.Name, "--autopilot", "--report", reportPath, "--data-dir", folder.Path]);
+            code = Program.Main(["--headless", "--scene", ProvingGroundScene.Name, "--autopilot", "--report", reportPath, "--data-dir", folder.Path]);
         }
         finally
         {
-            ProvingGround.UseAutopilot = false;
+            ProvingGroundScene.UseAutopilot = false;
         }
         Assert.Equal(0, code);
         using var json = JsonDocument.Parse(File.ReadAllText(reportPath));
@@ -100,7 +100,7 @@ public class ProvingGroundTests
         Assert.Equal("Proving ground", root.GetProperty("scene").GetString());
         Assert.Equal("finished", root.GetProperty("outcome").GetString());
         Assert.True(root.GetProperty("reachedFinish").GetBoolean());
-        Assert.Equal(ProvingGround.CrateCount, root.GetProperty("cargoKept").GetInt32());
+        Assert.Equal(ProvingGroundScene.CrateCount, root.GetProperty("cargoKept").GetInt32());
         Assert.InRange(root.GetProperty("seconds").GetSingle(), 40f, 110f);
         Assert.InRange(root.GetProperty("maxSpeedKmh").GetSingle(), 20f, 45f);
         Assert.Equal(0, root.GetProperty("unhandledErrors").GetInt32());
@@ -114,11 +114,11 @@ public class ProvingGroundTests
         int code;
         try
         {
-            code = Program.Main(["--headless", "--scene", ProvingGround.Name, "--autopilot", "--frames", "300", "--report", reportPath, "--data-dir", folder.Path]);
+            code = Program.Main(["--headless", "--scene", ProvingGroundScene.Name, "--autopilot", "--frames", "300", "--report", reportPath, "--data-dir", folder.Path]);
         }
         finally
         {
-            ProvingGround.UseAutopilot = false;
+            ProvingGroundScene.UseAutopilot = false;
         }
         Assert.Equal(1, code);
         using var json = JsonDocument.Parse(File.ReadAllText(reportPath));

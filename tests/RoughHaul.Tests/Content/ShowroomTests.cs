@@ -1,10 +1,10 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
 using RoughHaul.Tests.State;
+using RoughHaul.Showroom;
 
 namespace RoughHaul.Tests.Content;
 

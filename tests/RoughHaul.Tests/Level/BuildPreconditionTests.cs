@@ -1,6 +1,7 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Level;
+using RoughHaul.Level.Map;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;

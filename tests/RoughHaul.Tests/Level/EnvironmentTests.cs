@@ -1,6 +1,7 @@
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Vehicles;
 using RoughHaul.Level;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;
@@ -50,7 +51,7 @@ public class EnvironmentTests
         PlayCommand.Select(GameMode.Jungle, 1, false, 0);
         (MenuManager.jungle, MenuManager.Snow, MenuManager.Desert) = (jungle, snow, desert);
         (MenuManager.isjungle, MenuManager.issnow, MenuManager.isdesert) = (isJungle, isSnow, isDesert);
-        var before = RoughHaul.Content.GamePlayArt.Instance.EnvironmentMaterials[2].MainTexture;
+        var before = RoughHaul.Level.Map.GamePlayArt.Instance.EnvironmentMaterials[2].MainTexture;
         play.Load();
         var c = play.Enabled;
         var starts = play.Analytics.Events.Where(e => e.StartsWith("start:", StringComparison.Ordinal)).ToList();
@@ -170,7 +171,7 @@ public class EnvironmentTests
     {
         using var play = new PlayFixture();
         play.Play(mode, 3);
-        var source = RoughHaul.Content.LevelRun.Active!.GetComponent<Engine.Audio.AudioSource>()!;
+        var source = RoughHaul.Play.LevelRun.Active!.GetComponent<Engine.Audio.AudioSource>()!;
         Assert.Same(RoughHaul.Content.SoundBank.Ambient.Get(clip), source.Clip);
         Assert.True(source.Loop);
     }

@@ -2,12 +2,14 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.Tests.Play;
+using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
 using RoughHaul.Level;
+using RoughHaul.Menu;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
-using RoughHaul.Tests.Play;
-using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Level;
 

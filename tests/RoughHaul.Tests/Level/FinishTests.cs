@@ -1,9 +1,10 @@
 using System.Globalization;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
 using RoughHaul.Level;
+using RoughHaul.Menu;
+using RoughHaul.Play.Hud;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Level;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;
@@ -119,7 +120,7 @@ public class LayoutTableTests
         PlayCommand.Select(GameMode.Desert, 8, false, 0);
         play.Host.Loop.Scenes.Register("GamePlay with warehouse", scene =>
         {
-            RoughHaul.Content.GamePlayScene.Build(scene);
+            RoughHaul.Play.GamePlayScene.Build(scene);
             _ = new GameObject("WareHouse1");
         });
         play.Host.Start("GamePlay with warehouse");
@@ -179,7 +180,7 @@ public class LayoutTableTests
         PlayCommand.Select(GameMode.Snow, 5, false, 0);
         var menu = MenuManager.ins!;
         (menu.jungleEnable, menu.desertEnable, menu.snowEnable) = (jungle, desert, snow);
-        var before = RoughHaul.Content.GamePlayArt.Instance.GroundCover.MainTexture;
+        var before = RoughHaul.Level.Map.GamePlayArt.Instance.GroundCover.MainTexture;
         play.Load();
         var c = play.Enabled;
         Assert.Same(texture < 0 ? before : c.EnvTextures[texture], c.dummyMaterial!.MainTexture);
@@ -208,7 +209,7 @@ public class LayoutTableTests
         var thirteen = LevelLayouts.Row(13);
         Assert.Equal((ten.Start, ten.Cargo, ten.Theme, ten.RightHandTheme), (thirteen.Start, thirteen.Cargo, thirteen.Theme, thirteen.RightHandTheme));
         Assert.Equal(ten.Templates, thirteen.Templates);
-        Assert.Same(RoughHaul.Content.GamePlayMap.CourseOf(10), RoughHaul.Content.GamePlayMap.CourseOf(13));
+        Assert.Same(RoughHaul.Level.Map.GamePlayMap.CourseOf(10), RoughHaul.Level.Map.GamePlayMap.CourseOf(13));
         Assert.Equal(ten.Shown, thirteen.Shown);
     }
 

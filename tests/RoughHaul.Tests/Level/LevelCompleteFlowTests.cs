@@ -1,17 +1,20 @@
-using RoughHaul.Config;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.Level;
-using RoughHaul.Platform;
-using RoughHaul.Play;
-using RoughHaul.Services;
-using RoughHaul.State;
 using RoughHaul.Tests.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.House;
+using RoughHaul.Adverts.Networks;
+using RoughHaul.Config;
+using RoughHaul.Level;
+using RoughHaul.Level.Map;
+using RoughHaul.Menu;
+using RoughHaul.Play;
+using RoughHaul.Play.Hud;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;
 

@@ -1,8 +1,7 @@
+using RoughHaul.Tests.Menu;
 using RoughHaul.Automation;
-using RoughHaul.Content;
 using RoughHaul.Level;
 using RoughHaul.Play;
-using RoughHaul.Tests.Menu;
 
 namespace RoughHaul.Tests.Level;
 

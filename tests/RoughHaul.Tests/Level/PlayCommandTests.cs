@@ -1,3 +1,6 @@
+
+
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;

@@ -1,11 +1,12 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Tests.State;
 using RoughHaul.Level;
+using RoughHaul.Menu;
 using RoughHaul.Play;
+using RoughHaul.ProvingGround;
 using RoughHaul.Services;
 using RoughHaul.State;
-using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Level;
 
@@ -77,7 +78,7 @@ public sealed class PlayFixture : IDisposable
         Levels.instance = null;
         LevelRun.UseAutopilot = false;
         // The command line sets this for the proving ground; a test that runs Program.Main must not leave it on.
-        ProvingGround.UseAutopilot = false;
+        ProvingGroundScene.UseAutopilot = false;
     }
 
     public void Dispose()

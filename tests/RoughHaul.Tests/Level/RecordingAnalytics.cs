@@ -1,3 +1,6 @@
+
+
+using RoughHaul.Level;
 using RoughHaul.Platform;
 
 namespace RoughHaul.Tests.Level;

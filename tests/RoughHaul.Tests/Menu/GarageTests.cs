@@ -1,4 +1,3 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Menu;
 using RoughHaul.State;

@@ -1,16 +1,18 @@
-using RoughHaul.Config;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.Tests.Level;
+using RoughHaul.Tests.Services;
+using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.House;
+using RoughHaul.Adverts.Networks;
+using RoughHaul.Config;
 using RoughHaul.Menu;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;
-using RoughHaul.Tests.Level;
-using RoughHaul.Tests.Services;
-using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Menu;
 
@@ -147,7 +149,7 @@ public sealed class MenuFixture : IDisposable
         MenuManager.ControlType = MenuManager.ControlSense = 0;
         MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;
         MenuManager.leftSense = MenuManager.rightSence = false;
-        global::RoughHaul.Play.TouchCam.isDrag = false;
+        global::RoughHaul.Menu.TouchCam.isDrag = false;
         MenuAds.Reset();
         MenuManager.displayApplied = false;
         Application.RequestedFullscreen = null;

@@ -1,9 +1,9 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
+using RoughHaul.Menu.Screens;
 using RoughHaul.Services;
 using RoughHaul.State;
 

@@ -1,4 +1,5 @@
 using RoughHaul.Engine.UI;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Menu;

@@ -1,8 +1,9 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.Config;
+using RoughHaul.Menu;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
-using RoughHaul.Play;
 using RoughHaul.Tests.State;
+using RoughHaul.Menu;
 
 namespace RoughHaul.Tests.Menu;
 

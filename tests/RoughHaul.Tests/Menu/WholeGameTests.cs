@@ -1,8 +1,8 @@
-using RoughHaul.Automation;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Automation;
 using RoughHaul.Menu;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Menu;

@@ -1,11 +1,11 @@
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Tests.Level;
+using RoughHaul.Level;
 using RoughHaul.Play;
 using RoughHaul.State;
-using RoughHaul.Tests.Level;
 
 namespace RoughHaul.Tests.Play;
 

@@ -1,9 +1,10 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Tests.Level;
+using RoughHaul.Config;
+using RoughHaul.Menu;
 using RoughHaul.Play;
 using RoughHaul.State;
-using RoughHaul.Tests.Level;
 
 namespace RoughHaul.Tests.Play;
 

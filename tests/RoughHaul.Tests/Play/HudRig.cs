@@ -3,10 +3,10 @@ using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
-using RoughHaul.Play;
-using RoughHaul.Services;
-using RoughHaul.State;
 using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Menu;
+using RoughHaul.Play;
 
 namespace RoughHaul.Tests.Play;
 

@@ -1,6 +1,6 @@
 using RoughHaul.Engine.Core;
-using RoughHaul.Platform;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.Networks;
 
 namespace RoughHaul.Tests.Play;
 

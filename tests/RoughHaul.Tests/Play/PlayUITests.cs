@@ -1,8 +1,9 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Tests.Level;
+using RoughHaul.Menu;
 using RoughHaul.Play;
 using RoughHaul.State;
-using RoughHaul.Tests.Level;
 
 namespace RoughHaul.Tests.Play;
 
@@ -52,7 +53,7 @@ public class PlayUITests
         SeesHud? probe = null;
         play.Host.Loop.Scenes.Register("GamePlay probe", scene =>
         {
-            RoughHaul.Content.GamePlayScene.Build(scene);
+            RoughHaul.Play.GamePlayScene.Build(scene);
             var hud = scene.Objects.Select(o => o.GetComponent<PlayUI>()).First(h => h is not null)!;
             probe = hud.MainTrucks[1].AddComponent<SeesHud>();
         });
@@ -68,7 +69,7 @@ public class PlayUITests
         PlayCommand.Select(GameMode.Desert, 3, false, 0);
         play.Host.Loop.Scenes.Register("GamePlay no root", scene =>
         {
-            RoughHaul.Content.GamePlayScene.Build(scene);
+            RoughHaul.Play.GamePlayScene.Build(scene);
             var hud = scene.Objects.Select(o => o.GetComponent<PlayUI>()).First(h => h is not null)!;
             hud.MainTrucks[0].SetActive(true);
             hud.truck = null;
@@ -105,7 +106,7 @@ public class PlayUITests
         PlayCommand.Select(GameMode.Desert, 3, false, 0);
         play.Host.Loop.Scenes.Register("GamePlay switches", scene =>
         {
-            RoughHaul.Content.GamePlayScene.Build(scene);
+            RoughHaul.Play.GamePlayScene.Build(scene);
             var hud = scene.Objects.Select(o => o.GetComponent<PlayUI>()).First(h => h is not null)!;
             var v = hud.MainTrucks[0].GetComponent<VehicleController>()!;
             v.SteerByTilt = true;

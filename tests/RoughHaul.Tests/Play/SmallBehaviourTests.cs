@@ -1,9 +1,10 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
-using RoughHaul.Play;
-using RoughHaul.Services;
-using RoughHaul.State;
 using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Level.Map;
+using RoughHaul.Play;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests.Play;
 

@@ -1,11 +1,12 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
-using RoughHaul.Platform;
-using RoughHaul.Services;
 using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.House;
+using RoughHaul.Adverts.Networks;
+using RoughHaul.Config;
 
 namespace RoughHaul.Tests.Services;
 

@@ -1,12 +1,13 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
-using RoughHaul.Services;
-using RoughHaul.State;
 using RoughHaul.Tests.Level;
 using RoughHaul.Tests.Menu;
 using RoughHaul.Tests.State;
+using RoughHaul.Adverts;
+using RoughHaul.Menu.Screens;
+using RoughHaul.Play;
+using RoughHaul.State;
 
 namespace RoughHaul.Tests.Services;
 

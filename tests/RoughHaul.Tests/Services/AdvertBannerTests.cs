@@ -1,8 +1,9 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
-using RoughHaul.Platform;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.House;
+using RoughHaul.Adverts.Networks;
 
 namespace RoughHaul.Tests.Services;
 

@@ -1,8 +1,8 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
-using RoughHaul.Platform;
-using RoughHaul.Services;
+using RoughHaul.Adverts;
+using RoughHaul.Adverts.Networks;
+using RoughHaul.Config;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Services;

@@ -1,9 +1,9 @@
 using System.Text.Json;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Tests.Level;
 using RoughHaul.Platform;
 using RoughHaul.Services;
-using RoughHaul.Tests.Level;
 
 namespace RoughHaul.Tests.Services;
 

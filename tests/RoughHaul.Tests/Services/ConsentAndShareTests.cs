@@ -1,8 +1,9 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.UI;
+using RoughHaul.Adverts.Networks;
+using RoughHaul.Config;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 using RoughHaul.State;

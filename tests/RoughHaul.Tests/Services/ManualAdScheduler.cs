@@ -1,4 +1,6 @@
-using RoughHaul.Platform;
+
+
+using RoughHaul.Adverts.Networks;
 
 namespace RoughHaul.Tests.Services;
 

@@ -3,9 +3,9 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
+using RoughHaul.Tests.State;
 using RoughHaul.Platform;
 using RoughHaul.Services;
-using RoughHaul.Tests.State;
 
 namespace RoughHaul.Tests.Services;
 

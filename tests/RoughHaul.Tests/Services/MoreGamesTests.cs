@@ -1,6 +1,6 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
+using RoughHaul.Config;
 using RoughHaul.Platform;
 using RoughHaul.Services;
 

@@ -1,4 +1,6 @@
-using RoughHaul.Services;
+
+
+using RoughHaul.Adverts;
 
 namespace RoughHaul.Tests.Services;
 

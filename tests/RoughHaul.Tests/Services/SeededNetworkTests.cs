@@ -1,5 +1,8 @@
+
+
+using RoughHaul.Adverts.House;
+using RoughHaul.Adverts.Networks;
 using RoughHaul.Config;
-using RoughHaul.Platform;
 
 namespace RoughHaul.Tests.Services;
 

@@ -1,4 +1,3 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Audio;
 
 namespace RoughHaul.Tests.Sounds;

@@ -1,5 +1,5 @@
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
+using RoughHaul.Config;
 
 namespace RoughHaul.Tests.State;
 

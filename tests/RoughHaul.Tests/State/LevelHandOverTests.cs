@@ -1,4 +1,5 @@
 using RoughHaul.Engine.Core;
+using RoughHaul.Menu;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.State;

@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
-using RoughHaul.Config;
 using RoughHaul.Engine.Core;
+using RoughHaul.Config;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.State;

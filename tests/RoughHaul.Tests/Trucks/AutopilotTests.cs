@@ -1,5 +1,4 @@
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Vehicles;
 
 namespace RoughHaul.Tests.Trucks;

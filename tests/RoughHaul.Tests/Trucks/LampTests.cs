@@ -1,4 +1,3 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Vehicles;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Content;
 
 namespace RoughHaul.Tests.Trucks;
 

@@ -1,7 +1,8 @@
-using RoughHaul.Content;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.Level.Map;
+using RoughHaul.Play;
 
 namespace RoughHaul.Tests.Trucks;
 

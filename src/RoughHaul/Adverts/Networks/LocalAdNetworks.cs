@@ -1,0 +1,17 @@
+
+using RoughHaul.Adverts.House;
+using RoughHaul.Config;
+
+namespace RoughHaul.Adverts.Networks;
+
+/// <summary>Builds the local house-advert networks from the game's configuration; both draw on one screen.</summary>
+public static class LocalAdNetworks
+{
+    private static readonly HouseAdvertScreen Screen = new();
+
+    public static IOrvaneNetwork CreateOrvane() =>
+        new LocalOrvaneNetwork(GameConfig.Current.OrvaneNetwork, new ThreadPoolAdScheduler(), Screen);
+
+    public static IPelithNetwork CreatePelith(string rewardedPlacement) =>
+        new LocalPelithNetwork(GameConfig.Current.PelithNetwork, new ThreadPoolAdScheduler(), Screen, new HashSet<string> { rewardedPlacement });
+}

@@ -1,0 +1,9 @@
+using RoughHaul.Adverts.House;
+
+namespace RoughHaul.Adverts.Networks;
+
+/// <summary>An interstitial of the local first network.</summary>
+public sealed class LocalOrvaneInterstitial(LocalOrvaneNetwork network, FillDice dice) : LocalOrvaneAdvert(network, dice), IOrvaneInterstitial
+{
+    protected override void Present(HouseAdvert advert) => Network.Screen.ShowInterstitial(advert, RaiseClosed);
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+
+namespace RoughHaul.Level.Map;
+
+/// <summary>Points along a course: the route polyline, a point at a distance, the finish pose, autopilot waypoints.</summary>
+public static class CourseGeometry
+{
+    /// <summary>The point <paramref name="distance"/> metres along the route and the heading there.</summary>
+    public static (Vector3 Point, float Yaw) PointAt(CourseRecord course, float distance)
+    {
+        var (pos, yaw) = GamePlayMap.StartPose(course.Start);
+        foreach (var leg in course.Legs)
+        {
+            yaw += leg.Turn;
+            if (distance <= leg.Length)
+                return (pos + (GamePlayMap.Forward(yaw) * distance), yaw);
+            pos += GamePlayMap.Forward(yaw) * leg.Length;
+            distance -= leg.Length;
+        }
+        return (pos, yaw);
+    }
+
+    /// <summary>The bay's centre: the end of the last leg.</summary>
+    public static (Vector3 Point, float Yaw) FinishPose(CourseRecord course) => PointAt(course, course.Length);
+
+    /// <summary>The route as a smooth path: corners rounded by short arcs, a point every few metres.</summary>
+    public static List<Vector3> Path(CourseRecord course, float step = 4f)
+    {
+        // The road begins a truck length behind the start, so the truck stands on it.
+        var (start, yaw) = GamePlayMap.StartPose(course.Start);
+        var points = new List<Vector3> { start - (GamePlayMap.Forward(yaw) * 10f) };
+        for (var d = 0f; d < course.Length; d += step)
+            points.Add(Smoothed(course, d));
+        points.Add(FinishPose(course).Point);
+        return points;
+    }
+
+    /// <summary>Autopilot waypoints with a speed for each: slower into corners and over obstacles, stopping in the bay.</summary>
+    public static (Vector3[] Points, float[] Speeds) Waypoints(CourseRecord course)
+    {
+        var points = new List<Vector3>();
+        var speeds = new List<float>();
+        var start = 0f;
+        foreach (var leg in course.Legs)
+        {
+            for (var d = 8f; d < leg.Length; d += 8f)
+            {
+                var along = start + d;
+                points.Add(Smoothed(course, along));
+                var toEnd = leg.Length - d;
+                var speed = leg.SpeedKmh;
+                if (toEnd < 25f)
+                    speed = MathF.Min(speed, 22f);
+                if (NearObstacle(course, along))
+                    speed = MathF.Min(speed, 14f);
+                speeds.Add(speed);
+            }
+            start += leg.Length;
+        }
+        points.Add(FinishPose(course).Point);
+        speeds.Add(8f);
+        return ([.. points], [.. speeds]);
+    }
+
+    private static bool NearObstacle(CourseRecord course, float along)
+    {
+        foreach (var (_, at) in course.Obstacles)
+        {
+            // Wide enough for the longest piece (a 36 m climb) and the ford behind the log bumps.
+            if (along > at - 24f && along < at + 34f)
+                return true;
+        }
+        return false;
+    }
+
+    // Blends the headings of neighbouring legs over the last and first metres of each corner.
+    private static Vector3 Smoothed(CourseRecord course, float d)
+    {
+        const float blend = 10f;
+        var a = PointAt(course, MathF.Max(0f, d - blend)).Point;
+        var b = PointAt(course, d).Point;
+        var c = PointAt(course, MathF.Min(course.Length, d + blend)).Point;
+        return (a + (2f * b) + c) / 4f;
+    }
+}

@@ -1,0 +1,30 @@
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Level.Map;
+
+/// <summary>
+/// Shows the dressing set of the environment the level applied, read from the texture on the shared ground
+/// material, so it follows whatever the environment step chose without a rule of its own.
+/// </summary>
+public sealed class EnvironmentDressing : Component, IUpdate
+{
+    public Material? Ground;
+
+    public (Texture Texture, GameObject Set)[] Sets = [];
+
+    private Texture? shown;
+
+    private bool first = true;
+
+    public void Update()
+    {
+        var texture = Ground?.MainTexture;
+        if (!first && ReferenceEquals(texture, shown))
+            return;
+        first = false;
+        shown = texture;
+        foreach (var (t, set) in Sets)
+            set.SetActive(ReferenceEquals(t, texture));
+    }
+}

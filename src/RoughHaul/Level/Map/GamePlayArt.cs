@@ -1,0 +1,129 @@
+using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.UI;
+
+namespace RoughHaul.Level.Map;
+
+/// <summary>
+/// The play map's shared materials and textures, made once per process. The four environment materials, the
+/// ground-cover material and the road are shared by every object that shows them, so an environment or a
+/// theme changes them everywhere at once.
+/// </summary>
+public sealed class GamePlayArt
+{
+    private static readonly Lazy<GamePlayArt> Shared = new(() => new GamePlayArt(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private GamePlayArt()
+    {
+        // Environment textures: 0 rock, 1 grass, 2 mud, 3 snow, 4 ice, 5 leaves, 6 snowy leaves, 7 desert track, 8 sand.
+        Textures =
+        [
+            Tex("Rock", new Color(0.36f, 0.34f, 0.31f), new Color(0.6f, 0.56f, 0.5f), 6, 11),
+            Tex("Grass", new Color(0.18f, 0.36f, 0.12f), new Color(0.34f, 0.52f, 0.2f), 10, 12),
+            Tex("Mud", new Color(0.27f, 0.19f, 0.11f), new Color(0.42f, 0.31f, 0.19f), 7, 13),
+            Tex("Snow", new Color(0.84f, 0.87f, 0.92f), new Color(0.98f, 0.99f, 1f), 8, 14),
+            Tex("Ice", new Color(0.62f, 0.74f, 0.84f), new Color(0.86f, 0.93f, 0.98f), 5, 15),
+            Tex("Leaves", new Color(0.1f, 0.28f, 0.08f), new Color(0.26f, 0.48f, 0.14f), 9, 16),
+            Tex("Snowy leaves", new Color(0.22f, 0.34f, 0.24f), new Color(0.9f, 0.93f, 0.95f), 9, 17),
+            Tex("Desert track", new Color(0.62f, 0.46f, 0.3f), new Color(0.78f, 0.62f, 0.42f), 7, 18),
+            Tex("Sand", new Color(0.86f, 0.72f, 0.5f), new Color(0.96f, 0.86f, 0.64f), 10, 19),
+        ];
+        EnvTextures =
+        [
+            Tex("Desert cover", new Color(0.8f, 0.66f, 0.44f), new Color(0.92f, 0.8f, 0.58f), 6, 21),
+            Tex("Jungle cover", new Color(0.12f, 0.3f, 0.1f), new Color(0.3f, 0.5f, 0.16f), 12, 22),
+            Tex("Snow cover", new Color(0.86f, 0.89f, 0.94f), new Color(1f, 1f, 1f), 6, 23),
+        ];
+        EnvironmentMaterials =
+        [
+            new Material("Env rock", Color.White, Textures[0]) { Smoothness = 0.1f, TextureScale = 1f },
+            new Material("Env ground", Color.White, Textures[8]) { Smoothness = 0.04f },
+            new Material("Env track", Color.White, Textures[7]) { Smoothness = 0.05f },
+            new Material("Env foliage", Color.White, Textures[5]) { Smoothness = 0.05f },
+        ];
+        GroundCover = new Material("Ground cover", Color.White, EnvTextures[0]) { Smoothness = 0.03f };
+        RoadDay = new Material("Road day", Color.White, RoadTexture("Road day", new Color(0.3f, 0.3f, 0.31f), new Color(0.42f, 0.42f, 0.43f))) { Smoothness = 0.12f };
+        RoadEvening = new Material("Road evening", Color.White, RoadTexture("Road evening", new Color(0.28f, 0.26f, 0.26f), new Color(0.4f, 0.37f, 0.36f))) { Smoothness = 0.2f };
+        RoadNight = new Material("Road night", Color.White, RoadTexture("Road night", new Color(0.3f, 0.3f, 0.33f), new Color(0.46f, 0.46f, 0.5f))) { Smoothness = 0.35f };
+        SkySnow = Skyboxes.Overcast();
+        SkyDay = Skyboxes.ClearDay();
+        SkyNight = Skyboxes.Night();
+        SkyEvening = Skyboxes.Evening();
+        Concrete = new Material("Depot concrete", Color.White, Tex("Concrete", new Color(0.52f, 0.51f, 0.49f), new Color(0.68f, 0.67f, 0.64f), 6, 31)) { Smoothness = 0.2f };
+        Shed = new Material("Shed cladding", Color.White, TextureFactory.Stripes(new Color(0.55f, 0.58f, 0.62f), new Color(0.42f, 0.45f, 0.5f), 16, 0.5f, 128, "Cladding")) { Smoothness = 0.4f };
+        Roof = new Material("Shed roof", new Color(0.55f, 0.2f, 0.16f)) { Smoothness = 0.3f };
+        Wood = new Material("Log wood", Color.White, Tex("Bark", new Color(0.3f, 0.2f, 0.12f), new Color(0.46f, 0.33f, 0.2f), 8, 32)) { Smoothness = 0.05f };
+        Hazard = new Material("Hazard paint", Color.White, TextureFactory.Stripes(new Color(0.95f, 0.78f, 0.1f), new Color(0.08f, 0.08f, 0.08f), 2, 0.5f, 64, "Hazard")) { Smoothness = 0.3f };
+        Barrier = new Material("Barrier", Color.White, TextureFactory.Stripes(new Color(0.85f, 0.1f, 0.08f), new Color(0.95f, 0.95f, 0.93f), 1, 0.5f, 64, "Barrier stripes")) { TextureScale = 4f, Smoothness = 0.4f };
+        BayPaint = new Material("Bay paint", new Color(0.95f, 0.95f, 0.9f)) { Smoothness = 0.3f };
+        Guide = new Material("Route guide", new Color(0.2f, 0.85f, 0.3f)) { Emission = new Color(0.05f, 0.25f, 0.08f) };
+        Finish = new Material("Finish zone", new Color(0.1f, 0.85f, 0.3f, 0.3f), null, ShaderKind.Transparent);
+        Water = new Material("Water", new Color(0.12f, 0.3f, 0.42f, 0.8f), null, ShaderKind.Transparent) { Smoothness = 0.9f };
+        Trailer = new Material("Parked trailer", new Color(0.2f, 0.35f, 0.6f)) { Smoothness = 0.5f };
+        Crate = new Material("Cargo crate", Color.White, Tex("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33)) { Smoothness = 0.1f };
+        Trunk = new Material("Tree trunk", new Color(0.3f, 0.21f, 0.13f));
+    }
+
+    public static GamePlayArt Instance => Shared.Value;
+
+    public Texture[] Textures { get; }
+
+    public Texture[] EnvTextures { get; }
+
+    /// <summary>Rock, ground, track, foliage: the four materials the mode environments retexture.</summary>
+    public Material[] EnvironmentMaterials { get; }
+
+    public Material GroundCover { get; }
+
+    public Material RoadDay { get; }
+
+    public Material RoadEvening { get; }
+
+    public Material RoadNight { get; }
+
+    public Material SkySnow { get; }
+
+    public Material SkyDay { get; }
+
+    public Material SkyNight { get; }
+
+    public Material SkyEvening { get; }
+
+    public Material Concrete { get; }
+
+    public Material Shed { get; }
+
+    public Material Roof { get; }
+
+    public Material Wood { get; }
+
+    public Material Hazard { get; }
+
+    public Material Barrier { get; }
+
+    public Material BayPaint { get; }
+
+    public Material Guide { get; }
+
+    public Material Finish { get; }
+
+    public Material Water { get; }
+
+    public Material Trailer { get; }
+
+    public Material Crate { get; }
+
+    public Material Trunk { get; }
+
+    private static Texture Tex(string name, Color a, Color b, int cells, int seed) =>
+        TextureFactory.Grain(TextureFactory.Noise(a, b, 128, cells, 4, seed, name), 0.12f);
+
+    private static Texture RoadTexture(string name, Color a, Color b) => TextureFactory.Generate(name, 64, 64, (u, v) =>
+    {
+        var edge = u < 0.06f || u > 0.94f;
+        var centre = MathF.Abs(u - 0.5f) < 0.02f && (int)(v * 4f) % 2 == 0;
+        if (edge || centre)
+            return new Color(0.92f, 0.9f, 0.8f);
+        var n = (MathF.Sin(u * 91f) * MathF.Sin(v * 57f) * 0.5f) + 0.5f;
+        return Color.Lerp(a, b, n * 0.6f);
+    });
+}

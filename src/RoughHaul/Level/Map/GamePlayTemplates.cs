@@ -1,0 +1,206 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Level.Map;
+
+/// <summary>
+/// Registers the play map's templates by the names the layout table clones, each built from the course table:
+/// the depot, the speed breakers, the obstacle sets on the routes that use them, the receiving warehouses and
+/// every course's finish bay. The table is checked here, so a name no one builds fails at start-up.
+/// </summary>
+public static class GamePlayTemplates
+{
+    public const string FinishTag = LevelFinish.FinishTag;
+
+    /// <summary>Where each depot building stands (base centre) and its size; off every route.</summary>
+    public static readonly (string Name, Vector3 At, Vector3 Size)[] Depot =
+    [
+        ("Garage", new Vector3(0f, 0f, 26f), new Vector3(16f, 6f, 10f)),
+        ("WareHouse", new Vector3(-48f, 0f, 26f), new Vector3(18f, 8f, 12f)),
+        ("WareHouse1", new Vector3(48f, 0f, 26f), new Vector3(18f, 8f, 12f)),
+        ("WareHouse2", new Vector3(-115f, 0f, 30f), new Vector3(24f, 9f, 12f)),
+    ];
+
+    public static IEnumerable<string> Names()
+    {
+        foreach (var (name, _, _) in Depot)
+            yield return name;
+        yield return "RoadBrakers";
+        foreach (var set in ObstacleSets)
+            yield return set;
+        yield return "WareHouseNew";
+        yield return "WareHouseNew2";
+        foreach (var c in GamePlayMap.Courses)
+        {
+            if (!c.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
+                yield return c.Finish;
+        }
+    }
+
+    private static readonly string[] ObstacleSets = ["Hurdles", "Hurdles2", "Hurdles3", "Hurdles4", "Hurdles5"];
+
+    /// <summary>Names the layout table clones that no builder here makes; empty when the tables agree.</summary>
+    public static List<string> Unbuilt(IEnumerable<string> registered)
+    {
+        var have = new HashSet<string>(registered, StringComparer.Ordinal);
+        return [.. LevelLayouts.AllTemplateNames().Where(n => !have.Contains(n))];
+    }
+
+    /// <summary>Registers every template; <paramref name="leaveOut"/> builds a map with gaps, as a broken install would have.</summary>
+    public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
+    {
+        // The art is made when a template is first built, not at start-up: the menus come first.
+        static GamePlayArt Art() => GamePlayArt.Instance;
+        void Register(string name, Func<GameObject> build)
+        {
+            if (leaveOut is null || !leaveOut.Contains(name))
+                Resources.Register(name, build);
+        }
+        foreach (var (name, at, size) in Depot)
+            Register(name, () => Building(name, at, size, Art()));
+        Register("RoadBrakers", () => Obstacles("RoadBrakers", Art()));
+        foreach (var set in ObstacleSets)
+            Register(set, () => Obstacles(set, Art()));
+        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", Art(), even: false));
+        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", Art(), even: true));
+        foreach (var course in GamePlayMap.Courses)
+        {
+            if (!course.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
+                Register(course.Finish, () => FinishBay(course.Finish, course, Art()));
+        }
+        var missing = Unbuilt(Names());
+        if (missing.Count > 0)
+            throw new InvalidOperationException($"The layout table clones templates the play map does not build: {string.Join(", ", missing.Select(n => $"\"{n}\""))}.");
+    }
+
+    private static GameObject Building(string name, Vector3 at, Vector3 size, GamePlayArt art)
+    {
+        var root = new GameObject(name);
+        MapPieces.Block(name + " walls", root.Transform, at, size, art.Shed);
+        MapPieces.Block(name + " roof", root.Transform, at + new Vector3(0f, size.Y, 0f), new Vector3(size.X + 1f, 0.4f, size.Z + 1f), art.Roof, solid: false);
+        MapPieces.Block(name + " apron", root.Transform, at + new Vector3(0f, 0f, -size.Z / 2f - 3f), new Vector3(size.X, 0.04f, 6f), art.Concrete, solid: false);
+        return root;
+    }
+
+    /// <summary>The pieces of an obstacle set: one on every course that lists it, at the listed distance.</summary>
+    private static GameObject Obstacles(string set, GamePlayArt art)
+    {
+        var root = new GameObject(set);
+        var placed = new List<Vector3>();
+        foreach (var course in GamePlayMap.Courses)
+        {
+            foreach (var (template, at) in course.Obstacles)
+            {
+                if (template != set)
+                    continue;
+                var (p, yaw) = CourseGeometry.PointAt(course, at);
+                if (placed.Any(q => Vector3.Distance(q, p) < 4f))
+                    continue;
+                placed.Add(p);
+                Piece(set, root.Transform, p, yaw, art, course.Row);
+            }
+        }
+        return root;
+    }
+
+    private static void Piece(string set, Transform parent, Vector3 p, float yaw, GamePlayArt art, int row)
+    {
+        var w = GamePlayMap.RoadWidth;
+        switch (set)
+        {
+            case "RoadBrakers":
+                MapPieces.Hump("Speed breaker", parent, p, yaw, w, 1.6f, 0.12f, art.Hazard);
+                break;
+            case "Hurdles":
+                // Two log bumps a truck length apart, then a shallow ford.
+                MapPieces.Hump("Log bump", parent, p, yaw, w, 0.8f, 0.14f, art.Wood);
+                MapPieces.Hump("Log bump", parent, p + (GamePlayMap.Forward(yaw) * 9f), yaw, w, 0.8f, 0.14f, art.Wood);
+                var ford = MapPieces.Block("Ford", parent, p + (GamePlayMap.Forward(yaw) * 22f), new Vector3(w + 8f, 0.12f, 7f), art.Water, yaw, solid: false);
+                ford.GetComponent<MeshRenderer>()!.CastShadows = false;
+                break;
+            case "Hurdles2":
+                // A steep climb over a rise: about one in five at its steepest.
+                MapPieces.Ramp("Climb", parent, p, yaw, w + 1f, 36f, 2.2f, art.EnvironmentMaterials[2]);
+                break;
+            case "Hurdles4":
+                NarrowBridge(parent, p, yaw, art, row);
+                break;
+            case "Hurdles3":
+                // Rock garden: low rocks staggered across the road.
+                for (var i = 0; i < 6; i++)
+                {
+                    var side = GamePlayMap.Forward(yaw + 90f) * (((i % 3) - 1) * 2.2f);
+                    MapPieces.Hump("Rock", parent, p + side + (GamePlayMap.Forward(yaw) * (i * 2.5f)), yaw, 1.6f, 1.2f, 0.12f, art.EnvironmentMaterials[0]);
+                }
+                break;
+            default:
+                MapPieces.Hump("Rough patch", parent, p, yaw, w, 2.4f, 0.18f, art.EnvironmentMaterials[0]);
+                MapPieces.Hump("Rough patch", parent, p + (GamePlayMap.Forward(yaw) * 6f), yaw, w, 2.4f, 0.18f, art.EnvironmentMaterials[0]);
+                break;
+        }
+    }
+
+    /// <summary>
+    /// A creek across the road with a plank bridge not much wider than the truck; the water either side of the
+    /// bridge is a failure volume for "player" (wired from the map's own volumes when the template is cloned).
+    /// </summary>
+    private static void NarrowBridge(Transform parent, Vector3 p, float yaw, GamePlayArt art, int row)
+    {
+        const float deckWidth = 4.4f;
+        const float creekWidth = 10f;
+        const float creekLength = 28f;
+        // Every level that clones the set gets every bridge: water may lie on no other course's road.
+        var others = GamePlayMap.Courses.Select(c => c.Row).Where(r => r != row).ToArray();
+        var across = GamePlayMap.Forward(yaw + 90f);
+        var water = MapPieces.Block("Creek", parent, p - new Vector3(0f, 0.02f, 0f), new Vector3(creekLength, 0.06f, creekWidth), art.Water, yaw, solid: false);
+        water.GetComponent<MeshRenderer>()!.CastShadows = false;
+        MapPieces.Ramp("Plank bridge", parent, p, yaw, deckWidth, creekWidth + 8f, 0.45f, art.Wood, steps: 10);
+        var side = ((creekLength - deckWidth) / 2f) - 0.6f;
+        foreach (var s in new[] { -1f, 1f })
+        {
+            var centre = p + (across * s * ((deckWidth / 2f) + 0.6f + (side / 2f))) + new Vector3(0f, 0.8f, 0f);
+            if (GamePlayWorld.DistanceToRoads(centre, others) < (side / 2f) + creekWidth)
+                continue;
+            var volume = MapPieces.Volume("Creek water", parent, centre, new Vector3(side, 1.6f, creekWidth - 1f), yaw);
+            volume.AddComponent<LevelFail1>();
+            volume.AddComponent<FailWiring>();
+            MapPieces.Block("Bridge rail", parent, p + (across * s * ((deckWidth / 2f) + 0.15f)), new Vector3(0.15f, 0.9f, creekWidth + 2f), art.Wood, yaw, solid: false);
+        }
+    }
+
+    /// <summary>Warehouses beside the finish bays of the rows that clone this template.</summary>
+    private static GameObject ReceivingWarehouses(string name, GamePlayArt art, bool even)
+    {
+        var root = new GameObject(name);
+        foreach (var row in LevelLayouts.Rows.Where(r => r.Templates.Contains(name)))
+        {
+            var course = GamePlayMap.CourseOf(row.Level);
+            var (bay, yaw) = CourseGeometry.FinishPose(course);
+            var side = GamePlayMap.Forward(yaw + (even ? 90f : -90f));
+            MapPieces.Block(name + " shed", root.Transform, bay + (side * 16f), new Vector3(12f, 7f, 16f), art.Shed, yaw);
+        }
+        return root;
+    }
+
+    /// <summary>A course's unloading bay: painted lines, an apron and the finish volume tagged "LevelComplete".</summary>
+    public static GameObject FinishBay(string name, CourseRecord course, GamePlayArt art)
+    {
+        var root = new GameObject(name);
+        var (bay, yaw) = CourseGeometry.FinishPose(course);
+        BayDressing(root.Transform, bay, yaw, art);
+        MapPieces.Volume("Unloading bay", root.Transform, bay + new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 8f), yaw, FinishTag);
+        return root;
+    }
+
+    public static void BayDressing(Transform parent, Vector3 bay, float yaw, GamePlayArt art)
+    {
+        MapPieces.Block("Bay apron", parent, bay - new Vector3(0f, 0.01f, 0f), new Vector3(12f, 0.06f, 14f), art.Concrete, yaw, solid: false);
+        var across = GamePlayMap.Forward(yaw + 90f);
+        MapPieces.Block("Bay line L", parent, bay - (across * 4f), new Vector3(0.25f, 0.08f, 10f), art.BayPaint, yaw, solid: false);
+        MapPieces.Block("Bay line R", parent, bay + (across * 4f), new Vector3(0.25f, 0.08f, 10f), art.BayPaint, yaw, solid: false);
+        MapPieces.Block("Bay pad", parent, bay, new Vector3(7f, 0.07f, 8f), art.Finish, yaw, solid: false).GetComponent<MeshRenderer>()!.CastShadows = false;
+        MapPieces.Block("Bay dock", parent, bay + (GamePlayMap.Forward(yaw) * 9f), new Vector3(10f, 1.2f, 2f), art.Concrete, yaw);
+    }
+}

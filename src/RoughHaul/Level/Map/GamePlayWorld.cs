@@ -1,0 +1,449 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
+using RoughHaul.Engine.Rendering;
+
+namespace RoughHaul.Level.Map;
+
+/// <summary>The fixed parts of the play map, built from <see cref="GamePlayMap"/>'s courses.</summary>
+public static class GamePlayWorld
+{
+    /// <summary>Which rows' first legs each route-guide group marks.</summary>
+    public static readonly (string Group, int[] Rows)[] Guides =
+    [
+        ("lvl_one_Green", [1, 7, 9]),
+        ("lvl_Two_Green", [2, 8]),
+        ("lvl_Three_Green", [3, 5]),
+        ("lvl_four_Green", [4, 6]),
+    ];
+
+    /// <summary>Which rows' finish areas each park group dresses.</summary>
+    public static readonly (string Group, int[] Rows)[] Parks =
+    [
+        ("lvl_Three_GreenPark", [3, 5, 8]),
+        ("lvl_four_GreenPark", [4, 6, 7, 9]),
+        ("lvl_ten_GreenPark", [10]),
+        ("lvl_eleven_GreenPark", [11, 12]),
+        ("lvl_twelve_GreenPark", [14, 15]),
+    ];
+
+    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static readonly Lazy<List<Vector3>[]> Paths = new(() => [.. GamePlayMap.Courses.Select(c => CourseGeometry.Path(c))], LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Distance on the ground from <paramref name="p"/> to the nearest point of any course (or of the listed rows').</summary>
+    public static float DistanceToRoads(Vector3 p, IEnumerable<int>? rows = null)
+    {
+        var best = float.MaxValue;
+        var paths = Paths.Value;
+        for (var i = 0; i < paths.Length; i++)
+        {
+            if (rows is not null && !rows.Contains(GamePlayMap.Courses[i].Row))
+                continue;
+            var path = paths[i];
+            for (var k = 1; k < path.Count; k++)
+                best = MathF.Min(best, SegmentDistance(p, path[k - 1], path[k]));
+        }
+        return best;
+    }
+
+    private static float SegmentDistance(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = new Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new Vector2(p.X - a.X, p.Z - a.Z);
+        var t = Math.Clamp(Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return Vector2.Distance(ap, ab * t);
+    }
+
+    /// <summary>The smooth hills the land grid samples; the roads and their shoulders stay level at 0.</summary>
+    private static float Height(float x, float z)
+    {
+        var d = DistanceToRoads(new Vector3(x, 0f, z));
+        var t = Math.Clamp((d - GamePlayMap.FlatBand) / 40f, 0f, 1f);
+        // Long, gentle swells: the 40 m collision cells follow them to within a few centimetres.
+        var hills = (MathF.Sin((x * 0.013f) + 1f) * MathF.Cos(z * 0.011f) * 7f) + (MathF.Sin((x * 0.019f) + (z * 0.016f)) * 2.5f) + 6f;
+        return MathF.Max(0f, hills) * t * t * (3f - (2f * t));
+    }
+
+    /// <summary>Collision and drawn land share one coarse height grid: 40 m cells, flat wherever a cell reaches a road.</summary>
+    public const int LandCells = 25;
+
+    private static readonly Lazy<float[,]> LandHeights = new(BuildHeights, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    private static float[,] BuildHeights()
+    {
+        var cell = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var h = new float[LandCells + 1, LandCells + 1];
+        for (var i = 0; i <= LandCells; i++)
+        {
+            for (var j = 0; j <= LandCells; j++)
+                h[i, j] = Height(-half + (j * cell), -half + (i * cell));
+        }
+        // A cell a road crosses stays level at every corner, so no slope of the coarse land rises over a road.
+        var reach = (GamePlayMap.RoadWidth / 2f) + 4f + (cell * 0.71f);
+        for (var i = 0; i < LandCells; i++)
+        {
+            for (var j = 0; j < LandCells; j++)
+            {
+                var centre = new Vector3(-half + ((j + 0.5f) * cell), 0f, -half + ((i + 0.5f) * cell));
+                if (DistanceToRoads(centre) < reach)
+                    h[i, j] = h[i, j + 1] = h[i + 1, j] = h[i + 1, j + 1] = 0f;
+            }
+        }
+        return h;
+    }
+
+    /// <summary>The land's height at a point: what the wheels and the eye both meet.</summary>
+    public static float GroundHeight(float x, float z)
+    {
+        var h = LandHeights.Value;
+        var cell = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var fx = Math.Clamp((x + half) / cell, 0f, LandCells);
+        var fz = Math.Clamp((z + half) / cell, 0f, LandCells);
+        int j0 = Math.Min((int)fx, LandCells - 1), i0 = Math.Min((int)fz, LandCells - 1);
+        float u = fx - j0, v = fz - i0;
+        // The same two triangles per cell as the collision mesh (split along the a+1 to b diagonal).
+        float a = h[i0, j0], b1 = h[i0, j0 + 1], c = h[i0 + 1, j0], d = h[i0 + 1, j0 + 1];
+        return u + v <= 1f ? a + ((b1 - a) * u) + ((c - a) * v) : d + ((c - d) * (1f - u)) + ((b1 - d) * (1f - v));
+    }
+
+    private static (Vector3[], int[], Mesh, Mesh) BuildLand()
+    {
+        var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
+        var (hillVertices, hillIndices) = HillCollider();
+        var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Row}"), Matrix4x4.Identity));
+        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"));
+    }
+
+    /// <summary>
+    /// The hills as a collision mesh of the land's own cells (only those that rise): the level ground around
+    /// the roads is one flat box, so a level's physics starts with about a thousand triangles.
+    /// </summary>
+    private static (Vector3[], int[]) HillCollider()
+    {
+        var h = LandHeights.Value;
+        var size = GamePlayMap.Size / LandCells;
+        var half = GamePlayMap.Size / 2f;
+        var n = LandCells + 1;
+        var vertices = new Vector3[n * n];
+        for (var i = 0; i < n; i++)
+        {
+            for (var j = 0; j < n; j++)
+                vertices[(i * n) + j] = new Vector3(-half + (j * size), h[i, j], -half + (i * size));
+        }
+        var indices = new List<int>();
+        for (var i = 0; i < LandCells; i++)
+        {
+            for (var j = 0; j < LandCells; j++)
+            {
+                var a = (i * n) + j;
+                var b = a + n;
+                if (MathF.Max(MathF.Max(vertices[a].Y, vertices[a + 1].Y), MathF.Max(vertices[b].Y, vertices[b + 1].Y)) < 0.02f)
+                    continue;
+                indices.AddRange([a, b, a + 1, a + 1, b, b + 1]);
+            }
+        }
+        return (vertices, [.. indices]);
+    }
+
+    public static GameObject Ground(GamePlayArt art)
+    {
+        var (hillVertices, hillIndices, mesh, _) = Land.Value;
+        var o = new GameObject("Ground");
+        o.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = new Vector3(GamePlayMap.Size, 1f, GamePlayMap.Size);
+            c.Center = new Vector3(0f, -0.5f, 0f);
+            c.Surface = SurfaceMaterial.Dirt;
+            c.Friction = 0.8f;
+        });
+        o.AddComponent<MeshCollider>(c =>
+        {
+            c.Vertices = hillVertices;
+            c.Indices = hillIndices;
+            c.Surface = SurfaceMaterial.Dirt;
+            c.Friction = 0.8f;
+        });
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.Material = art.EnvironmentMaterials[1];
+        });
+        return o;
+    }
+
+    /// <summary>Every course's road, one drawn object whose material the lighting theme swaps.</summary>
+    public static GameObject Roads(GamePlayArt art)
+    {
+        var o = new GameObject("Road");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Land.Value.Road;
+            r.Material = art.RoadDay;
+            r.CastShadows = false;
+        });
+        return o;
+    }
+
+    public static Dictionary<StartMarker, GameObject> Markers()
+    {
+        var markers = new Dictionary<StartMarker, GameObject>();
+        foreach (var m in Enum.GetValues<StartMarker>())
+        {
+            if (m == StartMarker.TruckAsAuthored)
+                continue;
+            var (pos, yaw) = GamePlayMap.StartPose(m);
+            var o = new GameObject(m.ToString());
+            o.Transform.SetPositionAndRotation(pos, GamePlayMap.Rotation(yaw));
+            markers[m] = o;
+        }
+        return markers;
+    }
+
+    /// <summary>The scene groups, all switched off as authored; the layout rows switch them on.</summary>
+    public static Dictionary<string, GameObject> Groups(GamePlayArt art, LevelPanels panels, GameObject truck)
+    {
+        var groups = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        GameObject Group(string name)
+        {
+            var g = new GameObject(name);
+            groups[name] = g;
+            return g;
+        }
+
+        foreach (var (name, rows) in Guides)
+        {
+            var g = Group(name);
+            foreach (var row in rows)
+            {
+                var course = GamePlayMap.CourseOf(row);
+                for (var d = 12f; d < 60f; d += 12f)
+                {
+                    var (p, yaw) = CourseGeometry.PointAt(course, d);
+                    MapPieces.Block("Guide arrow", g.Transform, p + new Vector3(0f, 0.04f, 0f), new Vector3(1.2f, 0.03f, 3f), art.Guide, yaw, solid: false);
+                    foreach (var side in new[] { -1f, 1f })
+                        MapPieces.Block("Cone", g.Transform, p + (GamePlayMap.Forward(yaw + 90f) * side * (GamePlayMap.RoadWidth / 2f + 0.8f)), new Vector3(0.4f, 0.7f, 0.4f), art.Hazard, yaw, solid: false);
+                }
+            }
+        }
+
+        foreach (var (name, rows) in Parks)
+        {
+            var g = Group(name);
+            foreach (var row in rows)
+            {
+                var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(row));
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var across = GamePlayMap.Forward(yaw + 90f) * side * 7f;
+                    MapPieces.Block("Gate post", g.Transform, bay + across - (GamePlayMap.Forward(yaw) * 8f), new Vector3(0.5f, 3f, 0.5f), art.Barrier, yaw, solid: false);
+                    MapPieces.Block("Apron edge", g.Transform, bay + across, new Vector3(0.4f, 0.1f, 14f), art.BayPaint, yaw, solid: false);
+                }
+            }
+        }
+
+        var comp = Group("new_lvl_Comp");
+        OwnBay(comp, 1, art);
+        var comp2 = Group("new_lvl_Comp2");
+        OwnBay(comp2, 2, art);
+
+        FailVolumes(Group("failTrigers"), art, panels, truck);
+
+        // Fences across the side roads the late courses would cut through.
+        foreach (var (name, rows) in new[] { ("barriers", new[] { 9 }), ("barriers2", new[] { 10 }), ("barriers3", new[] { 7 }) })
+        {
+            var g = Group(name);
+            foreach (var row in rows)
+            {
+                var course = GamePlayMap.CourseOf(row);
+                var (p, yaw) = CourseGeometry.PointAt(course, course.Length * 0.6f);
+                if (DistanceToRoads(p, [12, 14, 15]) < 12f)
+                    continue;
+                MapPieces.Block("Barrier", g.Transform, p, new Vector3(GamePlayMap.RoadWidth + 2f, 1.1f, 0.4f), art.Barrier, yaw);
+            }
+        }
+
+        Trees(Group("trees"), art);
+        Cover(Group("planes"), art);
+
+        foreach (var g in groups.Values)
+            g.SetActive(false);
+        return groups;
+    }
+
+    private static void OwnBay(GameObject group, int row, GamePlayArt art)
+    {
+        var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(row));
+        GamePlayTemplates.BayDressing(group.Transform, bay, yaw, art);
+        MapPieces.Volume("Unloading bay", group.Transform, bay + new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 8f), yaw, GamePlayTemplates.FinishTag);
+    }
+
+    /// <summary>Ponds beside the teaching courses; driving into one fails the attempt.</summary>
+    private static void FailVolumes(GameObject group, GamePlayArt art, LevelPanels panels, GameObject truck)
+    {
+        var teaching = new[] { 1, 2, 3, 4, 5 };
+        foreach (var row in teaching)
+        {
+            var course = GamePlayMap.CourseOf(row);
+            foreach (var fraction in new[] { 0.35f, 0.7f })
+            {
+                var (p, yaw) = CourseGeometry.PointAt(course, course.Length * fraction);
+                var pond = p + (GamePlayMap.Forward(yaw + 90f) * 13f);
+                if (DistanceToRoads(pond) < 9f)
+                    continue;
+                var water = MapPieces.Block("Pond", group.Transform, pond, new Vector3(10f, 0.05f, 10f), art.Water, yaw, solid: false);
+                water.GetComponent<MeshRenderer>()!.CastShadows = false;
+                var volume = MapPieces.Volume("Pond volume", group.Transform, pond + new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 10f), yaw);
+                volume.AddComponent<LevelFail1>(f => Wire(f, panels, truck));
+            }
+        }
+    }
+
+    private static void Wire(LevelFail1 f, LevelPanels panels, GameObject truck)
+    {
+        f.levelFailPanel = panels.Fail;
+        f.levelFailPanel1 = panels.FailNote;
+        f.truckremove = truck;
+    }
+
+    /// <summary>The map's edge: driving off it fails the attempt.</summary>
+    public static void Border(LevelPanels panels, GameObject truck)
+    {
+        var half = (GamePlayMap.Size / 2f) - 15f;
+        var root = new GameObject("Map border");
+        foreach (var (centre, size) in new[]
+        {
+            (new Vector3(0f, 5f, -half), new Vector3(GamePlayMap.Size, 10f, 4f)),
+            (new Vector3(0f, 5f, half), new Vector3(GamePlayMap.Size, 10f, 4f)),
+            (new Vector3(-half, 5f, 0f), new Vector3(4f, 10f, GamePlayMap.Size)),
+            (new Vector3(half, 5f, 0f), new Vector3(4f, 10f, GamePlayMap.Size)),
+        })
+        {
+            MapPieces.Volume("Border volume", root.Transform, centre, size).AddComponent<LevelFail1>(f => Wire(f, panels, truck));
+        }
+    }
+
+    public static GameObject[] FinishCubes(GamePlayArt art)
+    {
+        var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(1));
+        var across = GamePlayMap.Forward(yaw + 90f);
+        var cubes = new GameObject[4];
+        cubes[0] = MapPieces.Block("Finishcub 0", null, new Vector3(0f, 0f, -20f), new Vector3(1f, 1f, 1f), art.Guide, 0f, solid: false);
+        for (var i = 1; i < 4; i++)
+            cubes[i] = MapPieces.Block($"Finishcub {i}", null, bay + (across * ((i - 2) * 5.5f)) + (GamePlayMap.Forward(yaw) * 5f), new Vector3(1f, 1f, 1f), art.Guide, yaw, solid: false);
+        foreach (var c in cubes)
+            c.SetActive(false);
+        return cubes;
+    }
+
+    /// <summary>
+    /// Parked trailers. Elements 0 and 3 stand across a road only the levels that switch them off drive
+    /// (0: rows 14 and 15; 3: rows 8, 12, 14 and 15); 1 and 2 are parked clear of every road.
+    /// </summary>
+    public static GameObject[] Truckpoints(GamePlayArt art)
+    {
+        var spots = new (int Row, int[] Allowed, float Offset)[] { (14, [14, 15], 0f), (9, [], 10f), (10, [], 10f), (8, [8, 12, 14, 15], 0f) };
+        var points = new GameObject[spots.Length];
+        for (var i = 0; i < spots.Length; i++)
+        {
+            var (row, allowed, offset) = spots[i];
+            var (p, yaw) = FindSpot(GamePlayMap.CourseOf(row), allowed, offset);
+            points[i] = MapPieces.Block($"Truckpoint {i}", null, p, new Vector3(2.5f, 3.2f, 10f), art.Trailer, yaw + 90f);
+        }
+        return points;
+    }
+
+    /// <summary>
+    /// A place on (or, with an offset, beside) a course that stays clear of every road but the allowed rows'.
+    /// </summary>
+    public static (Vector3 Point, float Yaw) FindSpot(CourseRecord course, int[] allowed, float offset)
+    {
+        var others = GamePlayMap.Courses.Select(c => c.Row).Where(r => !allowed.Contains(r)).ToArray();
+        for (var d = course.Length * 0.25f; d < course.Length * 0.9f; d += 5f)
+        {
+            var (p, yaw) = CourseGeometry.PointAt(course, d);
+            p += GamePlayMap.Forward(yaw + 90f) * offset;
+            var clear = offset == 0f ? DistanceToRoads(p, others) > 16f : DistanceToRoads(p) > offset - 1f;
+            if (clear)
+                return (p, yaw);
+        }
+        throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Row}.");
+    }
+
+    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>Trees and ground-cover patches away from the roads, merged into three meshes made once.</summary>
+    private static (Mesh, Mesh, Mesh) BuildScenery()
+    {
+        var trunk = MeshFactory.Cylinder(0.3f, 4f, 8, "Tree trunk");
+        var crown = MeshFactory.Sphere(2.2f, 10, 8, "Tree crown");
+        var patch = MeshFactory.Box(14f, 0.04f, 14f, "Cover patch");
+        var trunks = new List<(Mesh, Matrix4x4)>();
+        var crowns = new List<(Mesh, Matrix4x4)>();
+        var cover = new List<(Mesh, Matrix4x4)>();
+        var rng = new Random(17);
+        for (var i = 0; i < 220; i++)
+        {
+            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.85f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.85f);
+            if (DistanceToRoads(p) < 14f || (MathF.Abs(p.X) < 130f && p.Z > -10f && p.Z < 95f))
+                continue;
+            p.Y = GroundHeight(p.X, p.Z);
+            var scale = 0.8f + ((float)rng.NextDouble() * 0.6f);
+            trunks.Add((trunk, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 2f * scale, 0f))));
+            crowns.Add((crown, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 5f * scale, 0f))));
+        }
+        for (var i = 0; i < 60; i++)
+        {
+            var p = new Vector3((float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.75f, 0f, (float)(rng.NextDouble() - 0.5) * GamePlayMap.Size * 0.75f);
+            if (DistanceToRoads(p) < 12f)
+                continue;
+            p.Y = GroundHeight(p.X, p.Z) + 0.05f;
+            cover.Add((patch, Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.PI) * Matrix4x4.CreateTranslation(p)));
+        }
+        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"));
+    }
+
+    private static void Trees(GameObject group, GamePlayArt art)
+    {
+        var (trunks, crowns, _) = Scenery.Value;
+        new GameObject("Tree trunks", group.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = trunks;
+            r.Material = art.Trunk;
+        });
+        new GameObject("Tree crowns", group.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = crowns;
+            r.Material = art.EnvironmentMaterials[3];
+        });
+    }
+
+    private static void Cover(GameObject group, GamePlayArt art)
+    {
+        new GameObject("Ground cover", group.Transform).AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Scenery.Value.Cover;
+            r.Material = art.GroundCover;
+            r.CastShadows = false;
+        });
+    }
+
+    public static (GameObject Rain, GameObject Snow, GameObject Dust) Weather()
+    {
+        // Enough to read as weather around the camera; every particle is moved each frame.
+        GameObject Make(string name, ParticleKind kind, int count)
+        {
+            var o = new GameObject(name);
+            o.AddComponent<ParticleEmitter>(p =>
+            {
+                p.Apply(kind);
+                p.Count = count;
+            });
+            o.SetActive(false);
+            return o;
+        }
+        return (Make("Rain", ParticleKind.Rain, 2000), Make("Snowfall", ParticleKind.Snow, 1400), Make("Desert dust", ParticleKind.Dust, 900));
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.UI;
+
+namespace RoughHaul.Menu.Screens;
+
+public static partial class MainMenuScene
+{
+    private static readonly string[] TruckNames = ["Hauler", "Mule", "Titan"];
+    private static readonly string[] TruckNotes = ["Free", "Watch a video", "15,000 coins"];
+    private static readonly string[] PaintVideoOps =
+    [
+        nameof(MenuManager.color), nameof(MenuManager.color_1), nameof(MenuManager.color_2), nameof(MenuManager.color_3),
+        nameof(MenuManager.color_4), nameof(MenuManager.color_5), nameof(MenuManager.color_6),
+    ];
+
+    private static void BuildGarage(Transform canvas, MenuManager menu)
+    {
+        var garage = MenuWidgets.Screen(canvas, "ColorSelectionPanel", shown: false);
+        menu.ColorSelectionPanel = garage;
+        var t = garage.Transform;
+        MenuWidgets.Label(t, "Garage Title", "GARAGE", Anchor.TopLeft, new(50, 50), new(500, 80), MenuPalette.Title, bold: true, align: TextAlign.Left);
+
+        // Truck choice, left.
+        var trucks = MenuWidgets.Card(t, "Truck Choice", Anchor.Left, new(40, -10), new(380, 470)).Transform;
+        MenuWidgets.Label(trucks, "Truck Choice Title", "TRUCKS", Anchor.TopLeft, new(28, 20), new(320, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        var unlock = new GameObject("Truck Locks", t).AddComponent<TruckUnlock>();
+        var listRect = UIFactory.Group(trucks, "Truck List", Anchor.Top, new(0, 84), new(330, 356));
+        UIFactory.Stack(listRect, LayoutAxis.Vertical, TypeScale.Gap + 4);
+        var list = listRect.Transform;
+        string[] ops = [nameof(MenuManager.TruckCar1), nameof(MenuManager.TruckCar2), nameof(MenuManager.TruckCar3)];
+        for (var k = 0; k < TruckNames.Length; k++)
+        {
+            var name = TruckNames[k];
+            var note = TruckNotes[k];
+            var b = MenuWidgets.Ordered(list, "Truck " + (k + 1), Anchor.Top, default, new(330, 108), MenuPalette.Button,
+                p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.Right, new(-20, 0)).Rect.Pivot = new(1, 0.5f),
+                p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 14), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
+                p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 58), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left));
+            var truckNote = b.GameObject.AddComponent<TruckNote>();
+            truckNote.Truck = k;
+            truckNote.Locked = note;
+            truckNote.Note = b.Transform.Find("Truck Note")!.GameObject.GetComponent<Text>()!;
+            if (k == 0)
+            {
+                b.Transform.GetChild(0).GameObject.SetActive(false);
+                b.Bind(menu, ops[k], 0);
+            }
+            else
+            {
+                b.Bind(menu, ops[k]);
+            }
+            unlock.Trucks.Add(b);
+        }
+
+        // Buy and unlock controls, bottom centre.
+        var buyRow = UIFactory.Group(t, "Buy Row", Anchor.Bottom, new(0, -90), new(900, 110)).Transform;
+        var price = UIFactory.Panel(buyRow, "BottomCoinImage", Anchor.Left, new(0, 0), new(300, 100), MenuPalette.Panel, 50, shadow: true);
+        price.Rect.Pivot = new(0, 0.5f);
+        MenuWidgets.Padlock(price.Transform, "Price Lock", 52, Anchor.Left, new(22, 0)).Rect.Pivot = new(0, 0.5f);
+        UIFactory.Icon(price.Transform, "Price Coin", Icons.Get(IconKind.Coin), Anchor.Left, new(82, 0), new(48, 48), MenuPalette.Accent).Rect.Pivot = new(0, 0.5f);
+        menu.PriceText = MenuWidgets.Label(price.Transform, "PriceText", "", Anchor.Right, new(-24, 0), new(150, 60), MenuPalette.Heading - 4, bold: true, align: TextAlign.Right);
+        menu.PriceText.Rect.Pivot = new(1, 0.5f);
+        price.GameObject.SetActive(false);
+        menu.BottomCoinImage = price.GameObject;
+
+        var buy = MenuWidgets.Primary(buyRow, "BuyButton", "BUY", Anchor.Center, new(40, 0), new(240, 100), Icons.Get(IconKind.Coin));
+        buy.Bind(menu, nameof(MenuManager.BuyTruck));
+        var buySwitch = buy.GameObject.AddComponent<SceneSwitch>();
+        buy.GameObject.SetActive(false);
+        menu.BuyButton = buy.GameObject;
+        var video = MenuWidgets.Video(buyRow, "BuyButtonOfVideo", "WATCH VIDEO", Anchor.Right, new(0, 0), new(300, 100));
+        video.Rect.Pivot = new(1, 0.5f);
+        video.Bind(menu, nameof(MenuManager.BuyTruck));
+        video.GameObject.SetActive(false);
+        menu.BuyButtonOfVideo = video.GameObject;
+        // The Titan's button also brings up the coin buy control; its own handler hides it again once owned.
+        unlock.Trucks[2].ClearBindings();
+        unlock.Trucks[2].Bind(buySwitch, nameof(SceneSwitch.SetOn)).Bind(menu, nameof(MenuManager.TruckCar3));
+        // The Mule opens by video only, and its handler leaves the coin control alone: take it away first.
+        unlock.Trucks[1].ClearBindings();
+        unlock.Trucks[1].Bind(buySwitch, nameof(SceneSwitch.SetOff)).Bind(menu, nameof(MenuManager.TruckCar2));
+
+        var noCash = UIFactory.Panel(t, "NoCash", Anchor.Center, new(0, -260), new(620, 96), MenuPalette.Danger, 24, shadow: true);
+        MenuWidgets.Label(noCash.Transform, "NoCash Text", "Not enough coins", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Heading - 4, bold: true);
+        noCash.GameObject.SetActive(false);
+        menu.NoCash = noCash.GameObject;
+
+        BuildPaints(t, menu);
+
+        MenuWidgets.Plain(t, "Garage Back", "Back", Anchor.BottomLeft, new(40, -40), new(240, 96), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.OnColorsPanelBackClick));
+        var next = MenuWidgets.Primary(t, "NextPlay", "NEXT", Anchor.BottomRight, new(-40, -40), new(280, 110), Icons.Get(IconKind.ArrowRight));
+        next.Bind(menu, nameof(MenuManager.GarageNext));
+        menu.NextPlay = next.GameObject;
+
+        BuildUnlockTrucksPanel(t, menu);
+        unlock.UnlockButton = menu.UnlockTrucksPanel.GameObject;
+    }
+
+    private static void BuildPaints(Transform garage, MenuManager menu)
+    {
+        var panel = MenuWidgets.Card(garage, "TruckColorPanel", Anchor.Bottom, new(0, -40), new(1080, 230));
+        menu.TruckColorPanel = panel.GameObject;
+        var p = panel.Transform;
+        MenuWidgets.Label(p, "Paint Title", "PAINT", Anchor.TopLeft, new(28, 16), new(300, 40), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+
+        var buyColor = MenuWidgets.Primary(p, "BuyColor", "BUY 300", Anchor.TopRight, new(-340, 12), new(230, 64), Icons.Get(IconKind.Coin));
+        buyColor.Bind(menu, nameof(MenuManager.BuyColorWithCash));
+        var buyColorSwitch = buyColor.GameObject.AddComponent<SceneSwitch>();
+        buyColor.GameObject.SetActive(false);
+        menu.BuyColor = buyColor.GameObject;
+
+        var play = UIFactory.Button(p, "playBtn", "USE PAINT", Anchor.TopRight, new(-24, 12), new(290, 64), MenuPalette.Good, Icons.Get(IconKind.Next), MenuPalette.Small);
+        play.Bind(menu, nameof(MenuManager.GarageNext));
+        menu.playBtn = play.GameObject;
+
+        menu.vidBtn = new GameObject[PaintVideoOps.Length];
+        for (var k = 0; k < PaintVideoOps.Length; k++)
+        {
+            var v = MenuWidgets.Video(p, "vidBtn " + (k + 1), "WATCH VIDEO", Anchor.TopRight, new(-24, 12), new(290, 64));
+            v.Bind(menu, PaintVideoOps[k]);
+            v.GameObject.SetActive(false);
+            menu.vidBtn[k] = v.GameObject;
+        }
+
+        var swatches = UIFactory.Group(p, "Paint Swatches", Anchor.TopLeft, new(28, 92), new(1024, 112));
+        swatches.Pivot = Vector2.Zero;
+        UIFactory.Grid(swatches, PaintTextures.Count, new(112, 112), new(16, 0));
+        for (var k = 0; k < PaintTextures.Count; k++)
+        {
+            var swatch = UIFactory.Panel(swatches.Transform, "Paint " + k, Anchor.TopLeft, default, new(112, 112), Color.White, 20, shadow: true);
+            swatch.Sprite = new Sprite("Paint " + k, PaintTextures.Textures[k]);
+            var b = swatch.GameObject.AddComponent<Button>();
+            if (k > 0)
+                b.Bind(buyColorSwitch, nameof(SceneSwitch.SetOn));
+            b.Bind(menu, nameof(MenuManager.SetTruckColor), k);
+            if (k > 0)
+            {
+                var padlock = MenuWidgets.Padlock(swatch.Transform, "Paint " + k + " Lock", 40, Anchor.BottomRight, new(-6, -6));
+                padlock.GameObject.AddComponent<PaintLock>().Paint = k;
+            }
+        }
+    }
+
+    private static void BuildUnlockTrucksPanel(Transform garage, MenuManager menu)
+    {
+        var card = MenuWidgets.Card(garage, "UnlockTrucksPanel", Anchor.Right, new(-40, -60), new(440, 420));
+        var anim = card.GameObject.AddComponent<AnimatedPanel>();
+        anim.HiddenOffset = new Vector2(560f, 0f);
+        anim.StartHidden = true;
+        menu.UnlockTrucksPanel = anim;
+        var c = card.Transform;
+        MenuWidgets.Label(c, "Unlock Title", "MORE TRUCKS", Anchor.TopLeft, new(28, 24), new(320, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        MenuWidgets.Label(c, "Unlock Mule", "Mule  -  watch one video", Anchor.TopLeft, new(28, 96), new(390, 40), MenuPalette.Small, align: TextAlign.Left);
+        MenuWidgets.Label(c, "Unlock Titan", "Titan  -  15,000 coins", Anchor.TopLeft, new(28, 146), new(390, 40), MenuPalette.Small, align: TextAlign.Left);
+        MenuWidgets.Label(c, "Unlock Hint", "Coins come from finished levels.", Anchor.TopLeft, new(28, 206), new(390, 80), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left);
+        MenuWidgets.Plain(c, "Unlock Close", "Got it", Anchor.Bottom, new(0, -28), new(240, 84)).Bind(menu, nameof(MenuManager.UnlockTruckPanelOut));
+    }
+}

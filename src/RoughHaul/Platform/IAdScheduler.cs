@@ -1,7 +1,0 @@
-namespace RoughHaul.Platform;
-
-/// <summary>Runs network work after a delay of real time, on whatever thread the scheduler chooses.</summary>
-public interface IAdScheduler
-{
-    void After(double seconds, Action action);
-}

@@ -1,6 +1,0 @@
-namespace RoughHaul.Platform;
-
-/// <summary>An interstitial of the first network.</summary>
-public interface IOrvaneInterstitial : IOrvaneAdvert
-{
-}

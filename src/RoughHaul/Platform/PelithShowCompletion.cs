@@ -1,9 +1,0 @@
-namespace RoughHaul.Platform;
-
-/// <summary>How a shown placement of the second network ended.</summary>
-public enum PelithShowCompletion
-{
-    Skipped,
-    Completed,
-    Unknown,
-}
