@@ -115,7 +115,7 @@ public static class PhysicsBench
         }
 
         public void Describe() =>
-            Console.WriteLine($"# engine truck at {truck.Transform.Position.Z:0} m, {truck.SpeedKmh:0} km/h, {truck.GetComponent<CargoHold>()!.OnBed} cargo on the bed");
+            Console.WriteLine($"# engine truck at {truck.Transform.Position.Z:0} m, {truck.SpeedKmh:0} km/h, {truck.GetComponent<LoadHold>()!.OnBed} cargo on the bed");
 
         public void Dispose() => host.Dispose();
 

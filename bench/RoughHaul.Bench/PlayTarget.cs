@@ -26,7 +26,7 @@ public static class PlayTarget
             body.Velocity = Vector3.Zero;
             return;
         }
-        if (run.Truck.GetComponent<CargoHold>()?.Pieces.FirstOrDefault(p => p.ActiveInHierarchy) is { } crate
+        if (run.Truck.GetComponent<LoadHold>()?.Pieces.FirstOrDefault(p => p.ActiveInHierarchy) is { } crate
             && crate.GetComponent<Rigidbody>() is { } piece)
             piece.Position = run.Truck.Transform.Position + new Vector3(7f, 1f, 0f);
     }

@@ -19,7 +19,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
 
     public float CruiseSpeedKmh = 40f;
 
-    /// <summary>Comfortable deceleration planned for, m/s²; gentle enough to keep loose cargo in place.</summary>
+    /// <summary>Comfortable deceleration planned for, m/s²; gentle enough to keep loose load in place.</summary>
     public float PlannedDeceleration = 1.6f;
 
     /// <summary>A waypoint counts as passed within this distance, metres.</summary>
@@ -65,7 +65,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         {
             forward = Vector3.Normalize(forward);
             toAim = Vector3.Normalize(toAim);
-            // Positive when the aim point lies to the right (screen right is +X for a truck facing -Z).
+            // Positive when the aim point lies to the right (screen right is +X for a vehicle facing -Z).
             var side = Vector3.Dot(Vector3.Cross(forward, toAim), Vector3.UnitY);
             var angle = MathF.Atan2(-side, Vector3.Dot(forward, toAim));
             steer = Math.Clamp(angle * 2.2f, -1f, 1f);
@@ -101,7 +101,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
     private float LimitAt(int index) =>
         index < SpeedLimitsKmh.Length && SpeedLimitsKmh[index] > 0f ? SpeedLimitsKmh[index] : CruiseSpeedKmh;
 
-    /// <summary>The lowest speed that still lets the truck slow down gently to every limit ahead.</summary>
+    /// <summary>The lowest speed that still lets the vehicle slow down gently to every limit ahead.</summary>
     private float TargetSpeed(Vector3 pos)
     {
         var target = LimitAt(NextWaypoint);
@@ -121,7 +121,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
     {
         var from = NextWaypoint > 0 ? Waypoints[NextWaypoint - 1] : pos;
         var to = Waypoints[NextWaypoint];
-        // Start from the truck's projection onto the current segment so it closes on the line.
+        // Start from the vehicle's projection onto the current segment so it closes on the line.
         var seg = Flat(to - from);
         var segLen = seg.Length();
         var along = segLen > 1e-3f ? Math.Clamp(Vector3.Dot(Flat(pos - from), seg) / segLen, 0f, segLen) : 0f;

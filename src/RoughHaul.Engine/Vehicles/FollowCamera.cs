@@ -7,7 +7,7 @@ namespace RoughHaul.Engine.Vehicles;
 /// <summary>
 /// Chases a target from behind and above, looking a little ahead along its travel. Never sits
 /// behind terrain (a ray from the target to the camera is cut at the first static collider) and
-/// keeps its own heading while the target tumbles, so a flipped truck does not spin the view.
+/// keeps its own heading while the target tumbles, so a flipped vehicle does not spin the view.
 /// Put it on the object that carries the <see cref="Rendering.Camera"/>.
 /// </summary>
 public sealed class FollowCamera : Component, IStart, ILateUpdate
@@ -62,7 +62,7 @@ public sealed class FollowCamera : Component, IStart, ILateUpdate
         var travel = TravelVelocity();
         UpdateHeading(dt);
         var speed = new Vector3(travel.X, 0f, travel.Z).Length();
-        // Look ahead the way the truck moves, so reversing looks back along the path.
+        // Look ahead the way the vehicle moves, so reversing looks back along the path.
         var flat = new Vector3(travel.X, 0f, travel.Z);
         var along = speed > 0.5f ? flat / speed : heading;
         var ahead = along * (LookAhead * Math.Clamp(speed / 15f, 0f, 1f));

@@ -136,7 +136,7 @@ public sealed partial class VehicleController
                 w.DriveForce = 0f;
                 continue;
             }
-            // Engine braking always opposes the motion, whichever way the truck rolls.
+            // Engine braking always opposes the motion, whichever way the vehicle rolls.
             w.DriveForce = crankTorque < 0f ? -MathF.Abs(perWheel) * MathF.Sign(ForwardSpeed) : perWheel;
         }
     }

@@ -59,7 +59,7 @@ public sealed partial class VehicleController
             handbrake |= Bindings.Held(VehicleAction.Handbrake);
         }
 
-        // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the truck over.
+        // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the vehicle over.
         var rate = (MathF.Sign(arrows) == MathF.Sign(rampedSteer) || rampedSteer == 0f) && MathF.Abs(arrows) > MathF.Abs(rampedSteer)
             ? SteerRampIn
             : SteerRampOut;
@@ -140,7 +140,7 @@ public sealed partial class VehicleController
         BrakePedal = brake;
         if (throttle <= 0.01f && brake <= 0.01f && MathF.Abs(ForwardSpeed) < 0.8f)
         {
-            // Hold the truck where it stopped (slopes), and drop to neutral after a while.
+            // Hold the vehicle where it stopped (slopes), and drop to neutral after a while.
             brake = 0.5f;
             idleTimer += dt;
             if (idleTimer > 2f && Gear != 0)

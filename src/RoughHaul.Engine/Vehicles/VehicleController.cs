@@ -6,7 +6,7 @@ using RoughHaul.Engine.Rendering;
 namespace RoughHaul.Engine.Vehicles;
 
 /// <summary>
-/// Drives a truck body: six ray-cast wheels (two steered at the front, four driven at the rear),
+/// Drives a vehicle body: six ray-cast wheels (two steered at the front, four driven at the rear),
 /// an engine with a torque curve, an automatic gearbox, brakes, lamps and the steering sources.
 /// Needs a dynamic <see cref="Rigidbody"/> on the same object. Suspension and tyres run on every
 /// physics substep.
@@ -25,7 +25,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 
     public float WheelRadius = 0.52f;
 
-    /// <summary>Load the suspension is tuned for on top of the body's mass (the cargo), kg.</summary>
+    /// <summary>Load the suspension is tuned for on top of the body's mass (the load), kg.</summary>
     public float DesignPayload = 2500f;
 
     /// <summary>Share of travel used by the static sag; sets the spring rate together with the mass.</summary>

@@ -42,7 +42,7 @@ public static class GamePlayTrucks
             Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
                 CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
-            TruckSounds.Attach(truck, SoundBank.TruckClips, truck.GetComponent<CargoHold>()!);
+            VehicleSounds.Attach(truck, SoundBank.TruckClips, truck.GetComponent<LoadHold>()!);
             body.AddComponent<Autopilot>(a =>
             {
                 a.Vehicle = truck;
@@ -76,12 +76,12 @@ public static class GamePlayTrucks
     }
 
     // Moves the headboard rows of "Objects5" (two rows of barrels) to the tailgate.
-    private static float TailgateShift(CargoHold hold) => hold.BedMax.Y - hold.BedMin.Y - 1.45f;
+    private static float TailgateShift(LoadHold hold) => hold.BedMax.Y - hold.BedMin.Y - 1.45f;
 
     private static void CargoChild(VehicleController truck, string name, CargoKind kind, int count, GamePlayArt art)
     {
         var group = new GameObject(name, truck.Transform);
-        var hold = truck.GetComponent<CargoHold>();
+        var hold = truck.GetComponent<LoadHold>();
         var before = hold?.Loaded ?? 0;
         hold = CargoLoader.Load(truck, kind, count);
         for (var i = before; i < hold.Loaded; i++)

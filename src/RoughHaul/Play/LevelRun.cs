@@ -50,7 +50,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     private static readonly System.Numerics.Vector3 MoonOffset = new(-12f, 28f, 8f);
 
     private readonly List<GameObject> cargo = [];
-    private CargoHold? hold;
+    private LoadHold? hold;
     private bool configured;
     private int? keptAtEnd;
 
@@ -127,7 +127,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         PlayAmbience();
         var body = Hud?.SelectedTruck;
         Truck = body?.GetComponent<VehicleController>();
-        hold = body?.GetComponent<CargoHold>();
+        hold = body?.GetComponent<LoadHold>();
         var controller = Hud?.truck?.GetComponents<LevelController>().FirstOrDefault(c => c.Enabled);
         Row = controller?.AppliedRow;
         if (hold is not null)

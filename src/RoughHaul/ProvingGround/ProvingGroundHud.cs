@@ -102,7 +102,7 @@ public sealed class ProvingGroundHud : Component, IUpdate
     // A game clock summed in fixed steps lands a hair under round values (1.99999 s); that still reads 2.0.
     private static int Tenths(float seconds) => (int)MathF.Floor((MathF.Max(0f, seconds) * 10f) + 1e-3f);
 
-    public static string FormatCargo(CargoHold? hold) =>
+    public static string FormatCargo(LoadHold? hold) =>
         hold is null ? "0 / 0" : string.Create(CultureInfo.InvariantCulture, $"{hold.OnBed} / {hold.Loaded}");
 
     /// <summary>0 at idle, 1 at the engine's limit.</summary>

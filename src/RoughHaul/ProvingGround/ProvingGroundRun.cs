@@ -12,7 +12,7 @@ public sealed class ProvingGroundRun : Component, IAwake, IFixedUpdate, ITrigger
 {
     public VehicleController? Truck;
 
-    public CargoHold? Hold;
+    public LoadHold? Hold;
 
     public Autopilot? Autopilot;
 

@@ -212,7 +212,7 @@ public class FailureRuleTests
     {
         using var play = new PlayFixture();
         play.Play(GameMode.Desert, 6);
-        var hold = play.Hud.SelectedTruck!.GetComponent<CargoHold>()!;
+        var hold = play.Hud.SelectedTruck!.GetComponent<LoadHold>()!;
         var crate = hold.Pieces.First(p => p.ActiveInHierarchy);
         var body = crate.GetComponent<Rigidbody>()!;
         body.Position = play.Truck.Transform.Position + new Vector3(6f, 1.5f, 0f);

@@ -9,7 +9,7 @@ namespace RoughHaul.Tests.Trucks;
 /// <summary>A headless host with a ground and one truck driven through its on-screen inputs (no devices).</summary>
 internal sealed class DrivingRig : IDisposable
 {
-    private DrivingRig(HeadlessHost host, VehicleController truck, CargoHold? hold)
+    private DrivingRig(HeadlessHost host, VehicleController truck, LoadHold? hold)
     {
         Host = host;
         Truck = truck;
@@ -20,7 +20,7 @@ internal sealed class DrivingRig : IDisposable
 
     public VehicleController Truck { get; }
 
-    public CargoHold? Hold { get; }
+    public LoadHold? Hold { get; }
 
     public Rigidbody Body => Truck.Body!;
 
@@ -33,7 +33,7 @@ internal sealed class DrivingRig : IDisposable
     {
         var host = new HeadlessHost();
         VehicleController truck = null!;
-        CargoHold? hold = null;
+        LoadHold? hold = null;
         host.Loop.Scenes.Register("Rig", _ =>
         {
             Ground(surface);

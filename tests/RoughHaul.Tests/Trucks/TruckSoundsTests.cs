@@ -10,7 +10,7 @@ public class TruckSoundsTests
     public void TheSkidLoopIsSilentAtRestAndRisesWhenTheTruckSlides()
     {
         using var rig = DrivingRig.OnFlat();
-        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips);
+        var sounds = VehicleSounds.Attach(rig.Truck, SoundBank.TruckClips);
         rig.Run(2f);
         Assert.Equal(0f, sounds.SkidVolume);
         Assert.Equal(0f, sounds.SkidSource!.Volume);
@@ -42,21 +42,21 @@ public class TruckSoundsTests
     [InlineData(float.NaN, 10f, 0f)]
     [InlineData(1f, float.PositiveInfinity, 0f)]
     public void SkidLoudnessFollowsSlipAndSpeed(float slip, float speed, float expected) =>
-        Assert.Equal(expected, TruckSounds.SkidVolumeFor(slip, speed), 3);
+        Assert.Equal(expected, VehicleSounds.SkidVolumeFor(slip, speed), 3);
 
     [Fact]
     public void ThudsAreRateLimitedAndSoftKnocksStayQuiet()
     {
         using var rig = DrivingRig.OnFlat();
-        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips);
+        var sounds = VehicleSounds.Attach(rig.Truck, SoundBank.TruckClips);
         rig.Run(0.5f);
-        Assert.False(sounds.Impact(TruckSounds.ThudSpeed * 0.5f));
+        Assert.False(sounds.Impact(VehicleSounds.ThudSpeed * 0.5f));
         Assert.False(sounds.Impact(float.NaN));
         Assert.True(sounds.Impact(6f));
         Assert.False(sounds.Impact(9f));
-        rig.Run(TruckSounds.ThudInterval * 0.5f);
+        rig.Run(VehicleSounds.ThudInterval * 0.5f);
         Assert.False(sounds.Impact(9f));
-        rig.Run(TruckSounds.ThudInterval);
+        rig.Run(VehicleSounds.ThudInterval);
         Assert.True(sounds.Impact(3f));
         Assert.Equal(2, sounds.ThudsPlayed);
     }
@@ -65,7 +65,7 @@ public class TruckSoundsTests
     public void CargoDroppedOntoTheBedThuds()
     {
         using var rig = DrivingRig.OnFlat(cargo: CargoKind.Crate, count: 4);
-        var sounds = TruckSounds.Attach(rig.Truck, SoundBank.TruckClips, rig.Hold);
+        var sounds = VehicleSounds.Attach(rig.Truck, SoundBank.TruckClips, rig.Hold);
         rig.Run(2f);
         var settled = sounds.ThudsPlayed;
         var piece = rig.Hold!.Pieces[0].GetComponent<Rigidbody>()!;

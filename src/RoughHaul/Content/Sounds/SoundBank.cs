@@ -41,8 +41,8 @@ public static partial class SoundBank
     /// <summary>The names of the clips meant to loop.</summary>
     public static IReadOnlyList<string> LoopNames { get; } = [Engine, Skid, Music];
 
-    /// <summary>The truck's engine, tyre and cargo sounds, for <see cref="TruckSounds.Attach"/>.</summary>
-    public static TruckSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
+    /// <summary>The truck's engine, tyre and cargo sounds, for <see cref="VehicleSounds.Attach"/>.</summary>
+    public static VehicleSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
 
     /// <summary>Synthesises every clip; the clips are made side by side on the thread pool.</summary>
     public static ClipBank Create() => ClipBank.Synthesise(Makers);

@@ -35,9 +35,9 @@ public static class CargoLoader
     /// Loads <paramref name="count"/> pieces (up to <see cref="Capacity"/>) and returns the truck's
     /// hold. The first layer fills from the headboard back; the second goes on top in the same order.
     /// </summary>
-    public static CargoHold Load(VehicleController truck, CargoKind kind, int count)
+    public static LoadHold Load(VehicleController truck, CargoKind kind, int count)
     {
-        var hold = truck.GetComponent<CargoHold>() ?? AddHold(truck.GameObject, TruckSpecs.SixByFour);
+        var hold = truck.GetComponent<LoadHold>() ?? AddHold(truck.GameObject, TruckSpecs.SixByFour);
         var properties = PropertiesOf(kind);
         var slots = Slots(kind, hold.BedMin, hold.BedMax, hold.BedFloorY);
         count = Math.Clamp(count, 0, slots.Count);
@@ -49,7 +49,7 @@ public static class CargoLoader
     }
 
     /// <summary>An empty hold with the bed of that truck.</summary>
-    public static CargoHold AddHold(GameObject truck, TruckSpec design) => truck.AddComponent<CargoHold>(h =>
+    public static LoadHold AddHold(GameObject truck, TruckSpec design) => truck.AddComponent<LoadHold>(h =>
     {
         h.BedMin = design.BedMin;
         h.BedMax = design.BedMax;

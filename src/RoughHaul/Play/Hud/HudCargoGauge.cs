@@ -34,7 +34,7 @@ public sealed class HudCargoGauge : Component, IUpdate
     private readonly List<Rigidbody> loose = [];
     private readonly List<GameObject> carried = [];
     private VehicleController? seen;
-    private CargoHold? hold;
+    private LoadHold? hold;
     private Vector3 lastVelocity;
     private bool haveVelocity;
     private float warnFor;
@@ -92,7 +92,7 @@ public sealed class HudCargoGauge : Component, IUpdate
         LateralG = 0f;
         if (truck is not { IsDestroyed: false })
             return;
-        hold = truck.GetComponentInChildren<CargoHold>(includeInactive: false);
+        hold = truck.GetComponentInChildren<LoadHold>(includeInactive: false);
         if (hold is null)
         {
             foreach (var body in truck.GameObject.GetComponentsInChildren<Rigidbody>())

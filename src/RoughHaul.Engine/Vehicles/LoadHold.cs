@@ -4,26 +4,26 @@ using RoughHaul.Engine.Core;
 namespace RoughHaul.Engine.Vehicles;
 
 /// <summary>
-/// The cargo a truck set out with, and how much of it is still on the bed. The bed's inside, in the
-/// truck's space, is set by whoever loads it (the truck's own figures).
+/// The load a vehicle set out with, and how much of it is still on the bed. The bed's inside, in the
+/// vehicle's space, is set by whoever loads it (the vehicle's own figures).
 /// </summary>
-public sealed class CargoHold : Component
+public sealed class LoadHold : Component
 {
     private readonly List<GameObject> pieces = [];
 
-    /// <summary>Inside of the bed in the truck's space (x and z; y is the floor).</summary>
+    /// <summary>Inside of the bed in the vehicle's space (x and z; y is the floor).</summary>
     public Vector2 BedMin;
 
     public Vector2 BedMax;
 
-    /// <summary>Height of the bed floor in the truck's space, m.</summary>
+    /// <summary>Height of the bed floor in the vehicle's space, m.</summary>
     public float BedFloorY;
 
     public IReadOnlyList<GameObject> Pieces => pieces;
 
     public int Loaded => pieces.Count;
 
-    /// <summary>Pieces still inside the bed (between the rails, above the floor, the truck upright enough).</summary>
+    /// <summary>Pieces still inside the bed (between the rails, above the floor, the vehicle upright enough).</summary>
     public int OnBed
     {
         get
@@ -56,6 +56,6 @@ public sealed class CargoHold : Component
             && local.Y > BedFloorY - 0.2f && local.Y < BedFloorY + 2.5f;
     }
 
-    /// <summary>The piece's position in the truck's space (for tests and the HUD).</summary>
+    /// <summary>The piece's position in the vehicle's space (for tests and the HUD).</summary>
     public Vector3 LocalPositionOf(GameObject piece) => Transform.InverseTransformPoint(piece.Transform.Position);
 }

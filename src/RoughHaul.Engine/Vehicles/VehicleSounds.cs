@@ -6,13 +6,13 @@ using RoughHaul.Engine.Physics;
 namespace RoughHaul.Engine.Vehicles;
 
 /// <summary>
-/// The truck's sounds: the engine loop follows rpm and throttle, the skid loop follows tyre slip, and
-/// cargo that lands hard on the bed or the ground thuds (a few times a second at most, so a tumbling
+/// The vehicle's sounds: the engine loop follows rpm and throttle, the skid loop follows tyre slip, and
+/// load that lands hard on the bed or the ground thuds (a few times a second at most, so a tumbling
 /// load does not machine-gun). With no audio device it all runs silent.
 /// </summary>
-public sealed class TruckSounds : Component, IUpdate
+public sealed class VehicleSounds : Component, IUpdate
 {
-    /// <summary>Impact speed along the contact normal, m/s, below which cargo settles quietly.</summary>
+    /// <summary>Impact speed along the contact normal, m/s, below which load settles quietly.</summary>
     public const float ThudSpeed = 2f;
 
     /// <summary>Shortest gap between two thuds, game seconds.</summary>
@@ -32,10 +32,10 @@ public sealed class TruckSounds : Component, IUpdate
 
     public int ThudsPlayed { get; private set; }
 
-    /// <summary>Gives a built truck its sounds, and its cargo the ears for hard landings.</summary>
-    public static TruckSounds Attach(VehicleController truck, TruckSoundClips clips, CargoHold? hold = null)
+    /// <summary>Gives a built vehicle its sounds, and its load the ears for hard landings.</summary>
+    public static VehicleSounds Attach(VehicleController vehicle, VehicleSoundClips clips, LoadHold? hold = null)
     {
-        var go = truck.GameObject;
+        var go = vehicle.GameObject;
         var engine = go.AddComponent<AudioSource>(s =>
         {
             s.Clip = clips.Engine;
@@ -54,15 +54,15 @@ public sealed class TruckSounds : Component, IUpdate
             s.Loop = true;
             s.Volume = 0f;
         });
-        var thudObject = new GameObject("Cargo noise", go.Transform);
+        var thudObject = new GameObject("Load noise", go.Transform);
         var thud = thudObject.AddComponent<AudioSource>(s =>
         {
             s.Clip = clips.Thud;
             s.PlayOnAwake = false;
         });
-        var sounds = go.AddComponent<TruckSounds>(t =>
+        var sounds = go.AddComponent<VehicleSounds>(t =>
         {
-            t.Vehicle = truck;
+            t.Vehicle = vehicle;
             t.EngineSource = engine;
             t.SkidSource = skid;
             t.ThudSource = thud;
@@ -71,7 +71,7 @@ public sealed class TruckSounds : Component, IUpdate
         if (hold is not null)
         {
             foreach (var piece in hold.Pieces)
-                piece.AddComponent<CargoImpact>(c => c.Sounds = sounds);
+                piece.AddComponent<LoadImpact>(c => c.Sounds = sounds);
         }
         return sounds;
     }
@@ -86,7 +86,7 @@ public sealed class TruckSounds : Component, IUpdate
         return slide * moving;
     }
 
-    /// <summary>A cargo piece hit something at <paramref name="speed"/> m/s; returns whether a thud was played.</summary>
+    /// <summary>A load piece hit something at <paramref name="speed"/> m/s; returns whether a thud was played.</summary>
     public bool Impact(float speed)
     {
         if (!float.IsFinite(speed) || speed < ThudSpeed)
@@ -128,10 +128,10 @@ public sealed class TruckSounds : Component, IUpdate
     }
 }
 
-/// <summary>On a cargo piece: passes hard contacts on to the truck's sounds.</summary>
-public sealed class CargoImpact : Component, IAwake, IFixedUpdate, IContactHandler
+/// <summary>On a load piece: passes hard contacts on to the vehicle's sounds.</summary>
+public sealed class LoadImpact : Component, IAwake, IFixedUpdate, IContactHandler
 {
-    public TruckSounds? Sounds;
+    public VehicleSounds? Sounds;
 
     private Rigidbody? body;
 
