@@ -22,6 +22,7 @@ public partial class LevelFail1 : ITriggerHandler
     {
         if (!other.GameObject.CompareTag("player"))
             return;
+        // The bare tag as the line is asked for: kept, not a leftover.
         Log.Info("player");
         Invoke(nameof(FailActive), 2f);
     }

@@ -59,6 +59,7 @@ public static class SaveLoadManager
         var path = GetFilePath();
         if (!FileStore.IsPresent(path))
         {
+            // Error level and colour tags on a success line are the record's own wording: kept as they are.
             Log.Error("<color=Green>New Save Game File Created</color>" + path);
             SaveGame();
             return;
@@ -77,6 +78,7 @@ public static class SaveLoadManager
             StartOver(path);
         }
 
+        // Logged as an error on purpose, like the line above: the wording and level are fixed.
         Log.Error("Loading Game :<color=Green> Successful</color>");
     }
 
@@ -125,6 +127,7 @@ public static class SaveLoadManager
     private static void StartOver(string path)
     {
         Log.Warning("<color=Red>Changes Detected</color>");
+        // Error level on purpose, as fixed for the reset.
         Log.Error("<color=Yellow>Creating New File</color>");
         // The reset without its delete: the old file has been moved aside, or must stay until it can be.
         SaveData.Instance = new SaveData();

@@ -36,7 +36,10 @@ public static class PlayHudScene
         return (hud, panels);
     }
 
-    /// <summary>The payout runs each time the level-complete panel appears.</summary>
+    /// <summary>
+    /// The payout runs each time the level-complete panel appears: bound to the panel, not to the finish, on purpose,
+    /// so a panel shown again pays again as the scene data always had it.
+    /// </summary>
     public static void BindPayout(PlayHud hud, GameManger payout)
     {
         ArgumentNullException.ThrowIfNull(hud);
