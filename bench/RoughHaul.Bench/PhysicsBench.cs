@@ -69,7 +69,7 @@ public static class PhysicsBench
     /// <summary>A rolling 400 m course of about 50,000 triangles.</summary>
     private static (Vector3[] Vertices, int[] Indices) Course()
     {
-        var grid = ProvingGroundShapes.Grid(400f, 158, height: static (x, z) => (0.6f * MathF.Sin(x * 0.05f)) + (0.4f * MathF.Cos(z * 0.07f)));
+        var grid = GroundShapes.Grid(400f, 158, height: static (x, z) => (0.6f * MathF.Sin(x * 0.05f)) + (0.4f * MathF.Cos(z * 0.07f)));
         return (grid.Vertices, grid.Indices);
     }
 

@@ -34,7 +34,7 @@ public static class ProvingGroundScene
         _ = scene;
         var art = ProvingGroundArt.Instance;
         Look(night);
-        var ground = ProvingGroundShapes.Grid(ProvingGroundCourse.GroundSize, ProvingGroundCourse.GroundCells,
+        var ground = GroundShapes.Grid(ProvingGroundCourse.GroundSize, ProvingGroundCourse.GroundCells,
             height: ProvingGroundScenery.Height, at: ProvingGroundCourse.GroundCentre);
         // The land drawn around it (ProvingGroundScenery) stands in for the ground's own mesh.
         Surface("Dirt ground", ground, ProvingGroundCourse.GroundCentre, SurfaceMaterial.Dirt, null);
@@ -44,7 +44,7 @@ public static class ProvingGroundScene
         Hill(art);
         SandPatch(art.Sand);
         var rampStart = ProvingGroundCourse.RampFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
-        Surface("Ramp", ProvingGroundShapes.Strip(rampStart, Vector3.UnitX, ProvingGroundCourse.RoadWidth, ProvingGroundCourse.RampProfile), Vector3.Zero, SurfaceMaterial.Asphalt, art.Concrete);
+        Surface("Ramp", GroundShapes.Strip(rampStart, Vector3.UnitX, ProvingGroundCourse.RoadWidth, ProvingGroundCourse.RampProfile), Vector3.Zero, SurfaceMaterial.Asphalt, art.Concrete);
         ProvingGroundScenery.Build();
 
         var truck = TruckBuilder.Build("Truck", new Vector3(0f, ProvingGroundCourse.Overlay, 0f), tag: "player");
@@ -133,12 +133,12 @@ public static class ProvingGroundScene
     {
         var foot = ProvingGroundCourse.HillFoot + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
         var w = ProvingGroundCourse.RoadWidth;
-        var o = Surface("Hill", ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile), Vector3.Zero, SurfaceMaterial.Asphalt,
-            art.HillRoad, ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 1f / w, walls: false));
+        var o = Surface("Hill", GroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile), Vector3.Zero, SurfaceMaterial.Asphalt,
+            art.HillRoad, GroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 1f / w, walls: false));
         var walls = new GameObject("Hill walls", o.Transform);
         walls.AddComponent<MeshRenderer>(r =>
         {
-            r.Mesh = ProvingGroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 0.25f, top: false).ToMesh("Hill walls");
+            r.Mesh = GroundShapes.Strip(foot, -Vector3.UnitZ, w, ProvingGroundCourse.HillProfile, 0.25f, top: false).ToMesh("Hill walls");
             r.Material = art.Concrete;
         });
     }
@@ -149,8 +149,8 @@ public static class ProvingGroundScene
         var flat = new[] { new Vector2(0f, 0f), new Vector2(length, 0f) };
         var from = start + new Vector3(0f, ProvingGroundCourse.Overlay, 0f);
         var width = ProvingGroundCourse.RoadWidth * 2f;
-        Surface("Asphalt straight", ProvingGroundShapes.Strip(from, -Vector3.UnitZ, width, flat), Vector3.Zero, SurfaceMaterial.Asphalt, asphalt,
-            ProvingGroundShapes.Strip(from, -Vector3.UnitZ, width, flat, 1f / width));
+        Surface("Asphalt straight", GroundShapes.Strip(from, -Vector3.UnitZ, width, flat), Vector3.Zero, SurfaceMaterial.Asphalt, asphalt,
+            GroundShapes.Strip(from, -Vector3.UnitZ, width, flat, 1f / width));
     }
 
     private static void Bump(float z, Material paint)
@@ -164,7 +164,7 @@ public static class ProvingGroundScene
             profile[i] = new Vector2(u * ProvingGroundCourse.BumpLength, ProvingGroundCourse.BumpHeight * MathF.Sin(u * MathF.PI));
         }
         var start = new Vector3(0f, ProvingGroundCourse.Overlay, z + (ProvingGroundCourse.BumpLength / 2f));
-        Surface($"Speed bump {z:0}", ProvingGroundShapes.Strip(start, -Vector3.UnitZ, ProvingGroundCourse.RoadWidth, profile), Vector3.Zero, SurfaceMaterial.Asphalt, paint);
+        Surface($"Speed bump {z:0}", GroundShapes.Strip(start, -Vector3.UnitZ, ProvingGroundCourse.RoadWidth, profile), Vector3.Zero, SurfaceMaterial.Asphalt, paint);
     }
 
     private static void SandPatch(Material sand)
@@ -174,11 +174,11 @@ public static class ProvingGroundScene
         var width = max.Y - min.Y;
         var flat = new[] { new Vector2(0f, 0f), new Vector2(length, 0f) };
         var start = new Vector3(min.X, ProvingGroundCourse.Overlay, (min.Y + max.Y) / 2f);
-        Surface("Sand patch", ProvingGroundShapes.Strip(start, Vector3.UnitX, width, flat), Vector3.Zero, SurfaceMaterial.Sand, sand);
+        Surface("Sand patch", GroundShapes.Strip(start, Vector3.UnitX, width, flat), Vector3.Zero, SurfaceMaterial.Sand, sand);
     }
 
     /// <summary>A solid surface; drawn with <paramref name="drawn"/> when given, else with its own shape (or not at all without a material).</summary>
-    private static GameObject Surface(string name, ProvingGroundShapes shape, Vector3 at, SurfaceMaterial surface, Material? material, ProvingGroundShapes? drawn = null)
+    private static GameObject Surface(string name, GroundShapes shape, Vector3 at, SurfaceMaterial surface, Material? material, GroundShapes? drawn = null)
     {
         var o = new GameObject(name);
         o.Transform.Position = at;

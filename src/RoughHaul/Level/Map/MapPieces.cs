@@ -2,7 +2,6 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
-using RoughHaul.ProvingGround;
 
 namespace RoughHaul.Level.Map;
 
@@ -69,7 +68,7 @@ internal static class MapPieces
             profile[i] = new Vector2(u * length, height * MathF.Sin(u * MathF.PI));
         }
         var start = centre - (forward * (length / 2f)) + new Vector3(0f, 0.02f, 0f);
-        var shape = ProvingGroundShapes.Strip(start, forward, width, profile, 0.25f);
+        var shape = GroundShapes.Strip(start, forward, width, profile, 0.25f);
         var o = new GameObject(name, parent);
         o.AddComponent<MeshCollider>(c =>
         {

@@ -1,12 +1,12 @@
 using System.Numerics;
 using RoughHaul.Engine.Rendering;
 
-namespace RoughHaul.ProvingGround;
+namespace RoughHaul.Content;
 
-/// <summary>Triangle data for the proving ground: a height-field grid (from <see cref="MeshFactory.Terrain(float, float, int, Func{float, float, float}, float, string)"/>) and strips extruded from a height profile.</summary>
-public sealed class ProvingGroundShapes
+/// <summary>Triangle data for ground pieces (the proving ground, the play map's strips): a height-field grid (from <see cref="MeshFactory.Terrain(float, float, int, Func{float, float, float}, float, string)"/>) and strips extruded from a height profile.</summary>
+public sealed class GroundShapes
 {
-    private ProvingGroundShapes(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
+    private GroundShapes(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, int[] indices)
     {
         Vertices = vertices;
         Normals = normals;
@@ -28,12 +28,12 @@ public sealed class ProvingGroundShapes
     /// A square grid centred on the origin, <paramref name="cells"/> cells a side; flat, or lifted by
     /// <paramref name="height"/>(x, z) taken at the grid's place in the world (<paramref name="at"/> + the vertex).
     /// </summary>
-    public static ProvingGroundShapes Grid(float size, int cells, float uvPerMetre = 0.25f, Func<float, float, float>? height = null, Vector3 at = default)
+    public static GroundShapes Grid(float size, int cells, float uvPerMetre = 0.25f, Func<float, float, float>? height = null, Vector3 at = default)
     {
         var mesh = height is null
             ? MeshFactory.Terrain(size, size, cells, static (_, _) => 0f, uvPerMetre, "Grid")
             : MeshFactory.Terrain(size, size, cells, (x, z) => height(x + at.X, z + at.Z), uvPerMetre, "Grid");
-        return new ProvingGroundShapes(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices);
+        return new GroundShapes(mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Indices);
     }
 
     /// <summary>
@@ -41,7 +41,7 @@ public sealed class ProvingGroundShapes
     /// <paramref name="direction"/> from <paramref name="start"/>, with side walls down to the start's height.
     /// </summary>
     /// <remarks>The drawn strip can leave out its top or its walls, to give each its own material.</remarks>
-    public static ProvingGroundShapes Strip(Vector3 start, Vector3 direction, float width, IReadOnlyList<Vector2> profile, float uvPerMetre = 0.25f, bool top = true, bool walls = true)
+    public static GroundShapes Strip(Vector3 start, Vector3 direction, float width, IReadOnlyList<Vector2> profile, float uvPerMetre = 0.25f, bool top = true, bool walls = true)
     {
         var along = Vector3.Normalize(new Vector3(direction.X, 0f, direction.Z));
         var across = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY)) * (width / 2f);
@@ -69,7 +69,7 @@ public sealed class ProvingGroundShapes
                     Quad(verts, norms, uvs, idx, b0, b1, p1 + o, p0 + o, Vector3.Normalize(o), 0f, MathF.Max(profile[k].Y, profile[k + 1].Y) * uvPerMetre, (profile[k + 1].X - profile[k].X) * uvPerMetre);
             }
         }
-        return new ProvingGroundShapes([.. verts], [.. norms], [.. uvs], [.. idx]);
+        return new GroundShapes([.. verts], [.. norms], [.. uvs], [.. idx]);
     }
 
     private static void Quad(List<Vector3> verts, List<Vector3> norms, List<Vector2> uvs, List<int> idx,
