@@ -24,7 +24,7 @@ public static class PlayCommand
             return false;
         }
         var count = LevelHandOver.LevelCount(mode);
-        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) || level < 1 || level > count)
+        if (!int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out level) || !LevelHandOver.IsLevel(mode, level))
         {
             error = $"--play {parts[0]}: the level must be 1 to {count}, not '{parts[1]}'.";
             return false;
@@ -54,15 +54,9 @@ public static class PlayCommand
     /// <summary>Sets the hand-over for <paramref name="mode"/> level <paramref name="level"/> as a level button would.</summary>
     public static void Select(GameMode mode, int level, bool rightHand, int truck)
     {
-        // No menu has run: a menu controller that never joins a scene carries the mode-enable fields.
-        var menu = MenuManager.ins ?? new MenuManager();
-        MenuManager.ins = menu;
-        // As the menu's start clears the selection before a level button sets it.
-        LevelHandOver.ClearSelection(menu);
-        LevelHandOver.StartLevel(menu, mode, level);
-        MenuManager.rightSence = rightHand;
-        MenuManager.leftSense = !rightHand;
-        MenuManager.TruckSelect = truck;
+        // Only a number TryParse let through reaches here.
+        if (!LevelHandOver.Enter(new LevelChoice(mode, level, rightHand, truck)))
+            throw new ArgumentOutOfRangeException(nameof(level), level, $"{mode} has levels 1 to {LevelHandOver.LevelCount(mode)}.");
     }
 
     /// <summary>Applies the options; returns the start scene, or null with a message when --play is wrong.</summary>

@@ -36,10 +36,10 @@ internal static class FailureStep
     /// <summary>Reports the failed level by the first mode flag set, then writes the HUD's level line.</summary>
     public static void Report()
     {
-        if (LevelHandOver.CurrentMode() is { } mode)
+        if (LevelHandOver.Current is { } choice)
         {
             if (GameAnalytics.instance is { IsDestroyed: false } analytics)
-                analytics.LevelFailedEvent(LevelHandOver.LevelNumber(mode));
+                analytics.LevelFailedEvent(choice.Level);
             else
                 Log.Error("The analytics wrapper does not exist; the failed level is not reported.");
         }

@@ -26,9 +26,11 @@ public partial class GameManger : IContactHandler, ITriggerHandler
     /// </summary>
     public void adsStart()
     {
-        Pay(MenuManager.Desert, "Score 1 A");
-        Pay(MenuManager.Snow, "Score 2 A");
-        Pay(MenuManager.jungle, "Score 3 A");
+        var (jungle, snow, desert) = LevelHandOver.Numbers;
+        // These bare "Score n A" lines are kept on purpose: they are the payout's log lines as the game has always written them.
+        Pay(desert, "Score 1 A");
+        Pay(snow, "Score 2 A");
+        Pay(jungle, "Score 3 A");
         if (!adFlag)
         {
             adFlag = true;

@@ -23,7 +23,8 @@ public partial class GameManger : IAwake, IStart
 
     public void Awake()
     {
-        ChooseCanvas(MenuManager.rightSence);
+        var rightHand = LevelHandOver.RightHand;
+        ChooseCanvas(rightHand);
 
         var truck = LevelHud.Current?.Truck;
         if (truck is null)
@@ -33,23 +34,25 @@ public partial class GameManger : IAwake, IStart
         else
         {
             if (truck.GetComponent<GameManger>() is { } own)
-                own.Enabled = !MenuManager.rightSence;
+                own.Enabled = !rightHand;
             else
                 Log.Error("GameManger: the HUD's truck carries no GameManger.");
             if (truck.GetComponent<Manage>() is { } right)
-                right.Enabled = MenuManager.rightSence;
+                right.Enabled = rightHand;
             else
                 Log.Error("GameManger: the HUD's truck carries no Manage.");
         }
 
         if (LevelText is null)
             return;
-        if (MenuManager.Desert != 0)
-            LevelText.Content = MenuManager.Desert.ToString(CultureInfo.InvariantCulture);
-        if (MenuManager.jungle != 0)
-            LevelText.Content = MenuManager.jungle.ToString(CultureInfo.InvariantCulture);
-        if (MenuManager.Snow != 0)
-            LevelText.Content = MenuManager.Snow.ToString(CultureInfo.InvariantCulture);
+        // By the numbers alone: the last non-zero one in the order desert, jungle, snow is shown.
+        var (jungle, snow, desert) = LevelHandOver.Numbers;
+        if (desert != 0)
+            LevelText.Content = desert.ToString(CultureInfo.InvariantCulture);
+        if (jungle != 0)
+            LevelText.Content = jungle.ToString(CultureInfo.InvariantCulture);
+        if (snow != 0)
+            LevelText.Content = snow.ToString(CultureInfo.InvariantCulture);
     }
 
     public void Start() => BuildLevel();

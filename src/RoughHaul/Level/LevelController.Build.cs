@@ -3,6 +3,7 @@ using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Menu;
 using RoughHaul.Services;
+using RoughHaul.State;
 
 namespace RoughHaul.Level;
 
@@ -18,7 +19,8 @@ public abstract partial class LevelController
         Application.SleepTimeout = Application.NeverSleep;
         CloneTemplate("Garage");
         CloneTemplate("WareHouse");
-        if (MenuManager.jungle == 8 || MenuManager.Snow == 8 || MenuManager.Desert == 8)
+        var (jungle, snow, desert) = LevelHandOver.Numbers;
+        if (jungle == 8 || snow == 8 || desert == 8)
         {
             // Level 8's route runs through this warehouse's lot.
             Log.Info("destroy");
@@ -36,7 +38,7 @@ public abstract partial class LevelController
 
         ApplyEnvironment();
 
-        var row = LevelLayouts.Select(MenuManager.jungle, MenuManager.Snow, MenuManager.Desert);
+        var row = LevelLayouts.Select(jungle, snow, desert);
         if (row is not null)
             ApplyRow(row);
         Applied(row);
@@ -44,23 +46,26 @@ public abstract partial class LevelController
         ApplyEnvironmentTexture();
     }
 
+    /// <summary>First match wins, jungle, snow, desert; the bounds are upper ones only, so 0 and below pass.</summary>
     private void ApplyEnvironment()
     {
-        if (MenuManager.jungle <= 10 && MenuManager.isjungle)
+        var (jungle, snow, desert) = LevelHandOver.Numbers;
+        var (isJungle, isSnow, isDesert) = LevelHandOver.Flags;
+        if (jungle <= 10 && isJungle)
         {
-            LevelStarted(MenuManager.jungle);
+            LevelStarted(jungle);
             SetActive(trees, true, nameof(trees));
             jungleEnv();
         }
-        else if (MenuManager.Snow <= 15 && MenuManager.issnow)
+        else if (snow <= 15 && isSnow)
         {
-            LevelStarted(MenuManager.Snow);
+            LevelStarted(snow);
             SetActive(trees, true, nameof(trees));
             SnowEnv();
         }
-        else if (MenuManager.Desert <= 15 && MenuManager.isdesert)
+        else if (desert <= 15 && isDesert)
         {
-            LevelStarted(MenuManager.Desert);
+            LevelStarted(desert);
             DesertEnv();
         }
     }
@@ -171,19 +176,19 @@ public abstract partial class LevelController
             Log.Error($"{GetType().Name}: no menu controller has run, so the environment texture is left as it is.");
             return;
         }
-        if (menu.jungleEnable)
+        switch (LevelHandOver.EnabledMode(menu))
         {
-            foreach (var plane in planes)
-                SetActive(plane, true, nameof(planes));
-            SetMainTexture(1);
-        }
-        else if (menu.desertEnable)
-        {
-            SetMainTexture(0);
-        }
-        else if (menu.snowEnable)
-        {
-            SetMainTexture(2);
+            case GameMode.Jungle:
+                foreach (var plane in planes)
+                    SetActive(plane, true, nameof(planes));
+                SetMainTexture(1);
+                break;
+            case GameMode.Desert:
+                SetMainTexture(0);
+                break;
+            case GameMode.Snow:
+                SetMainTexture(2);
+                break;
         }
     }
 

@@ -13,11 +13,11 @@ public abstract partial class LevelController
     /// <summary>This controller's snow environment: the right-hand controller snows on even levels only.</summary>
     protected abstract ModeEnvironment SnowEnvironment { get; }
 
-    public void jungleEnv() => ApplyEnvironment(ModeEnvironment.Jungle, MenuManager.jungle);
+    public void jungleEnv() => ApplyEnvironment(ModeEnvironment.Jungle, LevelHandOver.Numbers.Jungle);
 
-    public void SnowEnv() => ApplyEnvironment(SnowEnvironment, MenuManager.Snow);
+    public void SnowEnv() => ApplyEnvironment(SnowEnvironment, LevelHandOver.Numbers.Snow);
 
-    public void DesertEnv() => ApplyEnvironment(ModeEnvironment.Desert, MenuManager.Desert);
+    public void DesertEnv() => ApplyEnvironment(ModeEnvironment.Desert, LevelHandOver.Numbers.Desert);
 
     public void ChangeMaterialsForOffRoad() => ApplyTheme(LightingTheme.OffRoad);
 

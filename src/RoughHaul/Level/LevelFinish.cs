@@ -25,21 +25,22 @@ public static class LevelFinish
     /// <summary>First match only, by the level numbers alone: desert 15, snow 15, jungle 10.</summary>
     public static void ApplyModeCompletionFlag()
     {
-        if (MenuManager.Desert == LevelHandOver.DesertLevels)
+        var (jungle, snow, desert) = LevelHandOver.Numbers;
+        if (desert == LevelHandOver.DesertLevels)
             PlayerPrefs.SetInt(PrefKeys.UnlockLevelsDesert, 1);
-        else if (MenuManager.Snow == LevelHandOver.SnowLevels)
+        else if (snow == LevelHandOver.SnowLevels)
             PlayerPrefs.SetInt(PrefKeys.UnlockLevelsSnow, 1);
-        else if (MenuManager.jungle == LevelHandOver.JungleLevels)
+        else if (jungle == LevelHandOver.JungleLevels)
             PlayerPrefs.SetInt(PrefKeys.UnlockLevelsJungle, 1);
     }
 
     /// <summary>Raises the played mode's progress key to the level number; it is never lowered.</summary>
     public static void UnlockLevels()
     {
-        if (LevelHandOver.CurrentMode() is not { } mode)
+        if (LevelHandOver.Current is not { } choice)
             return;
-        var key = PrefKeys.Progress(mode);
-        var level = LevelHandOver.LevelNumber(mode);
+        var key = PrefKeys.Progress(choice.Mode);
+        var level = choice.Level;
         if (level >= PlayerPrefs.GetInt(key, 0))
             PlayerPrefs.SetInt(key, level);
     }

@@ -25,10 +25,10 @@ public partial class Manage : IContactHandler, ITriggerHandler
         if (adFlag)
             return;
         adFlag = true;
-        if (LevelHandOver.CurrentMode() is { } mode)
+        if (LevelHandOver.Current is { } choice)
         {
             if (GameAnalytics.instance is { IsDestroyed: false } analytics)
-                analytics.LevelCompleteEvent(LevelHandOver.LevelNumber(mode));
+                analytics.LevelCompleteEvent(choice.Level);
             else
                 Log.Error("Manage: the analytics wrapper does not exist; the completed level is not reported.");
         }

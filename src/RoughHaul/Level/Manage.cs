@@ -14,7 +14,7 @@ public partial class Manage : LevelController, IAwake, IStart
 
     protected override ModeEnvironment SnowEnvironment => ModeEnvironment.SnowRightHand;
 
-    public void Awake() => ChooseCanvas(MenuManager.rightSence);
+    public void Awake() => ChooseCanvas(LevelHandOver.RightHand);
 
     public void Start() => BuildLevel();
 

@@ -54,9 +54,7 @@ public partial class MenuManager : IAwake, IStart, IRewardCompletions
         unlock_desert_lvls();
         unlock_snow_lvls();
         unlock_jungle_lvls();
-        isjungle = false;
-        issnow = false;
-        isdesert = false;
+        LevelHandOver.ClearModeFlags();
         if (PlayerPrefs.GetInt(PrefKeys.No) == 1)
             rateBtn.Interactable = false;
         EarningAdd();

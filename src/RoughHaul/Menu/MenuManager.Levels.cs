@@ -96,9 +96,8 @@ public partial class MenuManager
     private void StartLevel(GameMode mode, int level)
     {
         // A number outside the mode would hand the play scene a level it cannot build: nothing changes.
-        if (level < 1 || level > LevelHandOver.LevelCount(mode))
+        if (!LevelHandOver.StartLevel(this, mode, level))
             return;
-        LevelHandOver.StartLevel(this, mode, level);
         if (loadingText is not null)
             loadingText.Content = $"Loading {mode.ToString().ToLowerInvariant()} {level.ToString(System.Globalization.CultureInfo.InvariantCulture)}...";
         BeginLoading();

@@ -162,7 +162,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     /// <summary>The mode's own background: wind and sand, muffled snow wind, or rain and birds.</summary>
     private void PlayAmbience()
     {
-        var clip = LevelHandOver.CurrentMode() switch
+        var clip = LevelHandOver.Current?.Mode switch
         {
             GameMode.Snow => SoundBank.SnowWind,
             GameMode.Jungle => SoundBank.JungleRain,
@@ -181,7 +181,6 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     /// <summary>The mode and level being played, for the report.</summary>
     public static (string Mode, int Level) Selection()
     {
-        var mode = LevelHandOver.CurrentMode();
-        return mode is null ? ("none", 0) : (mode.Value.ToString().ToLowerInvariant(), LevelHandOver.LevelNumber(mode.Value));
+        return LevelHandOver.Current is { } choice ? (choice.Mode.ToString().ToLowerInvariant(), choice.Level) : ("none", 0);
     }
 }

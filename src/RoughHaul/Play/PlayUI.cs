@@ -45,7 +45,7 @@ public partial class PlayUI : IAwake, IStart, ILevelHud
 
     /// <summary>The truck body chosen by the menu, or null when the choice is not a valid index.</summary>
     public GameObject? SelectedTruck =>
-        MenuManager.TruckSelect >= 0 && MenuManager.TruckSelect < MainTrucks.Length ? MainTrucks[MenuManager.TruckSelect] : null;
+        LevelHandOver.Truck is var t && t >= 0 && t < MainTrucks.Length ? MainTrucks[t] : null;
 
     GameObject? ILevelHud.Truck => truck;
 
@@ -68,7 +68,7 @@ public partial class PlayUI : IAwake, IStart, ILevelHud
         var body = SelectedTruck;
         if (body is null)
         {
-            Log.Error($"Truck {MenuManager.TruckSelect} is not one of the {MainTrucks.Length} truck bodies of the HUD.");
+            Log.Error($"Truck {LevelHandOver.Truck} is not one of the {MainTrucks.Length} truck bodies of the HUD.");
             return;
         }
         body.SetActive(truck is not null);
@@ -86,7 +86,7 @@ public partial class PlayUI : IAwake, IStart, ILevelHud
         var controller = SelectedTruck?.GetComponent<VehicleController>();
         if (controller is null)
         {
-            Log.Error($"Truck body {MenuManager.TruckSelect} has no vehicle controller; the steering scheme is not applied.");
+            Log.Error($"Truck body {LevelHandOver.Truck} has no vehicle controller; the steering scheme is not applied.");
             return;
         }
         if (MenuManager.isSteer)

@@ -52,4 +52,16 @@ public class PlayCommandTests
         Assert.Equal(2, MenuManager.TruckSelect);
         PlayFixture.ResetState();
     }
+
+    [Fact]
+    public void SelectingANumberOutsideTheModeIsRefusedWithTheSelectionCleared()
+    {
+        PlayFixture.ResetState();
+        PlayCommand.Select(GameMode.Desert, 3, rightHand: false, truck: 1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => PlayCommand.Select(GameMode.Jungle, 11, rightHand: true, truck: 2));
+        Assert.Null(LevelHandOver.Current);
+        Assert.Equal((0, 0, 0), LevelHandOver.Numbers);
+        Assert.Equal((false, 1), (MenuManager.rightSence, MenuManager.TruckSelect));
+        PlayFixture.ResetState();
+    }
 }

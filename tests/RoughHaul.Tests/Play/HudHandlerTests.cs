@@ -57,8 +57,7 @@ public class HudHandlerTests
         Assert.True(rig.Ui.loadingPanel!.ActiveSelf);
         rig.Host.Step();
         Assert.Equal(scene, rig.Scene);
-        Assert.Equal(nextMode, LevelHandOver.CurrentMode());
-        Assert.Equal(nextLevel, LevelHandOver.LevelNumber(nextMode!.Value));
+        Assert.Equal((nextMode, nextLevel), (LevelHandOver.Current?.Mode, LevelHandOver.Current?.Level));
         // Exactly one level number is left non-zero.
         Assert.Equal(nextLevel, MenuManager.Desert + MenuManager.Snow + MenuManager.jungle);
         var errors = Log.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();

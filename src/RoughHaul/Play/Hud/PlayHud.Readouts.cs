@@ -35,7 +35,7 @@ public sealed partial class PlayHud
 
         var level = UIFactory.Panel(strip.Transform, "Level", Anchor.TopLeft, Vector2.Zero, CardSize, GamePalette.Panel, 26f, shadow: true);
         level.RaycastTarget = false;
-        ModeText = UIFactory.Label(level.Transform, "Level Mode", ModeCaption(LevelHandOver.CurrentMode()), Anchor.Top, new Vector2(0f, 8f), new Vector2(280f, 34f), TypeScale.Caption, GamePalette.Muted, bold: true);
+        ModeText = UIFactory.Label(level.Transform, "Level Mode", ModeCaption(LevelHandOver.Current?.Mode), Anchor.Top, new Vector2(0f, 8f), new Vector2(280f, 34f), TypeScale.Caption, GamePalette.Muted, bold: true);
         LevelText = UIFactory.Label(level.Transform, "Level Number", "1", Anchor.Top, new Vector2(0f, 40f), new Vector2(280f, 64f), 60f, GamePalette.Text, bold: true);
 
         Route.Distance = ReadoutCard(strip.Transform, "Route Card", "BAY", HudIcons.Route(0f), out var arrow);

@@ -98,7 +98,7 @@ public sealed partial class PlayHud
         hud.Keys.PauseButtons.AddRange(hud.PauseButtons);
         foreach (var panel in hud.Panels)
             hud.Keys.Panels.Add(panel.GetComponent<HudPanel>()!);
-        hud.ShowLayout(MenuManager.rightSence);
+        hud.ShowLayout(LevelHandOver.RightHand);
         return hud;
     }
 
