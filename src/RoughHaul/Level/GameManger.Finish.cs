@@ -67,6 +67,7 @@ public partial class GameManger : IContactHandler, ITriggerHandler
 
         if (LevelFinish.Reward(level) is not { } reward)
             return;
+        // Paid through the "EarnReward" key and read straight back: the round-trip is how the payout is asked for.
         PlayerPrefs.SetInt(PrefKeys.EarnReward, reward);
         var paid = PlayerPrefs.GetInt(PrefKeys.EarnReward, 0);
         SetRewardLabels(paid.ToString(CultureInfo.InvariantCulture));

@@ -22,7 +22,7 @@ public abstract partial class LevelController
         var (jungle, snow, desert) = LevelHandOver.Numbers;
         if (jungle == 8 || snow == 8 || desert == 8)
         {
-            // Level 8's route runs through this warehouse's lot.
+            // Level 8's route runs through this warehouse's lot. The bare "destroy"/"not destroy" lines are asked for.
             Log.Info("destroy");
             var warehouse = GameObject.Find("WareHouse1");
             if (warehouse is not null)
