@@ -54,6 +54,11 @@ namespace RoughHaul.Tests.Architecture.Planted.Users
         public Target? Property => null;
     }
 
+    public class ByAutoProperty
+    {
+        public Target? Property { get; set; }
+    }
+
     public class ByParameter
     {
         public void Method(ITarget target) { }

@@ -77,14 +77,17 @@ internal static class TypeUses
 
         private static bool IsCompilerMade(string name) => name.Contains('<', StringComparison.Ordinal);
 
-        /// <summary>A lambda's or state machine's method name says which method it came from: &lt;Run&gt;b__3_0 came from Run.</summary>
-        private static string Member(string name)
+        /// <summary>A compiler-made name says which member it came from: &lt;Run&gt;b__3_0 from Run, &lt;Speed&gt;k__BackingField from Speed.</summary>
+        private static string? MadeFor(string name)
         {
             if (!name.StartsWith('<'))
-                return name;
+                return null;
             var close = name.IndexOf('>', StringComparison.Ordinal);
-            return close > 1 ? name[1..close] : name;
+            return close > 1 ? name[1..close] : null;
         }
+
+        private static string Member(string name, string inMadeType) =>
+            MadeFor(name) ?? (IsCompilerMade(inMadeType) ? MadeFor(inMadeType) ?? "(type)" : name);
 
         private void Add(ImmutableArray<TypeName> used)
         {
@@ -100,8 +103,7 @@ internal static class TypeUses
             user = owner;
             var def = md.GetTypeDefinition(handle);
             var typeName = md.GetString(def.Name);
-            var compilerMade = IsCompilerMade(typeName);
-            var typeMember = compilerMade ? Member(typeName) : "(type)";
+            var typeMember = MadeFor(typeName) ?? "(type)";
             member = typeMember;
 
             if (!def.BaseType.IsNil)
@@ -114,29 +116,28 @@ internal static class TypeUses
             foreach (var f in def.GetFields())
             {
                 var field = md.GetFieldDefinition(f);
-                member = compilerMade ? typeMember : md.GetString(field.Name);
+                member = Member(md.GetString(field.Name), typeName);
                 Add(field.DecodeSignature(names, default));
                 Attributes(field.GetCustomAttributes());
             }
             foreach (var p in def.GetProperties())
             {
                 var property = md.GetPropertyDefinition(p);
-                member = compilerMade ? typeMember : md.GetString(property.Name);
+                member = Member(md.GetString(property.Name), typeName);
                 Add(Flatten(property.DecodeSignature(names, default)));
                 Attributes(property.GetCustomAttributes());
             }
             foreach (var e in def.GetEvents())
             {
                 var ev = md.GetEventDefinition(e);
-                member = compilerMade ? typeMember : md.GetString(ev.Name);
+                member = Member(md.GetString(ev.Name), typeName);
                 Add(names.Of(ev.Type));
                 Attributes(ev.GetCustomAttributes());
             }
             foreach (var m in def.GetMethods())
             {
                 var method = md.GetMethodDefinition(m);
-                var methodName = md.GetString(method.Name);
-                member = methodName.StartsWith('<') || !compilerMade ? Member(methodName) : typeMember;
+                member = Member(md.GetString(method.Name), typeName);
                 Add(Flatten(method.DecodeSignature(names, default)));
                 Attributes(method.GetCustomAttributes());
                 GenericParameters(method.GetGenericParameters());

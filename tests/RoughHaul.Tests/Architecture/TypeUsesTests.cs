@@ -21,6 +21,7 @@ public class TypeUsesTests
     [InlineData(typeof(ByTypeOfInAttribute), "(type)", "Target")]
     [InlineData(typeof(ByField), "Field", "TargetValue")]
     [InlineData(typeof(ByProperty), "Property", "Target")]
+    [InlineData(typeof(ByAutoProperty), "Property", "Target")]
     [InlineData(typeof(ByParameter), "Method", "ITarget")]
     [InlineData(typeof(ByReturnArray), "Method", "TargetValue")]
     [InlineData(typeof(ByConstraint), "Method", "ITarget")]
@@ -54,6 +55,10 @@ public class TypeUsesTests
         Assert.Empty(fromHelpers);
         Assert.Contains(UsesBy(user), u => u.Used.Namespace == Forbidden);
     }
+
+    [Fact]
+    public void Members_are_named_as_written_not_as_compiled() =>
+        Assert.DoesNotContain(PlantedUses.Value, u => u.Member.Contains('<', StringComparison.Ordinal) || u.User.Name.Contains('<', StringComparison.Ordinal));
 
     [Fact]
     public void A_constant_leaves_no_use_behind() =>
