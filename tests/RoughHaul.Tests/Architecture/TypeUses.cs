@@ -311,8 +311,8 @@ internal static class TypeUses
                 }
                 case HandleKind.MethodSpecification:
                 {
-                    var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    return [.. OfMember(spec.Method), .. spec.DecodeSignature(this, null).SelectMany(a => a)];
+                    var instance = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    return [.. OfMember(instance.Method), .. instance.DecodeSignature(this, null).SelectMany(a => a)];
                 }
                 default:
                     return [];
