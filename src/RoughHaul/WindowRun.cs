@@ -68,8 +68,10 @@ public static class WindowRun
                     host.Loop.FrameEnded += () => host.Loop.QuitRequested |= player.Done;
             }
             // A start-up time anyone can read off the log (the render bench waits for this line).
+#pragma warning disable RS0030 // measured against the process start, which is on the local wall clock
             host.FirstFramePresented += static () =>
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+#pragma warning restore RS0030
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             var code = 0;

@@ -42,7 +42,9 @@ public sealed partial class WindowHost
             // A server that has just lost its last client is resetting for a moment; ask again.
             for (var attempt = 0; handle == 0 && attempt < 10; attempt++)
             {
+#pragma warning disable RS0030 // before the window exists there is no frame to stall; the X server needs real time
                 Thread.Sleep(100);
+#pragma warning restore RS0030
                 handle = XOpenDisplay(display);
             }
             if (handle == 0)

@@ -172,5 +172,7 @@ public static partial class FileStore
         }
     }
 
+#pragma warning disable RS0030 // a set-aside file is named for when it happened, on anyone's calendar
     private static string Stamp() => DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 }
