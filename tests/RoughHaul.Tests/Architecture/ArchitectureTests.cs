@@ -39,8 +39,8 @@ public class ArchitectureTests
         ["Showroom"] = ["Content", "State"],
         ["ProvingGround"] = ["Content", "State"],
         ["Menu"] = ["Adverts", "Services", "State", "Showroom", "Content", "Config"],
-        // ProvingGround only for its ground-shape helper.
-        ["Level"] = ["Menu", "Adverts", "Services", "State", "ProvingGround", "Content"],
+        ["Level"] = ["Menu", "Adverts", "Services", "State", "Content"],
+        // ProvingGround for the "HUD preview" scenes, which show the interface over the proving ground.
         ["Play"] = ["Level", "Menu", "Adverts", "Services", "State", "ProvingGround", "Content", "Config"],
         ["Automation"] = [Layering.Anything],
         [Layering.Root] = [Layering.Anything],
