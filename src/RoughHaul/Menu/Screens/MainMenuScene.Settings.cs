@@ -14,51 +14,92 @@ public static partial class MainMenuScene
         menu.SettingPanel = settings;
         var t = settings.Transform;
         MenuWidgets.Label(t, "Settings Title", "SETTINGS", Anchor.Top, new(0, 40), new(700, 90), MenuPalette.Title, bold: true);
-        var card = MenuWidgets.Card(t, "Settings Card", Anchor.Center, new(0, 20), new(1640, 760)).Transform;
+        var card = MenuWidgets.Card(t, "Settings Card", Anchor.Center, new(0, 50), new(1640, 720)).Transform;
 
+        // One tab per page above the card; each page fills the card.
+        var tabs = settings.AddComponent<SettingsTabs>();
+        var pages = new GameObject[SettingsPages.Length];
+        var tabImages = new Image[SettingsPages.Length];
+        var tabWidth = MathF.Min(300f, (1640f - ((SettingsPages.Length - 1) * 16f)) / SettingsPages.Length);
+        for (var i = 0; i < SettingsPages.Length; i++)
+        {
+            var page = SettingsPages[i];
+            var x = -820f + (tabWidth / 2f) + (i * (tabWidth + 16f));
+            var tab = MenuWidgets.Plain(t, "Settings Tab " + page.Name, page.Caption, Anchor.Top, new(x, 146), new(tabWidth, 70), null, MenuPalette.Small + 2);
+            tab.Bind(tabs, nameof(SettingsTabs.ShowPage), i);
+            tabImages[i] = tab.GetComponent<Image>()!;
+            var group = UIFactory.Group(card, "Settings Page " + page.Name, Anchor.Stretch, Vector2.Zero, Vector2.Zero).GameObject;
+            page.Build(group.Transform, menu);
+            pages[i] = group;
+        }
+        tabs.Pages = pages;
+        tabs.Tabs = tabImages;
+        tabs.ShowPage(0);
+
+        MenuWidgets.Plain(t, "Settings Back", "Back", Anchor.BottomLeft, new(40, -30), new(240, 90), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.back));
+        return Descendant(card, "Music Volume")?.GetComponent<Slider>()
+            ?? throw new InvalidOperationException("The settings pages have no \"Music Volume\" slider.");
+    }
+
+    /// <summary>Steering and hand, sound and display: the choices the settings screen has always opened on.</summary>
+    private static void BuildGeneralSettings(Transform page, MenuManager menu)
+    {
         // Left column: steering and hand.
-        MenuWidgets.Label(card, "Steering Title", "STEERING", Anchor.TopLeft, new(50, 30), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        MenuWidgets.Label(page, "Steering Title", "STEERING", Anchor.TopLeft, new(50, 30), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
         var ticks = new GameObject[5];
-        ticks[0] = Choice(card, menu, "Arrows", "Arrow buttons", "arrow", new(50, 86), "Tick Arrows");
-        ticks[2] = Choice(card, menu, "Wheel", "Steering wheel", "steer", new(50, 190), "Tick Wheel");
-        ticks[1] = Choice(card, menu, "Tilt", "Tilt", "tilt", new(50, 294), "Tick Tilt");
-        MenuWidgets.Label(card, "Hand Title", "CONTROLS ON THE", Anchor.TopLeft, new(50, 420), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        ticks[4] = Choice(card, menu, "Left", "Left", "left", new(50, 476), "Tick Left", 230);
-        ticks[3] = Choice(card, menu, "Right", "Right", "right", new(300, 476), "Tick Right", 230);
+        ticks[0] = Choice(page, menu, "Arrows", "Arrow buttons", "arrow", new(50, 86), "Tick Arrows");
+        ticks[2] = Choice(page, menu, "Wheel", "Steering wheel", "steer", new(50, 190), "Tick Wheel");
+        ticks[1] = Choice(page, menu, "Tilt", "Tilt", "tilt", new(50, 294), "Tick Tilt");
+        MenuWidgets.Label(page, "Hand Title", "CONTROLS ON THE", Anchor.TopLeft, new(50, 420), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        ticks[4] = Choice(page, menu, "Left", "Left", "left", new(50, 476), "Tick Left", 230);
+        ticks[3] = Choice(page, menu, "Right", "Right", "right", new(300, 476), "Tick Right", 230);
         ticks[1].SetActive(false);
         ticks[2].SetActive(false);
         ticks[3].SetActive(false);
         menu.Ticks = ticks;
 
         // Middle column: sound.
-        MenuWidgets.Label(card, "Sound Title", "SOUND", Anchor.TopLeft, new(620, 30), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        var music = UIFactory.Button(card, "Music", "Music", Anchor.TopLeft, new(620, 86), new(440, 90), MenuPalette.Button, Icons.Get(IconKind.SoundOn), MenuPalette.Body);
+        MenuWidgets.Label(page, "Sound Title", "SOUND", Anchor.TopLeft, new(620, 30), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        var music = UIFactory.Button(page, "Music", "Music", Anchor.TopLeft, new(620, 86), new(440, 90), MenuPalette.Button, Icons.Get(IconKind.SoundOn), MenuPalette.Body);
         music.Bind(menu, nameof(MenuManager.onMusicOnOffClick));
         menu.sound = music.Transform.Find("Music Icon")!.GameObject.GetComponent<Image>()!;
         menu.soundOn = Icons.Get(IconKind.SoundOn);
         menu.soundOff = Icons.Get(IconKind.SoundOff);
-        MenuWidgets.Label(card, "Music Volume Label", "Music volume", Anchor.TopLeft, new(620, 200), new(440, 40), MenuPalette.Small, MenuPalette.Muted, TextAlign.Left);
-        var musicSlider = UIFactory.Slider(card, "Music Volume", Anchor.TopLeft, new(624, 246), new(430, 48), 0.7f);
+        MenuWidgets.Label(page, "Music Volume Label", "Music volume", Anchor.TopLeft, new(620, 200), new(440, 40), MenuPalette.Small, MenuPalette.Muted, TextAlign.Left);
+        var musicSlider = UIFactory.Slider(page, "Music Volume", Anchor.TopLeft, new(624, 246), new(430, 48), 0.7f);
         musicSlider.FillColor = MenuPalette.Accent;
-        MenuWidgets.Label(card, "Effects Volume Label", "Effects volume", Anchor.TopLeft, new(620, 320), new(440, 40), MenuPalette.Small, MenuPalette.Muted, TextAlign.Left);
-        var effects = UIFactory.Slider(card, "Effects Volume", Anchor.TopLeft, new(624, 366), new(430, 48), 1f);
+        MenuWidgets.Label(page, "Effects Volume Label", "Effects volume", Anchor.TopLeft, new(620, 320), new(440, 40), MenuPalette.Small, MenuPalette.Muted, TextAlign.Left);
+        var effects = UIFactory.Slider(page, "Effects Volume", Anchor.TopLeft, new(624, 366), new(430, 48), 1f);
         effects.FillColor = MenuPalette.Accent;
         menu.effectsSlider = effects;
 
-        MenuWidgets.Label(card, "Display Title", "DISPLAY", Anchor.TopLeft, new(620, 450), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        var full = MenuWidgets.Plain(card, "Fullscreen", "Fullscreen: off", Anchor.TopLeft, new(620, 506), new(440, 84), null, MenuPalette.Small + 2);
+        MenuWidgets.Label(page, "Display Title", "DISPLAY", Anchor.TopLeft, new(620, 450), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        var full = MenuWidgets.Plain(page, "Fullscreen", "Fullscreen: off", Anchor.TopLeft, new(620, 506), new(440, 84), null, MenuPalette.Small + 2);
         full.Bind(menu, nameof(MenuManager.ToggleFullscreen));
         menu.fullscreenLabel = full.Transform.Find("Fullscreen Text")!.GameObject.GetComponent<Text>()!;
-        var size = MenuWidgets.Plain(card, "Window Size", "Window: as started", Anchor.TopLeft, new(620, 606), new(440, 84), null, MenuPalette.Small + 2);
+        var size = MenuWidgets.Plain(page, "Window Size", "Window: as started", Anchor.TopLeft, new(620, 606), new(440, 84), null, MenuPalette.Small + 2);
         size.Bind(menu, nameof(MenuManager.NextWindowSize));
         menu.windowSizeLabel = size.Transform.Find("Window Size Text")!.GameObject.GetComponent<Text>()!;
+    }
 
+    /// <summary>The keys, listed.</summary>
+    private static void BuildKeySettings(Transform page, MenuManager menu)
+    {
         // Right column: the keys, shown.
-        MenuWidgets.Label(card, "Keys Title", "KEYS", Anchor.TopLeft, new(1140, 30), new(440, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        menu.keyBindingsText = MenuWidgets.Label(card, "Key Bindings", "", Anchor.TopLeft, new(1140, 86), new(460, 300), TypeScale.Caption - 2, MenuPalette.Muted, TextAlign.Left);
+        MenuWidgets.Label(page, "Keys Title", "KEYS", Anchor.TopLeft, new(50, 30), new(440, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
+        menu.keyBindingsText = MenuWidgets.Label(page, "Key Bindings", "", Anchor.TopLeft, new(50, 86), new(1540, 560), TypeScale.Caption - 2, MenuPalette.Muted, TextAlign.Left);
+    }
 
-        MenuWidgets.Plain(t, "Settings Back", "Back", Anchor.BottomLeft, new(40, -30), new(240, 90), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.back));
-        return musicSlider;
+    private static GameObject? Descendant(Transform parent, string name)
+    {
+        foreach (var child in parent.Children)
+        {
+            if (child.GameObject.Name == name)
+                return child.GameObject;
+            if (Descendant(child, name) is { } found)
+                return found;
+        }
+        return null;
     }
 
     private static GameObject Choice(Transform card, MenuManager menu, string name, string caption, string argument, Vector2 position, string tickName, float width = 480)
