@@ -6,9 +6,9 @@ using RoughHaul.Engine.Rendering;
 namespace RoughHaul.Level.Map;
 
 /// <summary>
-/// Registers the play map's templates by the names the layout table clones, each built from the course table:
+/// Registers the play map's templates by the names the layout table clones, each built from the rows' courses:
 /// the depot, the speed breakers, the obstacle sets on the routes that use them, the receiving warehouses and
-/// every course's finish bay. The table is checked here, so a name no one builds fails at start-up.
+/// every course's finish bay. The table is checked against the map first, so a row that disagrees fails at start-up.
 /// </summary>
 public static class GamePlayTemplates
 {
@@ -35,11 +35,13 @@ public static class GamePlayTemplates
     /// <summary>The templates built whatever the table says: the depot, the speed breakers, the obstacle sets, the receiving warehouses.</summary>
     private static IEnumerable<string> FixedNames() => [.. Depot.Select(d => d.Name), "RoadBrakers", .. ObstacleSets, .. ReceivingWarehouseNames];
 
-    /// <summary>One bay template per course whose finish is not a scene group of the map.</summary>
-    private static IEnumerable<string> BayNames(IReadOnlyList<LayoutRow> rows)
+    /// <summary>One bay template per course whose finish no other builder or scene group of the map makes.</summary>
+    private static IEnumerable<string> BayNames(IReadOnlyList<LayoutRow> rows) => BayCourses(rows).Select(r => r.Finish).Distinct(StringComparer.Ordinal);
+
+    private static IEnumerable<LayoutRow> BayCourses(IReadOnlyList<LayoutRow> rows)
     {
-        var groups = GamePlayWorld.GroupNames().ToHashSet(StringComparer.Ordinal);
-        return rows.Where(r => r.DrivesCourseOf == 0 && r.Finish.Length > 0 && !groups.Contains(r.Finish)).Select(r => r.Finish).Distinct(StringComparer.Ordinal);
+        var taken = GamePlayWorld.GroupNames().Concat(FixedNames()).ToHashSet(StringComparer.Ordinal);
+        return rows.Where(r => r.DrivesCourseOf == 0 && r.Finish.Length > 0 && !taken.Contains(r.Finish));
     }
 
     /// <summary>Names the layout table clones that no builder here makes; empty when the tables agree.</summary>
@@ -91,7 +93,7 @@ public static class GamePlayTemplates
                 Fault($"drives the course of row {row.DrivesCourseOf}, which the table does not have");
                 continue;
             }
-            if (course != row)
+            if (!ReferenceEquals(course, row))
             {
                 label = $"row {row.Level} (driving row {course.Level}'s course)";
                 if (course.DrivesCourseOf != 0)
@@ -116,7 +118,7 @@ public static class GamePlayTemplates
         }
 
         // One bay per template name: a second course naming it would replace the first's.
-        foreach (var shared in rows.Where(r => r.DrivesCourseOf == 0 && r.Finish.Length > 0 && !groups.Contains(r.Finish)).GroupBy(r => r.Finish, StringComparer.Ordinal).Where(g => g.Count() > 1))
+        foreach (var shared in BayCourses(rows).GroupBy(r => r.Finish, StringComparer.Ordinal).Where(g => g.Count() > 1))
             faults.Add($"rows {string.Join(", ", shared.Select(r => r.Level))}: each lays its own course to one bay \"{shared.Key}\"");
         return faults;
     }
@@ -155,6 +157,7 @@ public static class GamePlayTemplates
     /// <summary>Registers every template; <paramref name="leaveOut"/> builds a map with gaps, as a broken install would have.</summary>
     public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
     {
+        Check(LevelLayouts.Rows, LevelLayouts.CommonTemplates);
         // The art is made when a template is first built, not at start-up: the menus come first.
         static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)
@@ -174,7 +177,6 @@ public static class GamePlayTemplates
             var course = GamePlayMap.Courses.First(c => c.Finish == name);
             Register(name, () => FinishBay(name, course, Art()));
         }
-        Check(LevelLayouts.Rows, LevelLayouts.CommonTemplates);
     }
 
     private static GameObject Building(string name, Vector3 at, Vector3 size, GamePlayArt art)
