@@ -1,7 +1,9 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Engine.Physics;
 using RoughHaul.Level;
+using RoughHaul.Level.Map;
 using RoughHaul.Menu;
 using RoughHaul.State;
 
@@ -32,11 +34,42 @@ public class LayoutTableTests
         { 15, "levelPositionOne", "lvl_twelve_GreenPark barriers2 barriers", "LevelTwoEnd 1", "0,3", "Objects5", "Objects3", "n", "n" },
     };
 
+    private static string[] List(string text, char separator) => text.Length == 0 ? [] : text.Split(separator);
+
+    private static ThemeKind Theme(string code) => code switch
+    {
+        "n" => ThemeKind.Night,
+        "e" => ThemeKind.Evening,
+        _ => ThemeKind.OffRoad,
+    };
+
+    // The layout each level must get; the table is the one place the build and the map read it from.
     [Theory]
     [MemberData(nameof(Rows))]
-    public void EachRowBuildsItsCourseInBothLayouts(int level, string marker, string shown, string templates, string truckpointsOff,
+    public void TheTableHoldsEachLevelsFixedLayout(int level, string marker, string shown, string templates, string truckpointsOff,
         string cargo, string untouched, string theme, string rightTheme)
     {
+        var row = LevelLayouts.Row(level);
+        Assert.Equal(level, row.Level);
+        Assert.Equal(marker.Length == 0 ? StartMarker.TruckAsAuthored : Enum.Parse<StartMarker>(marker), row.Start);
+        Assert.Equal(List(shown, ' '), row.Shown);
+        Assert.Equal(List(templates, ','), row.Templates);
+        Assert.Equal(List(truckpointsOff, ',').Select(int.Parse), row.TruckpointsOff);
+        Assert.Equal(cargo.Length == 0 ? null : cargo, row.Cargo);
+        Assert.Equal(untouched.Length == 0 ? null : untouched, row.CargoUntouched);
+        Assert.Equal((Theme(theme), Theme(rightTheme)), (row.Theme, row.RightHandTheme));
+        Assert.Equal(level == 1 ? new[] { 1, 2, 3 } : [], row.FinishcubShown);
+        Assert.Equal(Cargo, LevelLayouts.CargoChildren);
+        Assert.Equal(["Garage", "WareHouse", "WareHouse1", "WareHouse2", "RoadBrakers"], LevelLayouts.CommonTemplates);
+    }
+
+    public static TheoryData<int> LevelNumbers() => [.. Enumerable.Range(1, 15)];
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void EachRowBuildsItsCourseInBothLayouts(int level)
+    {
+        var row = LevelLayouts.Row(level);
         foreach (var right in new[] { false, true })
         {
             using var play = new PlayFixture();
@@ -44,37 +77,36 @@ public class LayoutTableTests
             var c = play.Enabled;
             Assert.Equal(right, c is Manage);
             Assert.False((right ? (LevelController)play.Default : play.Right).Enabled, "exactly one controller is enabled");
+            Assert.Same(row, c.AppliedRow);
 
             var common = level == 8 ? new[] { "Garage", "WareHouse", "WareHouse2", "RoadBrakers" } : ["Garage", "WareHouse", "WareHouse1", "WareHouse2", "RoadBrakers"];
-            Assert.Equal([.. common, .. templates.Split(',')], c.Cloned);
+            Assert.Equal([.. common, .. row.Templates], c.Cloned);
 
             var authored = Vector3.Zero;
-            var expectedPosition = marker.Length == 0 ? authored : GameObject.Find(marker)!.Transform.Position;
-            Assert.True(Vector3.Distance(expectedPosition, play.Truck.Transform.Position) < 1e-3f, $"truck at {play.Truck.Transform.Position}, marker {marker}");
-            if (marker.Length > 0)
-                Assert.True(Quaternion.Dot(GameObject.Find(marker)!.Transform.Rotation, play.Truck.Transform.Rotation) > 0.9999f);
+            var marker = row.Start == StartMarker.TruckAsAuthored ? null : GameObject.Find(row.Start.ToString())!;
+            Assert.True(Vector3.Distance(marker?.Transform.Position ?? authored, play.Truck.Transform.Position) < 1e-3f, $"truck at {play.Truck.Transform.Position}, marker {row.Start}");
+            if (marker is not null)
+                Assert.True(Quaternion.Dot(marker.Transform.Rotation, play.Truck.Transform.Rotation) > 0.9999f);
 
-            foreach (var group in shown.Split(' '))
+            foreach (var group in row.Shown)
                 Assert.True(c.Group(group)!.ActiveSelf, $"{group} is shown in level {level}");
 
-            var off = truckpointsOff.Length == 0 ? [] : truckpointsOff.Split(',').Select(int.Parse).ToArray();
             for (var i = 0; i < c.Truckpoints.Length; i++)
-                Assert.Equal(!off.Contains(i), c.Truckpoints[i].ActiveSelf);
+                Assert.Equal(!row.TruckpointsOff.Contains(i), c.Truckpoints[i].ActiveSelf);
 
             foreach (var child in Cargo)
             {
                 var o = c.CargoChild(child)!;
-                if (child == untouched)
+                if (child == row.CargoUntouched)
                     Assert.True(o.ActiveSelf, $"{child} keeps its authored state (shown)");
                 else
-                    Assert.Equal(child == cargo, o.ActiveSelf);
+                    Assert.Equal(child == row.Cargo, o.ActiveSelf);
             }
 
-            var expected = right ? rightTheme : theme;
-            var (sky, sun, ambient, road) = expected switch
+            var (sky, sun, ambient, road) = (right ? row.RightHandTheme : row.Theme) switch
             {
-                "n" => (c.d, right ? 0.1f : 0f, right ? 0.4f : 0f, c.roadMat1),
-                "e" => (c.e, 0.3f, 0.2f, c.roadMat3),
+                ThemeKind.Night => (c.d, right ? 0.1f : 0f, right ? 0.4f : 0f, c.roadMat1),
+                ThemeKind.Evening => (c.e, 0.3f, 0.2f, c.roadMat3),
                 _ => (c.b, 0.8f, 1.1f, c.roadMat4),
             };
             Assert.Same(sky, RenderSettings.Skybox);
@@ -84,6 +116,113 @@ public class LayoutTableTests
             // The save service writes its success lines (colour-tagged) at the error level; anything else is a gap.
             Assert.DoesNotContain(Log.Lines, l => l.Level == LogLevel.Error && !l.Text.Contains("<color=", StringComparison.Ordinal));
         }
+    }
+
+    // Built, each level has exactly one live bay, held by the row's finish and standing where its route ends,
+    // which is where the autopilot stops; a failure group it shows has volumes beside that route.
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void EachLevelsRouteEndsInItsOwnLiveBay(int level)
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Snow, level);
+        var course = GamePlayMap.CourseOf(level);
+        var bays = SceneManager.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.CompareTag(LevelFinish.FinishTag)).ToList();
+        var bay = Assert.Single(bays);
+        Assert.Equal(course.Finish, bay.Transform.Root.GameObject.Name);
+        var (end, _) = CourseGeometry.FinishPose(course);
+        Assert.True(Vector2.Distance(new(end.X, end.Z), new(bay.Transform.Position.X, bay.Transform.Position.Z)) < 0.5f, $"bay at {bay.Transform.Position}, route ends at {end}");
+        Assert.Equal(end, CourseGeometry.Waypoints(course).Points[^1]);
+        var (start, _) = GamePlayMap.StartPose(course.Start);
+        Assert.True(Vector3.Distance(start, play.Truck.Transform.Position) < 1e-3f, "the truck stands where the route begins");
+
+        var route = CourseGeometry.Path(course);
+        var volumes = SceneManager.ActiveScene.Objects.Where(o => o.ActiveInHierarchy && o.GetComponent<LevelFail1>() is not null && o.Name != "Border volume").ToList();
+        foreach (var group in LevelLayouts.Row(level).Shown.Where(g => g == GamePlayWorld.FailureGroup))
+        {
+            // The group is shared by the teaching rows: some of its volumes lie beside this route.
+            var own = volumes.Where(v => v.Transform.IsChildOf(play.Enabled.Group(group)!.Transform));
+            Assert.Contains(own, v => route.Min(p => Vector3.Distance(p with { Y = 0f }, v.Transform.Position with { Y = 0f })) < 25f);
+        }
+    }
+
+    [Fact]
+    public void EveryTemplateARowClonesIsRegistered()
+    {
+        using var play = new PlayFixture();
+        Assert.All(LevelLayouts.CommonTemplates.Concat(LevelLayouts.Rows.SelectMany(r => r.Templates)), n => Assert.True(Resources.Has(n), $"\"{n}\" is registered"));
+        Assert.Empty(GamePlayTemplates.Disagreements(LevelLayouts.Rows, LevelLayouts.CommonTemplates));
+    }
+
+    // A broken copy of the table, one fault planted in one row: the check names the row and what disagrees.
+    [Theory]
+    [InlineData("finish not cloned", "row 7:", "\"LevelSevenEnd\"")]
+    [InlineData("finish group not shown", "row 2:", "'new_lvl_Comp2'")]
+    [InlineData("finish group without bay", "row 9:", "'lvl_four_GreenPark'")]
+    [InlineData("finish template without bay", "row 4:", "\"Hurdles\"")]
+    [InlineData("two courses to one bay", "rows 6, 7:", "\"LevelSixEnd\"")]
+    [InlineData("obstacle not cloned", "row 11:", "\"Hurdles5\"")]
+    [InlineData("obstacle not built", "row 6:", "\"Hurdles6\"")]
+    [InlineData("template not built", "row 5:", "\"WareHouseNew3\"")]
+    [InlineData("group not in the map", "row 12:", "'barriers4'")]
+    [InlineData("failure group not in the map", "row 3:", "'failTriggers'")]
+    [InlineData("trailer not in the map", "row 8:", "Truckpoints[4]")]
+    [InlineData("borrowed course starts elsewhere", "row 13 (driving row 10's course):", "levelPositionOne")]
+    [InlineData("borrowed course missing", "row 13:", "row 16")]
+    [InlineData("out of place", "row 4:", "place 3")]
+    public void ARowThatDisagreesWithTheMapIsNamedAtRegistration(string fault, string row, string what)
+    {
+        var rows = LevelLayouts.Rows.ToArray();
+        LayoutRow R(int level) => rows[level - 1];
+        switch (fault)
+        {
+            case "finish not cloned":
+                rows[6] = R(7) with { Templates = ["WareHouseNew", "Hurdles"] };
+                break;
+            case "finish group not shown":
+                rows[1] = R(2) with { Shown = ["failTrigers", "lvl_Two_Green"] };
+                break;
+            case "finish group without bay":
+                rows[8] = R(9) with { Finish = "lvl_four_GreenPark" };
+                break;
+            case "finish template without bay":
+                rows[3] = R(4) with { Finish = "Hurdles" };
+                break;
+            case "two courses to one bay":
+                rows[6] = R(7) with { Templates = ["WareHouseNew", "LevelSixEnd", "Hurdles"], Finish = "LevelSixEnd" };
+                break;
+            case "obstacle not cloned":
+                rows[10] = R(11) with { Templates = ["LevelElevenEnd", "Hurdles3"] };
+                break;
+            case "obstacle not built":
+                rows[5] = R(6) with { Obstacles = [.. R(6).Obstacles, ("Hurdles6", 60f)] };
+                break;
+            case "template not built":
+                rows[4] = R(5) with { Templates = [.. R(5).Templates, "WareHouseNew3"] };
+                break;
+            case "group not in the map":
+                rows[11] = R(12) with { Shown = [.. R(12).Shown, "barriers4"] };
+                break;
+            case "failure group not in the map":
+                rows[2] = R(3) with { Shown = ["failTriggers", "lvl_Three_Green", "lvl_Three_GreenPark"] };
+                break;
+            case "trailer not in the map":
+                rows[7] = R(8) with { TruckpointsOff = [4] };
+                break;
+            case "borrowed course starts elsewhere":
+                rows[12] = R(13) with { Start = StartMarker.levelPositionOne };
+                break;
+            case "borrowed course missing":
+                rows[12] = R(13) with { DrivesCourseOf = 16 };
+                break;
+            case "out of place":
+                (rows[2], rows[3]) = (rows[3], rows[2]);
+                break;
+        }
+
+        var message = Assert.Throws<InvalidOperationException>(() => GamePlayTemplates.Check(rows, LevelLayouts.CommonTemplates)).Message;
+        var line = Assert.Single(GamePlayTemplates.Disagreements(rows, LevelLayouts.CommonTemplates), l => l.StartsWith(row, StringComparison.Ordinal) && l.Contains(what, StringComparison.Ordinal));
+        Assert.Contains(line, message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -209,7 +348,7 @@ public class LayoutTableTests
         var thirteen = LevelLayouts.Row(13);
         Assert.Equal((ten.Start, ten.Cargo, ten.Theme, ten.RightHandTheme), (thirteen.Start, thirteen.Cargo, thirteen.Theme, thirteen.RightHandTheme));
         Assert.Equal(ten.Templates, thirteen.Templates);
-        Assert.Same(RoughHaul.Level.Map.GamePlayMap.CourseOf(10), RoughHaul.Level.Map.GamePlayMap.CourseOf(13));
+        Assert.Same(GamePlayMap.CourseOf(10), GamePlayMap.CourseOf(13));
         Assert.Equal(ten.Shown, thirteen.Shown);
     }
 
@@ -224,5 +363,27 @@ public class LayoutTableTests
     public void TheRowIsPickedByTheFixedTestOrder(int jungle, int snow, int desert, int row)
     {
         Assert.Equal(row, LevelLayouts.Select(jungle, snow, desert)?.Level ?? 0);
+    }
+
+    // One mode's number alone picks its own row; the jungle number takes no part in rows 11 to 15.
+    [Theory]
+    [InlineData(GameMode.Jungle, 10)]
+    [InlineData(GameMode.Snow, 15)]
+    [InlineData(GameMode.Desert, 15)]
+    public void EachModesNumberAlonePicksItsOwnRow(GameMode mode, int last)
+    {
+        for (var n = -1; n <= 16; n++)
+        {
+            var picked = mode switch
+            {
+                GameMode.Jungle => LevelLayouts.Select(n, 0, 0),
+                GameMode.Snow => LevelLayouts.Select(0, n, 0),
+                _ => LevelLayouts.Select(0, 0, n),
+            };
+            if (n >= 1 && n <= last)
+                Assert.Same(LevelLayouts.Row(n), picked);
+            else
+                Assert.Null(picked);
+        }
     }
 }

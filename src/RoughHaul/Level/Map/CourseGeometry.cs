@@ -6,7 +6,7 @@ namespace RoughHaul.Level.Map;
 public static class CourseGeometry
 {
     /// <summary>The point <paramref name="distance"/> metres along the route and the heading there.</summary>
-    public static (Vector3 Point, float Yaw) PointAt(CourseRecord course, float distance)
+    public static (Vector3 Point, float Yaw) PointAt(LayoutRow course, float distance)
     {
         var (pos, yaw) = GamePlayMap.StartPose(course.Start);
         foreach (var leg in course.Legs)
@@ -21,10 +21,10 @@ public static class CourseGeometry
     }
 
     /// <summary>The bay's centre: the end of the last leg.</summary>
-    public static (Vector3 Point, float Yaw) FinishPose(CourseRecord course) => PointAt(course, course.Length);
+    public static (Vector3 Point, float Yaw) FinishPose(LayoutRow course) => PointAt(course, course.Length);
 
     /// <summary>The route as a smooth path: corners rounded by short arcs, a point every few metres.</summary>
-    public static List<Vector3> Path(CourseRecord course, float step = 4f)
+    public static List<Vector3> Path(LayoutRow course, float step = 4f)
     {
         // The road begins a truck length behind the start, so the truck stands on it.
         var (start, yaw) = GamePlayMap.StartPose(course.Start);
@@ -36,7 +36,7 @@ public static class CourseGeometry
     }
 
     /// <summary>Autopilot waypoints with a speed for each: slower into corners and over obstacles, stopping in the bay.</summary>
-    public static (Vector3[] Points, float[] Speeds) Waypoints(CourseRecord course)
+    public static (Vector3[] Points, float[] Speeds) Waypoints(LayoutRow course)
     {
         var points = new List<Vector3>();
         var speeds = new List<float>();
@@ -62,7 +62,7 @@ public static class CourseGeometry
         return ([.. points], [.. speeds]);
     }
 
-    private static bool NearObstacle(CourseRecord course, float along)
+    private static bool NearObstacle(LayoutRow course, float along)
     {
         foreach (var (_, at) in course.Obstacles)
         {
@@ -74,7 +74,7 @@ public static class CourseGeometry
     }
 
     // Blends the headings of neighbouring legs over the last and first metres of each corner.
-    private static Vector3 Smoothed(CourseRecord course, float d)
+    private static Vector3 Smoothed(LayoutRow course, float d)
     {
         const float blend = 10f;
         var a = PointAt(course, MathF.Max(0f, d - blend)).Point;

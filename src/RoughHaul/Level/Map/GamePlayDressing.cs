@@ -35,9 +35,8 @@ public static class GamePlayDressing
     private static readonly Lazy<(Vector3 Centre, float Radius)[]> Keepouts = new(() =>
     {
         var list = new List<(Vector3, float)>();
-        foreach (var row in new[] { 1, 2, 3, 4, 5 })
+        foreach (var course in GamePlayWorld.CoursesShowing(GamePlayWorld.FailureGroup))
         {
-            var course = GamePlayMap.CourseOf(row);
             foreach (var fraction in new[] { 0.35f, 0.7f })
             {
                 var (p, yaw) = CourseGeometry.PointAt(course, course.Length * fraction);

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace RoughHaul.Level.Map;
 
 /// <summary>
-/// The play map as data: the five start markers and the truck's own start, the fifteen courses (rows 10 and 13
-/// share one), and the geometry every course shares. Forward at yaw 0 is -Z; positive yaw turns right.
+/// The play map as data: the five start markers and the truck's own start, the courses of the layout table's rows
+/// (row 13 drives row 10's), and the geometry every course shares. Forward at yaw 0 is -Z; positive yaw turns right.
 /// </summary>
 public static class GamePlayMap
 {
@@ -33,27 +33,17 @@ public static class GamePlayMap
 
     public static Quaternion Rotation(float yawDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, -yawDegrees * MathF.PI / 180f);
 
-    private static CourseLeg L(float turn, float length, float speed = 40f) => new(turn, length, speed);
+    /// <summary>The rows that lay a road of their own, in table order; a row that drives another's course lays none.</summary>
+    public static readonly LayoutRow[] Courses = [.. LevelLayouts.Rows.Where(r => r.DrivesCourseOf == 0)];
 
-    /// <summary>One course per row; row 13 reuses row 10's.</summary>
-    public static readonly CourseRecord[] Courses =
-    [
-        new(1, StartMarker.TruckAsAuthored, [L(0, 130), L(-40, 70, 30), L(40, 50, 25)], "new_lvl_Comp", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(2, StartMarker.levelPositionTwo_a, [L(0, 110), L(50, 110, 30), L(-50, 90, 25)], "new_lvl_Comp2", [("Hurdles2", 45f), ("Hurdles4", 185f), ("RoadBrakers", 20f)]),
-        new(3, StartMarker.levelPositionThree, [L(0, 90), L(-70, 120, 30), L(70, 90, 30), L(30, 60, 25)], "LevelThreeEnd", [("Hurdles2", 45f), ("Hurdles4", 150f), ("RoadBrakers", 20f)]),
-        new(4, StartMarker.levelPositionTwo, [L(0, 140), L(80, 130, 30), L(-80, 120, 25)], "LevelFourEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(5, StartMarker.levelPositionThree, [L(0, 90), L(75, 140, 30), L(-60, 110, 30), L(60, 90, 25)], "LevelFiveEnd", [("Hurdles2", 45f), ("Hurdles4", 150f), ("RoadBrakers", 20f)]),
-        new(6, StartMarker.levelPositionTwo, [L(0, 110), L(60, 120, 30), L(30, 120, 30), L(-60, 110, 25)], "LevelSixEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(7, StartMarker.levelPositionOne, [L(0, 120), L(-60, 140, 30), L(45, 120, 30), L(-45, 110, 25)], "LevelSevenEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(8, StartMarker.levelPositionTwo, [L(0, 60), L(90, 120, 25), L(-90, 160, 30), L(-60, 120, 30), L(60, 100, 25)], "LevelTwoEndNew", [("Hurdles2", 230f), ("RoadBrakers", 20f)]),
-        new(9, StartMarker.levelPositionOne, [L(0, 150), L(-90, 150, 30), L(60, 140, 30), L(30, 120, 25)], "LevelOneEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(10, StartMarker.levelPositionTwo, [L(0, 170), L(45, 150, 30), L(45, 140, 30), L(-60, 140, 25)], "LevelTenEnd", [("Hurdles", 40f), ("RoadBrakers", 20f)]),
-        new(11, StartMarker.levelPositionOne, [L(0, 160), L(-70, 150, 28), L(-50, 140, 28), L(70, 130, 28), L(50, 110, 25)], "LevelElevenEnd", [("Hurdles3", 220f), ("Hurdles5", 420f), ("RoadBrakers", 20f)]),
-        new(12, StartMarker.levelPositionFour, [L(0, 120), L(80, 150, 28), L(-60, 150, 28), L(-90, 140, 28), L(-70, 130, 25)], "LevelTwelveEnd", [("Hurdles2", 45f), ("Hurdles5", 400f), ("RoadBrakers", 20f)]),
-        new(14, StartMarker.levelPositionOne, [L(0, 140), L(70, 170, 28), L(-40, 140, 28), L(-90, 170, 25), L(-60, 170, 25)], "LevelTwentyEnd", [("RoadBrakers", 20f)]),
-        new(15, StartMarker.levelPositionOne, [L(0, 140), L(70, 170, 28), L(-40, 140, 28), L(-90, 170, 25), L(-60, 150, 25), L(-50, 130, 25)], "LevelTwoEnd 1", [("RoadBrakers", 20f)]),
-    ];
+    /// <summary>The row whose legs, finish and obstacles level <paramref name="level"/> drives.</summary>
+    public static LayoutRow CourseOf(int level)
+    {
+        var row = LevelLayouts.Row(level);
+        return CourseOf(LevelLayouts.Rows, row) ?? throw new InvalidOperationException($"Layout row {level} drives the course of row {row.DrivesCourseOf}, which the table does not have.");
+    }
 
-    /// <summary>The course a layout row builds.</summary>
-    public static CourseRecord CourseOf(int row) => Courses.First(c => c.Row == (row == 13 ? 10 : row));
+    /// <summary>The row of <paramref name="rows"/> whose course <paramref name="row"/> drives; null when it names none there.</summary>
+    public static LayoutRow? CourseOf(IReadOnlyList<LayoutRow> rows, LayoutRow row) =>
+        row.DrivesCourseOf == 0 ? row : rows.FirstOrDefault(r => r.Level == row.DrivesCourseOf);
 }

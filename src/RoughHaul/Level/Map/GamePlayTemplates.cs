@@ -6,9 +6,9 @@ using RoughHaul.Engine.Rendering;
 namespace RoughHaul.Level.Map;
 
 /// <summary>
-/// Registers the play map's templates by the names the layout table clones, each built from the course table:
+/// Registers the play map's templates by the names the layout table clones, each built from the rows' courses:
 /// the depot, the speed breakers, the obstacle sets on the routes that use them, the receiving warehouses and
-/// every course's finish bay. The table is checked here, so a name no one builds fails at start-up.
+/// every course's finish bay. The table is checked against the map first, so a row that disagrees fails at start-up.
 /// </summary>
 public static class GamePlayTemplates
 {
@@ -23,23 +23,26 @@ public static class GamePlayTemplates
         ("WareHouse2", new Vector3(-115f, 0f, 30f), new Vector3(24f, 9f, 12f)),
     ];
 
-    public static IEnumerable<string> Names()
-    {
-        foreach (var (name, _, _) in Depot)
-            yield return name;
-        yield return "RoadBrakers";
-        foreach (var set in ObstacleSets)
-            yield return set;
-        yield return "WareHouseNew";
-        yield return "WareHouseNew2";
-        foreach (var c in GamePlayMap.Courses)
-        {
-            if (!c.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
-                yield return c.Finish;
-        }
-    }
-
     private static readonly string[] ObstacleSets = ["Hurdles", "Hurdles2", "Hurdles3", "Hurdles4", "Hurdles5"];
+
+    private static readonly string[] ReceivingWarehouseNames = ["WareHouseNew", "WareHouseNew2"];
+
+    /// <summary>Every template the map builds for the real table.</summary>
+    public static IEnumerable<string> Names() => Names(LevelLayouts.Rows);
+
+    private static IEnumerable<string> Names(IReadOnlyList<LayoutRow> rows) => FixedNames().Concat(BayNames(rows));
+
+    /// <summary>The templates built whatever the table says: the depot, the speed breakers, the obstacle sets, the receiving warehouses.</summary>
+    private static IEnumerable<string> FixedNames() => [.. Depot.Select(d => d.Name), "RoadBrakers", .. ObstacleSets, .. ReceivingWarehouseNames];
+
+    /// <summary>One bay template per course whose finish no other builder or scene group of the map makes.</summary>
+    private static IEnumerable<string> BayNames(IReadOnlyList<LayoutRow> rows) => BayCourses(rows).Select(r => r.Finish).Distinct(StringComparer.Ordinal);
+
+    private static IEnumerable<LayoutRow> BayCourses(IReadOnlyList<LayoutRow> rows)
+    {
+        var taken = GamePlayWorld.GroupNames().Concat(FixedNames()).ToHashSet(StringComparer.Ordinal);
+        return rows.Where(r => r.DrivesCourseOf == 0 && r.Finish.Length > 0 && !taken.Contains(r.Finish));
+    }
 
     /// <summary>Names the layout table clones that no builder here makes; empty when the tables agree.</summary>
     public static List<string> Unbuilt(IEnumerable<string> registered)
@@ -48,9 +51,113 @@ public static class GamePlayTemplates
         return [.. LevelLayouts.AllTemplateNames().Where(n => !have.Contains(n))];
     }
 
+    /// <summary>
+    /// Where a table and the map disagree, one line per fault naming the row: a template no builder makes, a group
+    /// the map lacks, a finish the row neither clones nor shows or that holds no bay, an obstacle set the row does
+    /// not clone, a borrowed course that starts elsewhere. Empty when they agree.
+    /// </summary>
+    public static List<string> Disagreements(IReadOnlyList<LayoutRow> rows, IReadOnlyList<string> commonTemplates)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(commonTemplates);
+        var faults = new List<string>();
+        var groups = GamePlayWorld.GroupNames().ToHashSet(StringComparer.Ordinal);
+        var fixedNames = FixedNames().ToHashSet(StringComparer.Ordinal);
+        var built = Names(rows).ToHashSet(StringComparer.Ordinal);
+        var obstacleBuilders = ObstacleSets.Append("RoadBrakers").ToHashSet(StringComparer.Ordinal);
+        foreach (var name in commonTemplates.Where(n => !built.Contains(n)))
+            faults.Add($"common template \"{name}\" is not built by the map");
+
+        for (var i = 0; i < rows.Count; i++)
+        {
+            var row = rows[i];
+            var label = $"row {row.Level}";
+            void Fault(string what) => faults.Add($"{label}: {what}");
+
+            // The controllers find a row by its place in the table.
+            if (row.Level != i + 1)
+                Fault($"stands at place {i + 1} of the table");
+
+            foreach (var name in row.Templates.Where(n => !built.Contains(n)))
+                Fault($"clones \"{name}\", which the map does not build");
+            foreach (var name in row.Shown.Where(n => !groups.Contains(n)))
+                Fault($"shows '{name}', which the map has no group of");
+            foreach (var n in row.TruckpointsOff.Where(n => n < 0 || n >= GamePlayWorld.TruckpointCount))
+                Fault($"switches off Truckpoints[{n}]; the map parks {GamePlayWorld.TruckpointCount}");
+            foreach (var n in row.FinishcubShown.Where(n => n < 1 || n >= GamePlayWorld.FinishcubCount))
+                Fault($"shows Finishcub[{n}]; the map has elements 1 to {GamePlayWorld.FinishcubCount - 1} to show");
+
+            var course = GamePlayMap.CourseOf(rows, row);
+            if (course is null)
+            {
+                Fault($"drives the course of row {row.DrivesCourseOf}, which the table does not have");
+                continue;
+            }
+            if (!ReferenceEquals(course, row))
+            {
+                label = $"row {row.Level} (driving row {course.Level}'s course)";
+                if (course.DrivesCourseOf != 0)
+                    Fault($"row {course.Level} lays no course of its own either");
+                if (row.Legs.Length > 0 || row.Finish.Length > 0 || row.Obstacles.Length > 0)
+                    Fault("has legs, a finish or obstacles of its own as well");
+                if (course.Start != row.Start)
+                    Fault($"starts at {row.Start}, the course at {course.Start}");
+            }
+            if (course.Legs.Length == 0)
+                Fault("has no legs");
+
+            CheckFinish(course.Finish, row, groups, fixedNames, Fault);
+
+            foreach (var (set, _) in course.Obstacles)
+            {
+                if (!obstacleBuilders.Contains(set))
+                    Fault($"puts obstacle set \"{set}\" on its route, which the map does not build as one");
+                else if (!row.Templates.Contains(set) && !commonTemplates.Contains(set))
+                    Fault($"puts obstacle set \"{set}\" on its route but does not clone it");
+            }
+        }
+
+        // One bay per template name: a second course naming it would replace the first's.
+        foreach (var shared in BayCourses(rows).GroupBy(r => r.Finish, StringComparer.Ordinal).Where(g => g.Count() > 1))
+            faults.Add($"rows {string.Join(", ", shared.Select(r => r.Level))}: each lays its own course to one bay \"{shared.Key}\"");
+        return faults;
+    }
+
+    private static void CheckFinish(string finish, LayoutRow row, HashSet<string> groups, HashSet<string> fixedNames, Action<string> fault)
+    {
+        if (finish.Length == 0)
+        {
+            fault("names no finish");
+        }
+        else if (groups.Contains(finish))
+        {
+            if (!row.Shown.Contains(finish))
+                fault($"finishes in group '{finish}' but does not show it");
+            else if (!GamePlayWorld.BayGroups.Contains(finish))
+                fault($"finishes in group '{finish}', which holds no bay tagged \"{FinishTag}\"");
+        }
+        else if (fixedNames.Contains(finish))
+        {
+            fault($"finishes in template \"{finish}\", which holds no bay tagged \"{FinishTag}\"");
+        }
+        else if (!row.Templates.Contains(finish))
+        {
+            fault($"finishes in \"{finish}\", which it neither clones nor shows");
+        }
+    }
+
+    /// <summary>Throws, naming every row that disagrees with the map.</summary>
+    public static void Check(IReadOnlyList<LayoutRow> rows, IReadOnlyList<string> commonTemplates)
+    {
+        var faults = Disagreements(rows, commonTemplates);
+        if (faults.Count > 0)
+            throw new InvalidOperationException($"The layout table disagrees with the play map: {string.Join("; ", faults)}.");
+    }
+
     /// <summary>Registers every template; <paramref name="leaveOut"/> builds a map with gaps, as a broken install would have.</summary>
     public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
     {
+        Check(LevelLayouts.Rows, LevelLayouts.CommonTemplates);
         // The art is made when a template is first built, not at start-up: the menus come first.
         static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)
@@ -63,16 +170,13 @@ public static class GamePlayTemplates
         Register("RoadBrakers", () => Obstacles("RoadBrakers", Art()));
         foreach (var set in ObstacleSets)
             Register(set, () => Obstacles(set, Art()));
-        Register("WareHouseNew", () => ReceivingWarehouses("WareHouseNew", Art(), even: false));
-        Register("WareHouseNew2", () => ReceivingWarehouses("WareHouseNew2", Art(), even: true));
-        foreach (var course in GamePlayMap.Courses)
+        Register(ReceivingWarehouseNames[0], () => ReceivingWarehouses(ReceivingWarehouseNames[0], Art(), even: false));
+        Register(ReceivingWarehouseNames[1], () => ReceivingWarehouses(ReceivingWarehouseNames[1], Art(), even: true));
+        foreach (var name in BayNames(LevelLayouts.Rows))
         {
-            if (!course.Finish.StartsWith("new_lvl_Comp", StringComparison.Ordinal))
-                Register(course.Finish, () => FinishBay(course.Finish, course, Art()));
+            var course = GamePlayMap.Courses.First(c => c.Finish == name);
+            Register(name, () => FinishBay(name, course, Art()));
         }
-        var missing = Unbuilt(Names());
-        if (missing.Count > 0)
-            throw new InvalidOperationException($"The layout table clones templates the play map does not build: {string.Join(", ", missing.Select(n => $"\"{n}\""))}.");
     }
 
     private static GameObject Building(string name, Vector3 at, Vector3 size, GamePlayArt art)
@@ -99,7 +203,7 @@ public static class GamePlayTemplates
                 if (placed.Any(q => Vector3.Distance(q, p) < 4f))
                     continue;
                 placed.Add(p);
-                Piece(set, root.Transform, p, yaw, art, course.Row);
+                Piece(set, root.Transform, p, yaw, art, course.Level);
             }
         }
         return root;
@@ -152,7 +256,7 @@ public static class GamePlayTemplates
         const float creekWidth = 10f;
         const float creekLength = 28f;
         // Every level that clones the set gets every bridge: water may lie on no other course's road.
-        var others = GamePlayMap.Courses.Select(c => c.Row).Where(r => r != row).ToArray();
+        var others = GamePlayMap.Courses.Select(c => c.Level).Where(r => r != row).ToArray();
         var across = GamePlayMap.Forward(yaw + 90f);
         var water = MapPieces.Block("Creek", parent, p - new Vector3(0f, 0.02f, 0f), new Vector3(creekLength, 0.06f, creekWidth), art.Water, yaw, solid: false);
         water.GetComponent<MeshRenderer>()!.CastShadows = false;
@@ -185,7 +289,7 @@ public static class GamePlayTemplates
     }
 
     /// <summary>A course's unloading bay: painted lines, an apron and the finish volume tagged "LevelComplete".</summary>
-    public static GameObject FinishBay(string name, CourseRecord course, GamePlayArt art)
+    public static GameObject FinishBay(string name, LayoutRow course, GamePlayArt art)
     {
         var root = new GameObject(name);
         var (bay, yaw) = CourseGeometry.FinishPose(course);

@@ -5,27 +5,31 @@ using RoughHaul.Engine.Rendering;
 
 namespace RoughHaul.Level.Map;
 
-/// <summary>The fixed parts of the play map, built from <see cref="GamePlayMap"/>'s courses.</summary>
+/// <summary>The fixed parts of the play map, built from the courses of the layout table's rows.</summary>
 public static class GamePlayWorld
 {
-    /// <summary>Which rows' first legs each route-guide group marks.</summary>
-    public static readonly (string Group, int[] Rows)[] Guides =
-    [
-        ("lvl_one_Green", [1, 7, 9]),
-        ("lvl_Two_Green", [2, 8]),
-        ("lvl_Three_Green", [3, 5]),
-        ("lvl_four_Green", [4, 6]),
-    ];
+    /// <summary>Route guides: each marks the first leg of every row that shows it.</summary>
+    public static readonly string[] GuideGroups = ["lvl_one_Green", "lvl_Two_Green", "lvl_Three_Green", "lvl_four_Green"];
 
-    /// <summary>Which rows' finish areas each park group dresses.</summary>
-    public static readonly (string Group, int[] Rows)[] Parks =
-    [
-        ("lvl_Three_GreenPark", [3, 5, 8]),
-        ("lvl_four_GreenPark", [4, 6, 7, 9]),
-        ("lvl_ten_GreenPark", [10]),
-        ("lvl_eleven_GreenPark", [11, 12]),
-        ("lvl_twelve_GreenPark", [14, 15]),
-    ];
+    /// <summary>Park groups: each dresses the finish area of every row that shows it.</summary>
+    public static readonly string[] ParkGroups = ["lvl_Three_GreenPark", "lvl_four_GreenPark", "lvl_ten_GreenPark", "lvl_eleven_GreenPark", "lvl_twelve_GreenPark"];
+
+    /// <summary>Groups holding an unloading bay of their own, for the rows that name them as their finish.</summary>
+    public static readonly string[] BayGroups = ["new_lvl_Comp", "new_lvl_Comp2"];
+
+    /// <summary>The group of ponds (failure volumes for "player") beside the courses of the rows that show it.</summary>
+    public const string FailureGroup = "failTrigers";
+
+    /// <summary>Fences across the side roads the late courses would cut through, each on one row's course.</summary>
+    private static readonly (string Group, int Row)[] BarrierGroups = [("barriers", 9), ("barriers2", 10), ("barriers3", 7)];
+
+    /// <summary>Every scene group the map builds, in the order it builds them.</summary>
+    public static IEnumerable<string> GroupNames() =>
+        [.. GuideGroups, .. ParkGroups, .. BayGroups, FailureGroup, .. BarrierGroups.Select(b => b.Group), "trees", "planes"];
+
+    /// <summary>The courses driven by the rows that show <paramref name="group"/>, each once, in table order.</summary>
+    public static IEnumerable<LayoutRow> CoursesShowing(string group) =>
+        LevelLayouts.Rows.Where(r => r.Shown.Contains(group)).Select(r => GamePlayMap.CourseOf(r.Level)).DistinctBy(c => c.Level);
 
     private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -38,7 +42,7 @@ public static class GamePlayWorld
         var paths = Paths.Value;
         for (var i = 0; i < paths.Length; i++)
         {
-            if (rows is not null && !rows.Contains(GamePlayMap.Courses[i].Row))
+            if (rows is not null && !rows.Contains(GamePlayMap.Courses[i].Level))
                 continue;
             var path = paths[i];
             for (var k = 1; k < path.Count; k++)
@@ -113,7 +117,7 @@ public static class GamePlayWorld
     {
         var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
         var (hillVertices, hillIndices) = HillCollider();
-        var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Row}"), Matrix4x4.Identity));
+        var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Level}"), Matrix4x4.Identity));
         return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"));
     }
 
@@ -213,12 +217,11 @@ public static class GamePlayWorld
             return g;
         }
 
-        foreach (var (name, rows) in Guides)
+        foreach (var name in GuideGroups)
         {
             var g = Group(name);
-            foreach (var row in rows)
+            foreach (var course in CoursesShowing(name))
             {
-                var course = GamePlayMap.CourseOf(row);
                 for (var d = 12f; d < 60f; d += 12f)
                 {
                     var (p, yaw) = CourseGeometry.PointAt(course, d);
@@ -229,12 +232,12 @@ public static class GamePlayWorld
             }
         }
 
-        foreach (var (name, rows) in Parks)
+        foreach (var name in ParkGroups)
         {
             var g = Group(name);
-            foreach (var row in rows)
+            foreach (var course in CoursesShowing(name))
             {
-                var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(row));
+                var (bay, yaw) = CourseGeometry.FinishPose(course);
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var across = GamePlayMap.Forward(yaw + 90f) * side * 7f;
@@ -244,25 +247,23 @@ public static class GamePlayWorld
             }
         }
 
-        var comp = Group("new_lvl_Comp");
-        OwnBay(comp, 1, art);
-        var comp2 = Group("new_lvl_Comp2");
-        OwnBay(comp2, 2, art);
-
-        FailVolumes(Group("failTrigers"), art, panels, truck);
-
-        // Fences across the side roads the late courses would cut through.
-        foreach (var (name, rows) in new[] { ("barriers", new[] { 9 }), ("barriers2", new[] { 10 }), ("barriers3", new[] { 7 }) })
+        foreach (var name in BayGroups)
         {
             var g = Group(name);
-            foreach (var row in rows)
-            {
-                var course = GamePlayMap.CourseOf(row);
-                var (p, yaw) = CourseGeometry.PointAt(course, course.Length * 0.6f);
-                if (DistanceToRoads(p, [12, 14, 15]) < 12f)
-                    continue;
-                MapPieces.Block("Barrier", g.Transform, p, new Vector3(GamePlayMap.RoadWidth + 2f, 1.1f, 0.4f), art.Barrier, yaw);
-            }
+            foreach (var course in GamePlayMap.Courses.Where(c => c.Finish == name))
+                OwnBay(g, course, art);
+        }
+
+        FailVolumes(Group(FailureGroup), art, panels, truck);
+
+        foreach (var (name, row) in BarrierGroups)
+        {
+            var g = Group(name);
+            var course = GamePlayMap.CourseOf(row);
+            var (p, yaw) = CourseGeometry.PointAt(course, course.Length * 0.6f);
+            if (DistanceToRoads(p, [12, 14, 15]) < 12f)
+                continue;
+            MapPieces.Block("Barrier", g.Transform, p, new Vector3(GamePlayMap.RoadWidth + 2f, 1.1f, 0.4f), art.Barrier, yaw);
         }
 
         Trees(Group("trees"), art);
@@ -273,20 +274,18 @@ public static class GamePlayWorld
         return groups;
     }
 
-    private static void OwnBay(GameObject group, int row, GamePlayArt art)
+    private static void OwnBay(GameObject group, LayoutRow course, GamePlayArt art)
     {
-        var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(row));
+        var (bay, yaw) = CourseGeometry.FinishPose(course);
         GamePlayTemplates.BayDressing(group.Transform, bay, yaw, art);
         MapPieces.Volume("Unloading bay", group.Transform, bay + new Vector3(0f, 1.5f, 0f), new Vector3(7f, 3f, 8f), yaw, GamePlayTemplates.FinishTag);
     }
 
-    /// <summary>Ponds beside the teaching courses; driving into one fails the attempt.</summary>
+    /// <summary>Ponds beside the courses of the rows that show the group; driving into one fails the attempt.</summary>
     private static void FailVolumes(GameObject group, GamePlayArt art, LevelPanels panels, GameObject truck)
     {
-        var teaching = new[] { 1, 2, 3, 4, 5 };
-        foreach (var row in teaching)
+        foreach (var course in CoursesShowing(FailureGroup))
         {
-            var course = GamePlayMap.CourseOf(row);
             foreach (var fraction in new[] { 0.35f, 0.7f })
             {
                 var (p, yaw) = CourseGeometry.PointAt(course, course.Length * fraction);
@@ -325,18 +324,25 @@ public static class GamePlayWorld
         }
     }
 
+    /// <summary>Element 0 waits off the route; 1 to 3 stand around row 1's bay.</summary>
+    public const int FinishcubCount = 4;
+
     public static GameObject[] FinishCubes(GamePlayArt art)
     {
         var (bay, yaw) = CourseGeometry.FinishPose(GamePlayMap.CourseOf(1));
         var across = GamePlayMap.Forward(yaw + 90f);
-        var cubes = new GameObject[4];
+        var cubes = new GameObject[FinishcubCount];
         cubes[0] = MapPieces.Block("Finishcub 0", null, new Vector3(0f, 0f, -20f), new Vector3(1f, 1f, 1f), art.Guide, 0f, solid: false);
-        for (var i = 1; i < 4; i++)
+        for (var i = 1; i < FinishcubCount; i++)
             cubes[i] = MapPieces.Block($"Finishcub {i}", null, bay + (across * ((i - 2) * 5.5f)) + (GamePlayMap.Forward(yaw) * 5f), new Vector3(1f, 1f, 1f), art.Guide, yaw, solid: false);
         foreach (var c in cubes)
             c.SetActive(false);
         return cubes;
     }
+
+    private static readonly (int Row, int[] Allowed, float Offset)[] TrailerSpots = [(14, [14, 15], 0f), (9, [], 10f), (10, [], 10f), (8, [8, 12, 14, 15], 0f)];
+
+    public static int TruckpointCount => TrailerSpots.Length;
 
     /// <summary>
     /// Parked trailers. Elements 0 and 3 stand across a road only the levels that switch them off drive
@@ -344,11 +350,10 @@ public static class GamePlayWorld
     /// </summary>
     public static GameObject[] Truckpoints(GamePlayArt art)
     {
-        var spots = new (int Row, int[] Allowed, float Offset)[] { (14, [14, 15], 0f), (9, [], 10f), (10, [], 10f), (8, [8, 12, 14, 15], 0f) };
-        var points = new GameObject[spots.Length];
-        for (var i = 0; i < spots.Length; i++)
+        var points = new GameObject[TrailerSpots.Length];
+        for (var i = 0; i < TrailerSpots.Length; i++)
         {
-            var (row, allowed, offset) = spots[i];
+            var (row, allowed, offset) = TrailerSpots[i];
             var (p, yaw) = FindSpot(GamePlayMap.CourseOf(row), allowed, offset);
             points[i] = MapPieces.Block($"Truckpoint {i}", null, p, new Vector3(2.5f, 3.2f, 10f), art.Trailer, yaw + 90f);
         }
@@ -358,9 +363,9 @@ public static class GamePlayWorld
     /// <summary>
     /// A place on (or, with an offset, beside) a course that stays clear of every road but the allowed rows'.
     /// </summary>
-    public static (Vector3 Point, float Yaw) FindSpot(CourseRecord course, int[] allowed, float offset)
+    public static (Vector3 Point, float Yaw) FindSpot(LayoutRow course, int[] allowed, float offset)
     {
-        var others = GamePlayMap.Courses.Select(c => c.Row).Where(r => !allowed.Contains(r)).ToArray();
+        var others = GamePlayMap.Courses.Select(c => c.Level).Where(r => !allowed.Contains(r)).ToArray();
         for (var d = course.Length * 0.25f; d < course.Length * 0.9f; d += 5f)
         {
             var (p, yaw) = CourseGeometry.PointAt(course, d);
@@ -369,7 +374,7 @@ public static class GamePlayWorld
             if (clear)
                 return (p, yaw);
         }
-        throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Row}.");
+        throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Level}.");
     }
 
     private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
