@@ -17,8 +17,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.ResetForTests();
-        Log.EchoToConsole = true;
+        EngineStatics.Reset();
         folder.Dispose();
     }
 
