@@ -6,7 +6,7 @@ namespace RoughHaul;
 /// <summary>What every host does before the first frame and after the last: data folder, log, preferences, scenes.</summary>
 public static class GameBoot
 {
-    private static DataFolderLock? folderLock;
+    internal static DataFolderLock? folderLock;
 
     /// <summary>Like <see cref="TryPrepare"/>, but a folder that cannot be used is an exception.</summary>
     public static void Prepare(GameOptions options)

@@ -124,6 +124,8 @@ public static class Synth
     [ThreadStatic]
     private static float[]? scratch;
 
+    internal static void ResetForTests() => scratch = null;
+
     /// <summary>A cleared work buffer for one note; each thread has its own, so recipes can run side by side. Valid until the next call on the thread.</summary>
     public static Span<float> Scratch(int length)
     {

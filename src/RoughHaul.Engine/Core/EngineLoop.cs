@@ -42,6 +42,9 @@ public sealed partial class EngineLoop
 
     public static bool IsRunning => current is not null;
 
+    /// <summary>Lets go of an engine a test left running without shutting it down.</summary>
+    internal static void ForgetCurrentForTests() => current = null;
+
     public GameClock Clock { get; }
 
     public SceneRegistry Scenes { get; }

@@ -126,6 +126,15 @@ public static class Log
             Warning($"Log file closed after a failed write: {fileFailure}");
     }
 
+    /// <summary>Closes the file and forgets the lines, the listeners and the echo switch.</summary>
+    internal static void ResetForTests()
+    {
+        CloseFile();
+        ClearLines();
+        LineWritten = null;
+        EchoToConsole = true;
+    }
+
     private static string Prefix(LogLevel level) => level switch
     {
         LogLevel.Warning => "[warn] ",

@@ -14,6 +14,9 @@ internal static class ObjectCloner
     private static readonly Dictionary<Type, FieldInfo[]> FieldCache = [];
     [ThreadStatic] private static Dictionary<object, object>? lastMap;
 
+    /// <summary>Forgets the last clone's map on the calling thread (the only thread the map lives on).</summary>
+    internal static void ResetForTests() => lastMap = null;
+
     public static GameObject Clone(GameObject original, Transform? parent, bool worldPositionStays, Vector3? position = null, Quaternion? rotation = null)
     {
         ArgumentNullException.ThrowIfNull(original);

@@ -80,12 +80,14 @@ public static class Application
 
     internal static void ResetForTests()
     {
+        QuitRequestedEvent = null;
         QuitRequested = false;
         SleepTimeout = 0;
         OpenerOverride = null;
         RequestedFullscreen = null;
         RequestedWindowSize = null;
         RequestedScreenshot = null;
+        Clipboard = null;
     }
 
     private static bool OpenWithSystem(Uri uri)

@@ -15,6 +15,8 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
 {
     private static readonly List<VehicleController> LiveControllers = [];
 
+    internal static void ResetForTests() => LiveControllers.Clear();
+
     private readonly List<Wheel> wheels = [];
     private Rigidbody? body;
     private PhysicsWorld? physics;

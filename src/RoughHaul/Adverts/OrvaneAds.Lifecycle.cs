@@ -13,7 +13,7 @@ public partial class OrvaneAds : IAwake, IStart, IUpdate, IPelithListener
     public IPelithNetwork? pelithNetwork;
 
     private readonly MainThreadQueue mainThread = new();
-    private static EngineLoop? instanceLoop;
+    internal static EngineLoop? instanceLoop;
     private bool isDuplicate;
 
     public void Awake()

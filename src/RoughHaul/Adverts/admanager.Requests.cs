@@ -13,7 +13,7 @@ public partial class admanager : IAwake, IStart
     public bool OrvanePriorityRewarded;
     public bool PelithPriorityRewarded;
 
-    private static EngineLoop? instanceLoop;
+    internal static EngineLoop? instanceLoop;
     private bool isDuplicate;
 
     public void Awake()

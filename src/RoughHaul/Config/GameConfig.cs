@@ -18,7 +18,7 @@ public sealed record GameConfig
     private const int MaxFileBytes = 64 * 1024;
     private const string Site = "https://roughhaul.example";
 
-    private static GameConfig? current;
+    internal static GameConfig? current;
 
     /// <summary>The configuration of the process, loaded on first use.</summary>
     public static GameConfig Current

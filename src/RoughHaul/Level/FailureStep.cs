@@ -11,6 +11,8 @@ internal static class FailureStep
     /// <summary>Raised after a failure step has run, with the component that failed; the run report listens.</summary>
     public static event Action<Component>? Failed;
 
+    internal static void ForgetListeners() => Failed = null;
+
     public static void Show(GameObject? panel, string field, Component owner)
     {
         if (panel is null || panel.IsDestroyed)

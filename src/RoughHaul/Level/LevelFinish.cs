@@ -10,7 +10,7 @@ public static class LevelFinish
     public const string FinishTag = "LevelComplete";
 
     /// <summary>Coins paid by level payouts since the process started (the run report's "coinsEarned").</summary>
-    public static int CoinsPaid { get; private set; }
+    public static int CoinsPaid { get; internal set; }
 
     internal static void Paid(int coins) => CoinsPaid += coins;
 

@@ -28,7 +28,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         private set => active = value;
     }
 
-    private static LevelRun? active;
+    internal static LevelRun? active;
 
     public LayoutRow? Row { get; private set; }
 

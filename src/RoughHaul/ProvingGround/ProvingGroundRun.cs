@@ -20,7 +20,7 @@ public sealed class ProvingGroundRun : Component, IAwake, IFixedUpdate, ITrigger
     public string FinisherTag = "player";
 
     /// <summary>The run on screen now; null before the proving ground is loaded.</summary>
-    public static ProvingGroundRun? Active { get; private set; }
+    public static ProvingGroundRun? Active { get; internal set; }
 
     public bool ReachedFinish { get; private set; }
 

@@ -7,7 +7,7 @@ namespace RoughHaul.Showroom;
 /// <summary>Textures, materials and the display truck of the showroom, generated at start-up.</summary>
 public sealed class ShowroomArt
 {
-    private static Task<ShowroomArt>? early;
+    internal static Task<ShowroomArt>? early;
 
     /// <summary>
     /// Starts making a set on the thread pool (while the window opens, say); the next showroom

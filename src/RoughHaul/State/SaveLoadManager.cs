@@ -27,7 +27,7 @@ public static class SaveLoadManager
     public const int MaxFileBytes = 64 * 1024;
 
     // Set when a rejected file could not be moved aside: no save may replace it until it has been.
-    private static (string Path, string Tag)? stillInPlace;
+    internal static (string Path, string Tag)? stillInPlace;
 
     public static void SaveGame()
     {

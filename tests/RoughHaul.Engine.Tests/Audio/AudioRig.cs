@@ -40,6 +40,6 @@ public sealed class AudioRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Log.EchoToConsole = true;
+        EngineStatics.Reset();
     }
 }

@@ -11,7 +11,7 @@ public sealed class PreferenceFlushTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.ResetForTests();
+        EngineStatics.Reset();
         folder.Dispose();
     }
 

@@ -20,8 +20,7 @@ public sealed class ApplicationTests : IDisposable
 
     public void Dispose()
     {
-        Application.ResetForTests();
-        Log.EchoToConsole = true;
+        EngineStatics.Reset();
     }
 
     [Theory]

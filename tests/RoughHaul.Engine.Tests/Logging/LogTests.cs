@@ -15,8 +15,7 @@ public sealed class LogTests : IDisposable
 
     public void Dispose()
     {
-        Log.CloseFile();
-        Log.EchoToConsole = true;
+        EngineStatics.Reset();
         folder.Dispose();
     }
 

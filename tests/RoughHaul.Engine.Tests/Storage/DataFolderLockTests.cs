@@ -27,11 +27,10 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.True(File.Exists(folder.File(DataFolderLock.FileName)), "the lock file is never deleted");
     }
 
-    [Fact]
+    [OnLinuxFact]
     public void ALockLeftByAKilledProcessIsTakenOver()
     {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/flock"))
-            return;
+        Assert.True(File.Exists("/usr/bin/flock"), "flock(1) from util-linux holds the lock here; install it");
 
         // flock(1) takes the same kind of lock the runtime takes for a file opened without sharing;
         // -o keeps it in flock itself rather than in the command it runs.
@@ -55,9 +54,11 @@ public sealed class DataFolderLockTests : IDisposable
     }
 
     [UnlessRootFact]
+    [Trait(UnlessRootFactAttribute.Trait, UnlessRootFactAttribute.Unprivileged)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFolderThatCannotBeWrittenIsOneClearLine()
     {
+        UnlessRootFactAttribute.RequireUnprivileged();
         File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
         {
@@ -68,5 +69,15 @@ public sealed class DataFolderLockTests : IDisposable
         {
             File.SetUnixFileMode(folder.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
+    }
+}
+
+/// <summary>A test of Linux file locks, which other systems lock differently.</summary>
+public sealed class OnLinuxFactAttribute : FactAttribute
+{
+    public OnLinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux())
+            Skip = "file locks are flock(2) locks only on Linux";
     }
 }

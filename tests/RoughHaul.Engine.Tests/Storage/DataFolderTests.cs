@@ -1,3 +1,4 @@
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;
 
 namespace RoughHaul.Engine.Tests.Storage;
@@ -12,7 +13,7 @@ public sealed class DataFolderTests : IDisposable
     {
         Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, savedVariable);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedXdg);
-        DataFolder.ResetForTests();
+        EngineStatics.Reset();
         folder.Dispose();
     }
 

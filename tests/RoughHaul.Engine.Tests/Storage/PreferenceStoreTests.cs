@@ -17,8 +17,7 @@ public sealed class PreferenceStoreTests : IDisposable
 
     public void Dispose()
     {
-        PlayerPrefs.ResetForTests();
-        Log.EchoToConsole = true;
+        EngineStatics.Reset();
         folder.Dispose();
     }
 
@@ -221,9 +220,11 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [UnlessRootFact]
+    [Trait(UnlessRootFactAttribute.Trait, UnlessRootFactAttribute.Unprivileged)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThatCannotBeReadIsMovedAsideNotLost()
     {
+        UnlessRootFactAttribute.RequireUnprivileged();
         File.WriteAllText(path, "{\"desert\": 3}");
         File.SetUnixFileMode(path, UnixFileMode.None);
 

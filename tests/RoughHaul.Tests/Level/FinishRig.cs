@@ -19,14 +19,12 @@ namespace RoughHaul.Tests.Level;
 /// </summary>
 public sealed class FinishRig : IDisposable
 {
-    private readonly SaveFolder folder = new();
-    private readonly IAnalyticsService analyticsBefore = GameAnalytics.Service;
+    private readonly SaveFolder folder;
 
     public FinishRig(GameMode mode, int level)
     {
-        PlayerPrefs.ResetForTests();
-        GameManger.AdCount = 0;
-        LevelHandOver.ClearSelection(new MenuManager());
+        GameStatics.Reset();
+        folder = new SaveFolder();
         if (level != 0)
             SetLevel(mode, level);
         Host = PlayScene.Empty();
@@ -94,12 +92,7 @@ public sealed class FinishRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameAnalytics.Service = analyticsBefore;
-        GameAnalytics.instance = null;
-        admanager.instance = null;
-        OrvaneAds.instance = null;
-        LevelHandOver.ClearSelection(new MenuManager());
-        PlayerPrefs.ResetForTests();
         folder.Dispose();
+        GameStatics.Reset();
     }
 }

@@ -11,19 +11,30 @@ namespace RoughHaul.Tests.Level;
 
 public class FinishTests
 {
-    public static TheoryData<GameMode, int, int?> Rewards()
+    public static TheoryData<GameMode, int, int?> Rewards() => new()
     {
-        var rows = new TheoryData<GameMode, int, int?>();
-        for (var n = 1; n <= 15; n++)
-            rows.Add(GameMode.Desert, n, n == 1 ? 200 : (50 * n) + 150);
-        rows.Add(GameMode.Snow, 2, 250);
-        rows.Add(GameMode.Snow, 15, 900);
-        rows.Add(GameMode.Jungle, 1, 200);
-        rows.Add(GameMode.Jungle, 10, 650);
-        rows.Add(GameMode.Jungle, 16, null);
-        rows.Add(GameMode.Desert, -3, null);
-        return rows;
-    }
+        { GameMode.Desert, 1, 200 },
+        { GameMode.Desert, 2, 250 },
+        { GameMode.Desert, 3, 300 },
+        { GameMode.Desert, 4, 350 },
+        { GameMode.Desert, 5, 400 },
+        { GameMode.Desert, 6, 450 },
+        { GameMode.Desert, 7, 500 },
+        { GameMode.Desert, 8, 550 },
+        { GameMode.Desert, 9, 600 },
+        { GameMode.Desert, 10, 650 },
+        { GameMode.Desert, 11, 700 },
+        { GameMode.Desert, 12, 750 },
+        { GameMode.Desert, 13, 800 },
+        { GameMode.Desert, 14, 850 },
+        { GameMode.Desert, 15, 900 },
+        { GameMode.Snow, 2, 250 },
+        { GameMode.Snow, 15, 900 },
+        { GameMode.Jungle, 1, 200 },
+        { GameMode.Jungle, 10, 650 },
+        { GameMode.Jungle, 16, null },
+        { GameMode.Desert, -3, null },
+    };
 
     [Theory]
     [MemberData(nameof(Rewards))]

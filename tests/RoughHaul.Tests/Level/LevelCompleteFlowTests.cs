@@ -24,7 +24,6 @@ public class LevelCompleteFlowTests
     public void TheLastDesertLevelPaysOnceOpensSnowAndNextPlaysSnowOne()
     {
         using var play = new PlayFixture();
-        PlayerPrefs.ResetForTests();
         // The payout's interstitial must be loaded and filled when the truck arrives, whatever the real time of the drive.
         var adClock = new ManualAdScheduler();
         var screen = new HouseAdvertScreen();
@@ -81,7 +80,6 @@ public class LevelCompleteFlowTests
     public void AFinishAfterAFailurePaysOnceAndAFailureAfterIt()
     {
         using var play = new PlayFixture();
-        PlayerPrefs.ResetForTests();
         play.Play(GameMode.Desert, 6);
         play.Host.RunSeconds(0.5f);
         var ground = GameObject.Find("Ground")!.GetComponent<LevelFail>()!;
@@ -128,7 +126,6 @@ public class LevelCompleteFlowTests
     public void PausingMidLevelAndResumingByKeysLeavesTheDriveGoing()
     {
         using var play = new PlayFixture();
-        PlayerPrefs.ResetForTests();
         play.Play(GameMode.Snow, 2);
         play.Host.RunSeconds(1f);
         play.Host.Input.Tap(Key.Escape);
@@ -152,7 +149,6 @@ public class LevelCompleteFlowTests
     public void TheLampKeyAndTheLampButtonKeepTheIconWithTheLamps(int presses)
     {
         using var play = new PlayFixture();
-        PlayerPrefs.ResetForTests();
         play.Play(GameMode.Desert, 3);
         play.Host.RunSeconds(0.5f);
         var truck = VehicleController.Current!;

@@ -40,7 +40,7 @@ public class PlayCommandTests
     [Fact]
     public void SelectingSetsTheHandOverLikeTheMenu()
     {
-        PlayFixture.ResetState();
+        GameStatics.Reset();
         MenuManager.issnow = true;
         MenuManager.Snow = 4;
         PlayCommand.Select(GameMode.Jungle, 7, rightHand: true, truck: 2);
@@ -50,7 +50,7 @@ public class PlayCommandTests
         Assert.False(MenuManager.ins.snowEnable || MenuManager.ins.desertEnable);
         Assert.True(MenuManager.rightSence);
         Assert.Equal(2, MenuManager.TruckSelect);
-        PlayFixture.ResetState();
+        GameStatics.Reset();
     }
 
     [Fact]

@@ -16,12 +16,13 @@ namespace RoughHaul.Tests.Level;
 /// </summary>
 public sealed class PlayFixture : IDisposable
 {
-    private readonly SaveFolder folder = new();
+    private readonly SaveFolder folder;
 
     /// <summary><paramref name="register"/> replaces the game's scene registration.</summary>
     public PlayFixture(Action<HeadlessHost>? register = null)
     {
-        ResetState();
+        GameStatics.Reset();
+        folder = new SaveFolder();
         GameAnalytics.Service = Analytics;
         Host = new HeadlessHost();
         if (register is null)
@@ -63,29 +64,10 @@ public sealed class PlayFixture : IDisposable
         Host.Step();
     }
 
-    public static void ResetState()
-    {
-        MenuManager.ins = null;
-        MenuManager.jungle = MenuManager.Snow = MenuManager.Desert = 0;
-        MenuManager.isjungle = MenuManager.issnow = MenuManager.isdesert = false;
-        MenuManager.rightSence = MenuManager.leftSense = false;
-        MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;
-        MenuManager.TruckSelect = 0;
-        LevelFail.AdCount = 0;
-        LevelFail1.AdCount = 0;
-        GameAnalytics.instance = null;
-        PlayUI.ins = null;
-        Levels.instance = null;
-        LevelRun.UseAutopilot = false;
-        // The command line sets this for the proving ground; a test that runs Program.Main must not leave it on.
-        ProvingGroundScene.UseAutopilot = false;
-    }
-
     public void Dispose()
     {
         Host.Dispose();
-        ResetState();
-        GameAnalytics.Service = new RoughHaul.Platform.FileAnalytics();
         folder.Dispose();
+        GameStatics.Reset();
     }
 }

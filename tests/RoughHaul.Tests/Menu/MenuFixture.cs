@@ -25,23 +25,15 @@ public sealed class MenuFixture : IDisposable
 {
     private readonly SaveFolder folder;
     private readonly bool interstitials;
+    private readonly List<string> opened = [];
 
-    public MenuFixture(bool freshFolder = true, SaveFolder? keep = null, bool interstitials = true)
+    public MenuFixture(SaveFolder? keep = null, bool interstitials = true)
     {
         this.interstitials = interstitials;
+        GameStatics.Reset();
         folder = keep ?? new SaveFolder();
         OwnsFolder = keep is null;
-        if (freshFolder)
-            PlayerPrefs.ResetForTests();
-        NewProcess();
-        GameAnalytics.Service = Analytics;
-        Host = Boot();
-        Opened = [];
-        Application.OpenerOverride = uri =>
-        {
-            Opened.Add(uri.ToString());
-            return true;
-        };
+        Host = Begin();
     }
 
     public HeadlessHost Host { get; private set; }
@@ -50,7 +42,7 @@ public sealed class MenuFixture : IDisposable
 
     public bool OwnsFolder { get; }
 
-    public List<string> Opened { get; }
+    public List<string> Opened => opened;
 
     /// <summary>Every analytics event the game sent, in order.</summary>
     public RecordingAnalytics Analytics { get; } = new();
@@ -76,14 +68,27 @@ public sealed class MenuFixture : IDisposable
         Host.RunFrames(3);
     }
 
-    /// <summary>Quits this process and starts a new one on the same data folder.</summary>
+    /// <summary>Quits this process and starts a new one on the same data folder and preference file.</summary>
     public void Restart()
     {
-        // The preference store stays as it is: it outlives the process.
         Host.Dispose();
-        SaveData.Instance = new SaveData();
-        NewProcess();
-        Host = Boot();
+        PlayerPrefs.Save();
+        GameStatics.Reset();
+        Host = Begin();
+    }
+
+    /// <summary>What a process does at start: the data folder, the preferences kept in it, then the host.</summary>
+    private HeadlessHost Begin()
+    {
+        folder.Enter();
+        PlayerPrefs.Open(Path.Combine(folder.Path, PlayerPrefs.FileName));
+        GameAnalytics.Service = Analytics;
+        Application.OpenerOverride = uri =>
+        {
+            opened.Add(uri.ToString());
+            return true;
+        };
+        return Boot();
     }
 
     public ManualAdScheduler OrvaneClock { get; private set; } = new();
@@ -131,33 +136,8 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Application.OpenerOverride = null;
-        GameAnalytics.Service = new FileAnalytics();
-        PlayerPrefs.ResetForTests();
-        NewProcess();
         if (OwnsFolder)
             folder.Dispose();
-    }
-
-    /// <summary>The class-wide state as a new process has it.</summary>
-    public static void NewProcess()
-    {
-        MenuManager.ins = null;
-        MenuManager.jungle = MenuManager.Snow = MenuManager.Desert = 0;
-        MenuManager.isjungle = MenuManager.issnow = MenuManager.isdesert = false;
-        MenuManager.TruckSelect = MenuManager.ColorNum = MenuManager.cash = 0;
-        MenuManager.ControlType = MenuManager.ControlSense = 0;
-        MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;
-        MenuManager.leftSense = MenuManager.rightSence = false;
-        global::RoughHaul.Menu.TouchCam.isDrag = false;
-        MenuAds.Reset();
-        MenuManager.displayApplied = false;
-        Application.RequestedFullscreen = null;
-        Application.RequestedWindowSize = null;
-        admanager.instance = null;
-        admanager.rewardTarget = null;
-        GameAnalytics.instance = null;
-        OrvaneAds.instance = null;
-        OrvaneAds.initialized = false;
+        GameStatics.Reset();
     }
 }

@@ -16,11 +16,12 @@ namespace RoughHaul.Tests.Play;
 /// </summary>
 public sealed class HudRig : IDisposable
 {
-    private readonly SaveFolder folder = new();
+    private readonly SaveFolder folder;
 
     public HudRig()
     {
-        PlayerPrefs.ResetForTests();
+        GameStatics.Reset();
+        folder = new SaveFolder();
         Host = new HeadlessHost();
         Host.Loop.Scenes.Register("HUD rig", _ => { });
         Host.Loop.Scenes.Register(PlayUI.GamePlayScene, _ => { });
@@ -64,12 +65,8 @@ public sealed class HudRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        admanager.instance = null;
-        OrvaneAds.instance = null;
-        MenuManager.ControlType = 0;
-        LevelHandOver.ClearSelection(new MenuManager());
-        PlayerPrefs.ResetForTests();
         folder.Dispose();
+        GameStatics.Reset();
     }
 
     private static GameObject Hidden(string name)

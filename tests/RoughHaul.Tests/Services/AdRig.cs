@@ -19,13 +19,13 @@ public sealed class AdRig : IDisposable
     public const string SceneName = "Advert rig";
     public const string OtherScene = "Advert rig, later scene";
 
-    private readonly SaveFolder folder = new();
+    private readonly SaveFolder folder;
 
     public AdRig(bool orvaneInter = false, bool pelithInter = false, bool orvaneRewarded = false, bool pelithRewarded = false,
         AdNetworkSettings? first = null, AdNetworkSettings? second = null)
     {
-        Reset();
-        PlayerPrefs.ResetForTests();
+        GameStatics.Reset();
+        folder = new SaveFolder();
         Host = new HeadlessHost();
         First = first ?? new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 3 };
         Second = second ?? new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 4 };
@@ -92,15 +92,7 @@ public sealed class AdRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Reset();
         folder.Dispose();
-    }
-
-    private static void Reset()
-    {
-        admanager.instance = null;
-        admanager.rewardTarget = null;
-        OrvaneAds.instance = null;
-        OrvaneAds.initialized = false;
+        GameStatics.Reset();
     }
 }

@@ -19,10 +19,8 @@ public class AdServicesEntrySceneTests
     [InlineData(GamePlayScene.Name)]
     public void EveryEntrySceneHasTheAdvertServicesAndAReloadKeepsTheFirstOnes(string entry)
     {
+        GameStatics.Reset();
         using var folder = new SaveFolder();
-        PlayerPrefs.ResetForTests();
-        MenuFixture.NewProcess();
-        PlayFixture.ResetState();
         try
         {
             if (entry == GamePlayScene.Name)
@@ -50,8 +48,7 @@ public class AdServicesEntrySceneTests
         }
         finally
         {
-            MenuFixture.NewProcess();
-            PlayFixture.ResetState();
+            GameStatics.Reset();
         }
     }
 }

@@ -41,9 +41,11 @@ public sealed class SaveFileDamageTests : IDisposable
     }
 
     [UnlessRootFact]
+    [Trait(UnlessRootFactAttribute.Trait, UnlessRootFactAttribute.Unprivileged)]
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
     public void AFileThatCannotBeReadIsMovedAsideNotDeleted()
     {
+        UnlessRootFactAttribute.RequireUnprivileged();
         File.WriteAllText(folder.SaveFile, "{\"UserCoins\": 5}");
         File.SetUnixFileMode(folder.SaveFile, UnixFileMode.None);
 

@@ -10,10 +10,16 @@ public sealed class SaveFolder : IDisposable
     public SaveFolder()
     {
         Directory.CreateDirectory(Path);
-        DataFolder.Use(Path);
-        Log.EchoToConsole = false;
+        Enter();
         Log.ClearLines();
         SaveData.Instance = new SaveData();
+    }
+
+    /// <summary>Makes this the data folder again and the log quiet, as after a reset of the class-wide state.</summary>
+    public void Enter()
+    {
+        DataFolder.Use(Path);
+        Log.EchoToConsole = false;
     }
 
     public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "roughhaul-state-" + Guid.NewGuid().ToString("N"));
