@@ -56,12 +56,12 @@ public class PlayCommandTests
     [Fact]
     public void SelectingANumberOutsideTheModeIsRefusedWithTheSelectionCleared()
     {
-        PlayFixture.ResetState();
+        GameStatics.Reset();
         PlayCommand.Select(GameMode.Desert, 3, rightHand: false, truck: 1);
         Assert.Throws<ArgumentOutOfRangeException>(() => PlayCommand.Select(GameMode.Jungle, 11, rightHand: true, truck: 2));
         Assert.Null(LevelHandOver.Current);
         Assert.Equal((0, 0, 0), LevelHandOver.Numbers);
         Assert.Equal((false, 1), (MenuManager.rightSence, MenuManager.TruckSelect));
-        PlayFixture.ResetState();
+        GameStatics.Reset();
     }
 }
