@@ -1,3 +1,4 @@
+using RoughHaul.Engine;
 using RoughHaul.Adverts;
 using RoughHaul.Adverts.Networks;
 using RoughHaul.Config;
@@ -60,8 +61,7 @@ public static class GameStatics
         EngineStatics.Reset();
 
         MenuManager.ins = null;
-        MenuManager.jungle = MenuManager.Snow = MenuManager.Desert = 0;
-        MenuManager.isjungle = MenuManager.issnow = MenuManager.isdesert = false;
+        LevelHandOver.Forget();
         MenuManager.TruckSelect = MenuManager.ColorNum = MenuManager.cash = 0;
         MenuManager.ControlType = MenuManager.ControlSense = 0;
         MenuManager.isArow = MenuManager.isSteer = MenuManager.isTilt = false;

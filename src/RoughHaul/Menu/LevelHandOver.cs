@@ -83,6 +83,13 @@ public static class LevelHandOver
     }
 
     /// <summary>The start sequence clears the three mode flags a second time, after it has opened the level buttons.</summary>
+    /// <summary>Puts the numbers and flags back as a new process has them (the class-wide reset for tests).</summary>
+    internal static void Forget()
+    {
+        MenuManager.jungle = MenuManager.Snow = MenuManager.Desert = 0;
+        ClearModeFlags();
+    }
+
     public static void ClearModeFlags()
     {
         MenuManager.isjungle = false;

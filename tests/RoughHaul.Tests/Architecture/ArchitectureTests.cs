@@ -1,3 +1,4 @@
+using RoughHaul.Engine;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 
@@ -25,6 +26,8 @@ public class ArchitectureTests
         ["UI"] = ["Core", "Input", "Rendering"],
         ["Vehicles"] = ["Core", "Physics", "Rendering", "Audio", "Input"],
         ["Hosting"] = ["Core", "Input"],
+        // EngineStatics, the one reset of every folder's class-wide state, for test fixtures.
+        [Layering.Root] = [Layering.Anything],
     };
 
     /// <summary>Game rooms, lowest first: a room may use only the rooms in its row. Sub-folders belong to their room.</summary>

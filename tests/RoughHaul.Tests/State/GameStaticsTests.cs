@@ -1,3 +1,4 @@
+using RoughHaul.Engine;
 using System.Reflection;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Storage;

@@ -1,10 +1,12 @@
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Hosting;
+using RoughHaul.Engine.Input;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.Storage;
 using RoughHaul.Engine.Vehicles;
 
-namespace RoughHaul.Engine.Core;
+namespace RoughHaul.Engine;
 
 /// <summary>A class-wide field left as it is by <see cref="EngineStatics.Reset"/> on purpose, and why.</summary>
 public sealed record KeptStatic(Type Owner, string Field, string Reason);
