@@ -52,6 +52,8 @@ public static class GameStatics
         new(typeof(HttpWebClient), "SharedClient", "one HTTP client for the process, as the runtime advises; it keeps no game state"),
         new(typeof(LocalAdNetworks), "Screen", "builds its canvas afresh whenever it meets another engine"),
         new(typeof(RunReport), "Json", "serialiser options, fixed after first use"),
+        new(typeof(BindingCodes), "Keys", "a fixed table of stored codes, made from the key names"),
+        new(typeof(BindingCodes), "Pads", "a fixed table of stored codes, made from the button names"),
     ];
 
     public static void Reset()
@@ -89,6 +91,7 @@ public static class GameStatics
         LevelRun.active = null;
         LevelRun.UseAutopilot = false;
         VehicleControls.RightHandLayout = false;
+        PlayerBindings.Forget();
         ProvingGroundRun.Active = null;
         ProvingGroundScene.UseAutopilot = false;
         ShowroomArt.early = null;

@@ -77,6 +77,18 @@ public sealed class PreferenceStore
         IsDirty = true;
     }
 
+    /// <summary>Removes the key, so it reads as absent again.</summary>
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!values.Remove(key))
+            return;
+        sinceLastChange = 0f;
+        if (!IsDirty)
+            sinceFirstChange = 0f;
+        IsDirty = true;
+    }
+
     /// <summary>Writes the store now if it has unsaved changes. A failure is logged and retried later.</summary>
     public void Save()
     {

@@ -22,6 +22,9 @@ public sealed class VehicleBindings
         return this;
     }
 
+    /// <summary>The table has an entry for the action, even an empty one.</summary>
+    public bool Binds(VehicleAction action) => table.ContainsKey(action);
+
     public IReadOnlyList<Key> KeysOf(VehicleAction action) => table.TryGetValue(action, out var b) ? b.Keys : [];
 
     public IReadOnlyList<GamepadButton> ButtonsOf(VehicleAction action) => table.TryGetValue(action, out var b) ? b.Buttons : [];

@@ -50,8 +50,8 @@ public sealed partial class VehicleController
         var handbrake = HandbrakeInput;
         if (ReadDevices)
         {
-            arrows = Strongest(arrows, Input.Input.GetAxis("Horizontal"));
-            var vertical = Input.Input.GetAxis("Vertical");
+            arrows = Strongest(arrows, DeviceSteer());
+            var vertical = DevicePedals();
             forward = MathF.Max(forward, MathF.Max(0f, vertical));
             back = MathF.Max(back, MathF.Max(0f, -vertical));
             forward = MathF.Max(forward, Input.Input.GetGamepadAxis(GamepadAxis.RightTrigger));
@@ -159,6 +159,24 @@ public sealed partial class VehicleController
     {
         if (ReadDevices && IsPlayerVehicle && Current == this && Bindings.Pressed(VehicleAction.Headlights))
             ToggleHeadlights();
+    }
+
+    /// <summary>Steering from keys and the stick: the table's keys when it binds steering, else the fixed horizontal axis.</summary>
+    private float DeviceSteer()
+    {
+        if (!Bindings.Binds(VehicleAction.SteerLeft) && !Bindings.Binds(VehicleAction.SteerRight))
+            return Input.Input.GetAxis("Horizontal");
+        var keys = (Bindings.Held(VehicleAction.SteerRight) ? 1f : 0f) - (Bindings.Held(VehicleAction.SteerLeft) ? 1f : 0f);
+        return Strongest(keys, Input.Input.GetGamepadAxis(GamepadAxis.LeftX));
+    }
+
+    /// <summary>Forward (positive) and back pedal from keys and the stick, the same way.</summary>
+    private float DevicePedals()
+    {
+        if (!Bindings.Binds(VehicleAction.Accelerate) && !Bindings.Binds(VehicleAction.Brake))
+            return Input.Input.GetAxis("Vertical");
+        var keys = (Bindings.Held(VehicleAction.Accelerate) ? 1f : 0f) - (Bindings.Held(VehicleAction.Brake) ? 1f : 0f);
+        return Strongest(keys, -Input.Input.GetGamepadAxis(GamepadAxis.LeftY));
     }
 
     private static float Strongest(float a, float b) => MathF.Abs(a) >= MathF.Abs(b) ? a : b;

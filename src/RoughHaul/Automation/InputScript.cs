@@ -5,13 +5,13 @@ using RoughHaul.Engine.Input;
 namespace RoughHaul.Automation;
 
 /// <summary>
-/// Reads an input script, one action a line: <c>click NAME</c>, <c>key K</c>, <c>drag X1 Y1 X2 Y2</c>,
+/// Reads an input script, one action a line: <c>click NAME</c>, <c>key K</c>, <c>hold K</c>, <c>release K</c>, <c>drag X1 Y1 X2 Y2</c>,
 /// <c>wait SECONDS</c>, <c>screenshot FILE</c>. A line may start with <c>at SECONDS</c> to run at that time
 /// of the run instead of right after the line before. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
 {
-    public const string Actions = "click, key, drag, wait, screenshot";
+    public const string Actions = "click, key, hold, release, drag, wait, screenshot";
     private const int MaxBytes = 1024 * 1024;
 
     /// <summary>The actions of the file; a line that cannot be read throws with a message naming it.</summary>
@@ -54,6 +54,8 @@ public static class InputScript
         {
             "click" when rest.Length > 0 => new InputAction(n, InputActionKind.Click) { At = at, Text = rest },
             "key" => new InputAction(n, InputActionKind.Key) { At = at, Key = KeyOf(n, rest) },
+            "hold" => new InputAction(n, InputActionKind.Hold) { At = at, Key = KeyOf(n, rest) },
+            "release" => new InputAction(n, InputActionKind.Release) { At = at, Key = KeyOf(n, rest) },
             "drag" => Drag(n, rest, at),
             "wait" => new InputAction(n, InputActionKind.Wait) { At = at, Seconds = Seconds(n, rest, "wait") },
             "screenshot" when rest.Length > 0 => new InputAction(n, InputActionKind.Screenshot) { At = at, Text = rest },

@@ -76,6 +76,14 @@ public sealed class InputScriptPlayer : IEngineSystem
                 input.Tap(a.Key);
                 busyFrames = 2;
                 break;
+            case InputActionKind.Hold:
+                input.Hold(a.Key);
+                busyFrames = 1;
+                break;
+            case InputActionKind.Release:
+                input.Release(a.Key);
+                busyFrames = 1;
+                break;
             case InputActionKind.Drag:
                 const int steps = 8;
                 input.Drag(a.From, a.To, steps);

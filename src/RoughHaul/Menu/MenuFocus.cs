@@ -2,12 +2,14 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
+using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 
 /// <summary>
 /// Keyboard and gamepad in the menus: arrows, D-pad or stick move the focus to the nearest button that
-/// way, Enter or A presses it, Esc or B goes back one screen. Only the buttons of the topmost open
+/// way (and the keys bound to the pedals and steering), Enter or A presses it, Esc, B or the bound pause
+/// key goes back one screen. Only the buttons of the topmost open
 /// dialog take the focus; a ring marks the focused one. The mouse keeps working as a finger beside it.
 /// </summary>
 public sealed class MenuFocus : Component, IUpdate, ILateUpdate
@@ -32,12 +34,12 @@ public sealed class MenuFocus : Component, IUpdate, ILateUpdate
     public void Update()
     {
         Collect();
-        if (Menu.loadingPanel.ActiveSelf || MenuAds.AdvertOnScreen)
+        if (Menu.loadingPanel.ActiveSelf || MenuAds.AdvertOnScreen || Menu.keyRebinder is { Busy: true })
         {
             Focused = null;
             return;
         }
-        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East))
+        if (Input.GetKeyDown(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.East) || PlayerBindings.Pressed(BoundAction.Pause))
         {
             Menu.BackOneScreen();
             Focused = null;
@@ -101,13 +103,14 @@ public sealed class MenuFocus : Component, IUpdate, ILateUpdate
 
     private Vector2 Direction()
     {
-        if (Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft))
+        // The arrows always move the focus; so do the keys the player drives with.
+        if (Input.GetKeyDown(Key.Left) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft) || PlayerBindings.Pressed(BoundAction.SteerLeft))
             return -Vector2.UnitX;
-        if (Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DpadRight))
+        if (Input.GetKeyDown(Key.Right) || Input.GetGamepadButtonDown(GamepadButton.DpadRight) || PlayerBindings.Pressed(BoundAction.SteerRight))
             return Vector2.UnitX;
-        if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DpadUp))
+        if (Input.GetKeyDown(Key.Up) || Input.GetGamepadButtonDown(GamepadButton.DpadUp) || PlayerBindings.Pressed(BoundAction.Accelerate))
             return -Vector2.UnitY;
-        if (Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DpadDown))
+        if (Input.GetKeyDown(Key.Down) || Input.GetGamepadButtonDown(GamepadButton.DpadDown) || PlayerBindings.Pressed(BoundAction.Brake))
             return Vector2.UnitY;
         var stick = new Vector2(Input.GetGamepadAxis(GamepadAxis.LeftX), Input.GetGamepadAxis(GamepadAxis.LeftY));
         if (stick.Length() < StickThreshold)

@@ -7,7 +7,7 @@ using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 
-/// <summary>Settings a desktop adds: fullscreen, window size, effects volume and the key bindings shown.</summary>
+/// <summary>Settings a desktop adds: fullscreen, window size, and effects volume.</summary>
 public partial class MenuManager
 {
     public const int FullscreenOn = 1;
@@ -16,26 +16,12 @@ public partial class MenuManager
     /// <summary>Window sizes offered in settings, in the order the button steps through them.</summary>
     public static readonly (int Width, int Height)[] WindowSizes = [(1280, 720), (1600, 900), (1920, 1080)];
 
-    /// <summary>Key bindings as the settings screen lists them.</summary>
-    public static readonly (string Action, string Keys)[] KeyBindings =
-    [
-        ("Accelerate", "Up / W / right trigger"),
-        ("Brake, reverse", "Down / S / left trigger"),
-        ("Steer", "Left, Right / A, D / left stick"),
-        ("Handbrake", "Space / B"),
-        ("Headlights", "H / Y"),
-        ("Pause", "Esc / Start"),
-        ("Menus", "arrows / stick, Enter / A, Esc / B"),
-        ("Fullscreen", "F11 / Alt+Enter"),
-    ];
-
     /// <summary>The stored window mode and size went to the window once this process; later menus leave the window as the player has it.</summary>
     internal static bool displayApplied;
 
     public Text? fullscreenLabel;
     public Text? windowSizeLabel;
     public Slider? effectsSlider;
-    public Text? keyBindingsText;
 
     public bool IsFullscreen { get; private set; }
 
@@ -92,8 +78,6 @@ public partial class MenuManager
             effectsSlider.Value = effects / 100f;
             effectsSlider.ValueChanged += SetEffectsVolume;
         }
-        if (keyBindingsText is not null)
-            keyBindingsText.Content = string.Join('\n', KeyBindings.Select(k => $"{k.Action}:  {k.Keys}"));
         ShowDesktopSettings();
     }
 

@@ -69,6 +69,12 @@ public static class PrefKeys
     /// <summary>Desktop: sound-effects volume in percent, 0 to 100; absent = full.</summary>
     public const string EffectsVolume = "EffectsVolume";
 
+    /// <summary>Prefix of a key slot's binding: "KeyBind.Accelerate.1" and ".2"; the value is a <see cref="BindingCodes"/> code, -1 = emptied.</summary>
+    public const string KeyBindPrefix = "KeyBind.";
+
+    /// <summary>Prefix of an action's pad-button binding: "PadBind.Pause".</summary>
+    public const string PadBindPrefix = "PadBind.";
+
     public const int PaintCount = 7;
 
     private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];
@@ -80,6 +86,12 @@ public static class PrefKeys
         ArgumentOutOfRangeException.ThrowIfGreaterThan(paint, PaintCount);
         return PaintKeys[paint - 1];
     }
+
+    /// <summary>Key of key slot <paramref name="slot"/> (0 or 1) of an action; stored as slot 1 or 2.</summary>
+    public static string BindingKey(BoundAction action, int slot) =>
+        KeyBindPrefix + action + "." + (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static string BindingPad(BoundAction action) => PadBindPrefix + action;
 
     /// <summary>Key of the highest completed level of <paramref name="mode"/>.</summary>
     public static string Progress(GameMode mode) => mode switch

@@ -2,6 +2,7 @@ using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Storage;
+using RoughHaul.Engine.UI;
 using RoughHaul.Menu;
 using RoughHaul.State;
 
@@ -116,7 +117,7 @@ public class SettingsTests
         f.StartMenu();
         Assert.Null(Application.RequestedWindowSize);
         Assert.Equal(0.4f, again.effectsSlider!.Value, 3);
-        Assert.Contains("Handbrake", again.keyBindingsText!.Content, StringComparison.Ordinal);
+        Assert.Contains(f.Menu.keyRebinder!.GameObject.GetComponentsInChildren<Text>(includeInactive: true), t => t.Content == "Handbrake");
     }
 
     [Fact]

@@ -82,14 +82,6 @@ public static partial class MainMenuScene
         menu.windowSizeLabel = size.Transform.Find("Window Size Text")!.GameObject.GetComponent<Text>()!;
     }
 
-    /// <summary>The keys, listed.</summary>
-    private static void BuildKeySettings(Transform page, MenuManager menu)
-    {
-        // Right column: the keys, shown.
-        MenuWidgets.Label(page, "Keys Title", "KEYS", Anchor.TopLeft, new(50, 30), new(440, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
-        menu.keyBindingsText = MenuWidgets.Label(page, "Key Bindings", "", Anchor.TopLeft, new(50, 86), new(1540, 560), TypeScale.Caption - 2, MenuPalette.Muted, TextAlign.Left);
-    }
-
     private static GameObject? Descendant(Transform parent, string name)
     {
         foreach (var child in parent.Children)

@@ -29,7 +29,8 @@ public sealed class SettingsTabs : Component, IEnableHandler, IUpdate
 
     public void Update()
     {
-        if (Pages.Length < 2)
+        // While a key is being chosen, every key belongs to the key page.
+        if (Pages.Length < 2 || Pages[Shown].GetComponentInChildren<KeyRebinder>() is { Busy: true })
             return;
         if (Input.GetKeyDown(Key.PageDown) || Input.GetGamepadButtonDown(GamepadButton.RightShoulder))
             ShowPage((Shown + 1) % Pages.Length);

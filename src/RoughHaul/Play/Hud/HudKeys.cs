@@ -3,12 +3,13 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Input;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
+using RoughHaul.State;
 
 namespace RoughHaul.Play.Hud;
 
 /// <summary>
-/// Desktop keys and the gamepad over the in-level interface. With no panel shown, Esc (or Start) presses
-/// the pause button. On a panel, the arrows, Tab and the d-pad move the focus; Space (or A) presses the
+/// Desktop keys and the gamepad over the in-level interface. With no panel shown, Esc (or Start, or the
+/// bound pause key) presses the pause button; the keys bound to the pedals and steering move the focus too. On a panel, the arrows, Tab and the d-pad move the focus; Space (or A) presses the
 /// focused button, Enter the panel's confirm button (else the focused one), Esc its back button and R its
 /// replay button. Every key presses a real button, so it runs the same handlers a click does. Reads input
 /// every frame, whatever the time scale.
@@ -36,6 +37,7 @@ public sealed class HudKeys : Component, IUpdate
 
     public void Update()
     {
+        PlayerBindings.Refresh();
         FollowLampKey();
 
         // A full-screen card over the interface (an advert) has the keys until it goes.
@@ -52,16 +54,18 @@ public sealed class HudKeys : Component, IUpdate
 
         if (current is null)
         {
-            if (Pressed(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start))
+            if (Pressed(Key.Escape) || Input.GetGamepadButtonDown(GamepadButton.Start) || PlayerBindings.Pressed(BoundAction.Pause))
                 PauseButtons.Find(b => b.IsInteractable)?.Click();
             return;
         }
 
         var panel = current;
         FollowPointer(panel);
-        if (Pressed(Key.Down) || Pressed(Key.Right) || (Pressed(Key.Tab) && !Shift) || Pad(GamepadButton.DpadDown) || Pad(GamepadButton.DpadRight))
+        if (Pressed(Key.Down) || Pressed(Key.Right) || (Pressed(Key.Tab) && !Shift) || Pad(GamepadButton.DpadDown) || Pad(GamepadButton.DpadRight)
+            || PlayerBindings.Pressed(BoundAction.Brake) || PlayerBindings.Pressed(BoundAction.SteerRight))
             focus = FirstUsable(panel, focus + 1, 1);
-        else if (Pressed(Key.Up) || Pressed(Key.Left) || (Pressed(Key.Tab) && Shift) || Pad(GamepadButton.DpadUp) || Pad(GamepadButton.DpadLeft))
+        else if (Pressed(Key.Up) || Pressed(Key.Left) || (Pressed(Key.Tab) && Shift) || Pad(GamepadButton.DpadUp) || Pad(GamepadButton.DpadLeft)
+            || PlayerBindings.Pressed(BoundAction.Accelerate) || PlayerBindings.Pressed(BoundAction.SteerLeft))
             focus = FirstUsable(panel, focus - 1, -1);
 
         // One button per frame: the first press may take the panel away.
@@ -69,7 +73,7 @@ public sealed class HudKeys : Component, IUpdate
             (panel.Confirm ?? Focused)?.Click();
         else if (Pressed(Key.Space) || Pad(GamepadButton.South))
             Focused?.Click();
-        else if (Pressed(Key.Escape) || Pad(GamepadButton.Start) || Pad(GamepadButton.East))
+        else if (Pressed(Key.Escape) || Pad(GamepadButton.Start) || Pad(GamepadButton.East) || PlayerBindings.Pressed(BoundAction.Pause))
             panel.Back?.Click();
         else if (Pressed(Key.R))
             panel.Replay?.Click();
