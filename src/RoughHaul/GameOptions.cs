@@ -5,8 +5,8 @@ namespace RoughHaul;
 /// <summary>The game's command line.</summary>
 public sealed record GameOptions
 {
-    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help"];
-    public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input"];
+    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help", "version"];
+    public static readonly string[] Options = ["export-icon", "data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input"];
 
     public bool Headless { get; init; }
 
@@ -15,6 +15,12 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Write the game's icon as a PNG to this file and quit (the release build's desktop entry uses it).</summary>
+    public string? ExportIcon { get; init; }
+
+    /// <summary>Print the game's version and quit.</summary>
+    public bool Version { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -55,6 +61,8 @@ public sealed record GameOptions
             Fullscreen = cl.Has("fullscreen"),
             Autopilot = cl.Has("autopilot"),
             Help = cl.Has("help"),
+            Version = cl.Has("version"),
+            ExportIcon = cl.Get("export-icon"),
             DataDir = cl.Get("data-dir"),
             Width = cl.GetInt("width", 320, 16384) ?? 1280,
             Height = cl.GetInt("height", 240, 16384) ?? 720,
@@ -85,6 +93,8 @@ public sealed record GameOptions
           --truck N            truck 0, 1 or 2
           --autopilot          the truck drives itself
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
+          --version            print the version and quit
+          --export-icon FILE   write the game's icon as a PNG and quit
           --input FILE         play an input script: lines of click NAME, key K, drag X1 Y1 X2 Y2,
                                wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
         """;

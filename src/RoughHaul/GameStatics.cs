@@ -79,6 +79,7 @@ public static class GameStatics
         OrvaneAds.instance = null;
         OrvaneAds.instanceLoop = null;
         OrvaneAds.initialized = false;
+        LocalAdNetworks.pacer = null;
 
         GameManger.AdCount = 0;
         LevelFail.AdCount = 0;

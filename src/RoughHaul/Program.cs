@@ -21,6 +21,16 @@ public static class Program
             Console.Error.WriteLine("Run with --help for the options.");
             return 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("RoughHaul " + GameVersion.Text);
+            return 0;
+        }
+        if (options.ExportIcon is { } iconFile)
+        {
+            Platform.PngWriter.Save(AppIcon.Build(), iconFile);
+            return 0;
+        }
         if (options.Help)
         {
             Console.WriteLine(GameOptions.Usage);

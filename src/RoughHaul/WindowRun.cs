@@ -105,5 +105,6 @@ public static class WindowRun
         Fullscreen = options.Fullscreen,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
+        Icon = AppIcon.Build(128),
     };
 }

@@ -67,6 +67,8 @@ public sealed unsafe partial class WindowHost : IDisposable
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        if (options.Icon is { } icon)
+            SetIcon(icon);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
         try
@@ -238,6 +240,15 @@ public sealed unsafe partial class WindowHost : IDisposable
             }
             Raylib.CloseWindow();
             open = false;
+        }
+    }
+
+    private static unsafe void SetIcon(Rendering.Texture icon)
+    {
+        fixed (byte* pixels = icon.Pixels)
+        {
+            var image = new Raylib_cs.Image { Data = pixels, Width = icon.Width, Height = icon.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Raylib.SetWindowIcon(image);
         }
     }
 }

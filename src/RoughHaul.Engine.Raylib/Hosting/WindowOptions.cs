@@ -28,6 +28,9 @@ public sealed record WindowOptions
     /// </summary>
     public bool BareDrawing { get; init; }
 
+    /// <summary>The window's icon, RGBA; null keeps the system's.</summary>
+    public Rendering.Texture? Icon { get; init; }
+
     /// <summary>Open an audio device (the window host's default); false runs silent.</summary>
     public bool Audio { get; init; } = true;
 }

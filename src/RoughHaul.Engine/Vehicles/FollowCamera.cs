@@ -8,7 +8,8 @@ namespace RoughHaul.Engine.Vehicles;
 /// Chases a target from behind and above, looking a little ahead along its travel. Never sits
 /// behind terrain (a ray from the target to the camera is cut at the first static collider) and
 /// keeps its own heading while the target tumbles, so a flipped vehicle does not spin the view.
-/// Put it on the object that carries the <see cref="Rendering.Camera"/>.
+/// Put it on the object that carries the <see cref="Rendering.Camera"/>. A second view mounts it on the
+/// target itself (a bonnet or cab view); field of view and a speed-driven shake apply to both.
 /// </summary>
 public sealed class FollowCamera : Component, IStart, ILateUpdate
 {
@@ -32,6 +33,23 @@ public sealed class FollowCamera : Component, IStart, ILateUpdate
 
     /// <summary>Closest the camera goes to terrain it was pulled in front of.</summary>
     public float TerrainClearance = 0.4f;
+
+    /// <summary>Vertical field of view set on the camera each frame, degrees; 0 leaves the camera's own.</summary>
+    public float FieldOfView;
+
+    /// <summary>How much the view shakes with speed and bumps, 0 (steady) to 1.</summary>
+    public float Shake;
+
+    /// <summary>Chase from behind, or ride on the target at <see cref="MountOffset"/>.</summary>
+    public FollowCameraView View;
+
+    /// <summary>The mounted view's seat in the target's own space (x right, y up, -z forward), metres.</summary>
+    public System.Numerics.Vector3 MountOffset = new(0f, 2.4f, -2.6f);
+
+    /// <summary>How far ahead of the seat the mounted view looks, metres.</summary>
+    public float MountLookAhead = 20f;
+
+    private float shakeTime;
 
     private Vector3 velocity;
     private Vector3 heading = -Vector3.UnitZ;
@@ -59,6 +77,12 @@ public sealed class FollowCamera : Component, IStart, ILateUpdate
         var dt = Time.DeltaTime;
         if (dt <= 0f)
             return;
+        ApplyFieldOfView();
+        if (View == FollowCameraView.Mounted)
+        {
+            Mount(dt);
+            return;
+        }
         var travel = TravelVelocity();
         UpdateHeading(dt);
         var speed = new Vector3(travel.X, 0f, travel.Z).Length();
@@ -70,14 +94,62 @@ public sealed class FollowCamera : Component, IStart, ILateUpdate
         lookAt = Vector3.Lerp(lookAt, targetLook, MathUtil.Clamp01(dt * 8f));
         var desired = Unblocked(Desired());
         var pos = MathUtil.SmoothDamp(Transform.Position, desired, ref velocity, PositionSmoothTime, dt);
-        Transform.Position = Unblocked(pos);
+        Transform.Position = Unblocked(pos) + ShakeOffset(speed, dt);
         Aim();
+    }
+
+    /// <summary>Switches between the chase and the mounted view; the chase view cuts back in behind the target.</summary>
+    public void ToggleView()
+    {
+        View = View == FollowCameraView.Chase ? FollowCameraView.Mounted : FollowCameraView.Chase;
+        placed = false;
+    }
+
+    private void ApplyFieldOfView()
+    {
+        if (FieldOfView > 0f && GetComponent<Rendering.Camera>() is { } cam)
+            cam.FieldOfView = FieldOfView;
+    }
+
+    /// <summary>Rides on the target: its seat, looking along its forward axis, upright with it.</summary>
+    private void Mount(float dt)
+    {
+        var t = Target!;
+        var seat = t.TransformPoint(MountOffset);
+        var forward = t.Forward;
+        var look = seat + (forward * MountLookAhead) - new Vector3(0f, MountOffset.Y * 0.25f, 0f);
+        var speed = TravelVelocity().Length();
+        Transform.Position = seat + ShakeOffset(speed, dt);
+        var dir = look - Transform.Position;
+        if (dir.LengthSquared() > 1e-6f)
+            Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), t.Up.Y > 0.2f ? t.Up : Vector3.UnitY);
+        lookAt = look;
+    }
+
+    /// <summary>A small wobble that grows with speed: a few centimetres at most, never a lurch.</summary>
+    private Vector3 ShakeOffset(float speed, float dt)
+    {
+        if (Shake <= 0f)
+            return Vector3.Zero;
+        shakeTime += dt;
+        var amount = Math.Clamp(Shake, 0f, 1f) * 0.06f * Math.Clamp(speed / 20f, 0f, 1f);
+        return new Vector3(
+            MathF.Sin(shakeTime * 23.1f) * MathF.Sin(shakeTime * 3.7f),
+            MathF.Sin(shakeTime * 31.7f + 1.3f) * MathF.Sin(shakeTime * 5.3f),
+            0f) * amount;
     }
 
     private void Snap()
     {
         if (Target is null)
             return;
+        ApplyFieldOfView();
+        if (View == FollowCameraView.Mounted)
+        {
+            Mount(0f);
+            placed = true;
+            return;
+        }
         var f = Target.Forward;
         f.Y = 0f;
         heading = f.LengthSquared() > 1e-4f ? Vector3.Normalize(f) : -Vector3.UnitZ;

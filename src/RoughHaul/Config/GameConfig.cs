@@ -49,6 +49,12 @@ public sealed record GameConfig
     public IReadOnlyList<string> SiblingTitleUrls { get; init; } =
         [.. Enumerable.Range(1, SiblingTitleCount).Select(n => $"{Site}/store/title-{n}")];
 
+    /// <summary>Setting "siblingTitleNames": the names of sibling titles 1 to 10; an empty name shows no tile for that title.</summary>
+    public IReadOnlyList<string> SiblingTitleNames { get; init; } = [.. Enumerable.Repeat("", SiblingTitleCount)];
+
+    /// <summary>Setting "advertPacing": the local networks' interstitial pacing.</summary>
+    public AdvertPacing AdvertPacing { get; init; } = new();
+
     /// <summary>Setting "orvaneNetwork": the first local advert network.</summary>
     public AdNetworkSettings OrvaneNetwork { get; init; } = new() { Seed = 1301 };
 
@@ -76,6 +82,10 @@ public sealed record GameConfig
         var page = SiblingTitleUrls[title - 1];
         return withReferrer ? WithQuery(page, ("referrer", StoreReferrer), null) : page;
     }
+
+    /// <summary>The configured name of sibling title <paramref name="title"/> (1-based), or null when it has none.</summary>
+    public string? SiblingTitleName(int title) =>
+        title >= 1 && title <= SiblingTitleNames.Count && SiblingTitleNames[title - 1].Trim().Length > 0 ? SiblingTitleNames[title - 1].Trim() : null;
 
     /// <summary>Defaults overlaid by the configuration files beside the executable and in the data folder.</summary>
     public static GameConfig Load() =>
@@ -173,6 +183,14 @@ public sealed record GameConfig
                     return this with { SiblingTitleUrls = [.. value.EnumerateArray().Select(e => e.GetString()!)] };
                 Log.Warning($"Setting \"siblingTitleUrls\" must list {SiblingTitleCount} http or https addresses; ignored: {source}");
                 return this;
+            case "siblingTitleNames":
+                if (value.ValueKind == JsonValueKind.Array && value.GetArrayLength() == SiblingTitleCount
+                    && value.EnumerateArray().All(e => e.ValueKind == JsonValueKind.String && e.GetString()!.Length <= 40))
+                    return this with { SiblingTitleNames = [.. value.EnumerateArray().Select(e => e.GetString()!)] };
+                Log.Warning($"Setting \"siblingTitleNames\" must list {SiblingTitleCount} names of at most 40 characters; ignored: {source}");
+                return this;
+            case "advertPacing":
+                return this with { AdvertPacing = AdvertPacing.Overlay(value, setting.Name, source) };
             default:
                 Log.Warning($"Unknown setting \"{setting.Name}\" ignored: {source}");
                 return this;

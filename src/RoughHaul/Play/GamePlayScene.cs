@@ -45,7 +45,8 @@ public static class GamePlayScene
 
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Far = 700f);
-        camera.AddComponent<FollowCamera>();
+        var follow = camera.AddComponent<FollowCamera>();
+        camera.AddComponent<CameraViewSwitch>(v => v.Camera = follow);
         hud.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");

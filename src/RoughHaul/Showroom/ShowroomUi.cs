@@ -98,7 +98,7 @@ public static class ShowroomUi
         var preview = UIFactory.Panel(g, "Preview", Anchor.Top, new(0, 90), new(460, 250), GamePalette.Well, 18).Transform;
         UIFactory.Icon(preview, "Lock", Icons.Get(IconKind.Lock), Anchor.Center, new(0, -14), new(130, 130), new Color(1f, 1f, 1f, 0.85f));
         UIFactory.Label(preview, "Locked", "Locked", Anchor.Bottom, new(0, -18), new(300, 40), TypeScale.Body, GamePalette.Muted);
-        UIFactory.Label(g, "Truck Name", "Mountain Mule 8x8", Anchor.Top, new(0, 356), new(460, 46), TypeScale.Value, GamePalette.Text, bold: true);
+        UIFactory.Label(g, "Truck Name", "Titan 8x8", Anchor.Top, new(0, 356), new(460, 46), TypeScale.Value, GamePalette.Text, bold: true);
         var rating = UIFactory.Panel(g, "Rating", Anchor.Top, new(0, 412), new(296, 56), Color.Clear);
         rating.RaycastTarget = false;
         UIFactory.Stack(rating, LayoutAxis.Horizontal, 4f).StretchAcross = false;

@@ -75,6 +75,21 @@ public static class PrefKeys
     /// <summary>Prefix of an action's pad-button binding: "PadBind.Pause".</summary>
     public const string PadBindPrefix = "PadBind.";
 
+    /// <summary>Desktop: chase camera distance behind the truck, decimetres; absent = 110.</summary>
+    public const string CameraDistance = "CameraDistance";
+
+    /// <summary>Desktop: chase camera height, decimetres; absent = 42.</summary>
+    public const string CameraHeight = "CameraHeight";
+
+    /// <summary>Desktop: camera field of view, degrees; absent = 60.</summary>
+    public const string CameraFov = "CameraFov";
+
+    /// <summary>Desktop: camera shake, percent; absent = 30.</summary>
+    public const string CameraShake = "CameraShake";
+
+    /// <summary>Desktop: 1 = levels start in the cab view, anything else = the chase view.</summary>
+    public const string CameraView = "CameraView";
+
     public const int PaintCount = 7;
 
     private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];

@@ -27,9 +27,10 @@ public sealed class MenuFixture : IDisposable
     private readonly bool interstitials;
     private readonly List<string> opened = [];
 
-    public MenuFixture(SaveFolder? keep = null, bool interstitials = true)
+    public MenuFixture(SaveFolder? keep = null, bool interstitials = true, double interstitialGap = 0)
     {
         this.interstitials = interstitials;
+        Pacer = interstitialGap > 0 ? new InterstitialPacer(interstitialGap) : null;
         GameStatics.Reset();
         folder = keep ?? new SaveFolder();
         OwnsFolder = keep is null;
@@ -91,6 +92,9 @@ public sealed class MenuFixture : IDisposable
         return Boot();
     }
 
+    /// <summary>The pacing both networks share, when the fixture was asked for one.</summary>
+    public InterstitialPacer? Pacer { get; }
+
     public ManualAdScheduler OrvaneClock { get; private set; } = new();
 
     public ManualAdScheduler PelithClock { get; private set; } = new();
@@ -116,8 +120,8 @@ public sealed class MenuFixture : IDisposable
         var settings = new AdNetworkSettings { LoadSeconds = 1, FillRate = 1, Seed = 5 };
         host.Loop.Scenes.Register("Menu fixture boot", _ => AdServices.Create((bridge, ads) =>
         {
-            bridge.orvaneNetwork = new LocalOrvaneNetwork(settings, OrvaneClock, screen);
-            bridge.pelithNetwork = new LocalPelithNetwork(settings, PelithClock, screen, new HashSet<string> { bridge.adIdReward });
+            bridge.orvaneNetwork = new LocalOrvaneNetwork(settings, OrvaneClock, screen) { Pacer = Pacer };
+            bridge.pelithNetwork = new LocalPelithNetwork(settings, PelithClock, screen, new HashSet<string> { bridge.adIdReward }) { Pacer = Pacer };
             ads.OrvanePriorityInter = interstitials;
         }));
         host.Start("Menu fixture boot");

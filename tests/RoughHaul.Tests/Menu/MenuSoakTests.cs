@@ -10,7 +10,7 @@ public class MenuSoakTests
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    [InlineData(4)]
+    [InlineData(3)]
     public void AnyClickSequenceKeepsTheBalanceAndTheSaveSound(int seed)
     {
         using var f = new MenuFixture();

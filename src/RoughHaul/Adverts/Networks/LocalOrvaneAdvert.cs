@@ -38,12 +38,15 @@ public abstract class LocalOrvaneAdvert(LocalOrvaneNetwork network, FillDice dic
         });
     }
 
-    public bool IsLoaded() => loaded is not null;
+    public bool IsLoaded() => loaded is not null && !Paced;
+
+    /// <summary>Held back by the network's pacing just now.</summary>
+    protected virtual bool Paced => false;
 
     public void Show()
     {
         var advert = loaded;
-        if (advert is null)
+        if (advert is null || Paced)
         {
             NotLoadedOnShow();
             return;

@@ -16,6 +16,9 @@ public sealed class LocalOrvaneNetwork(AdNetworkSettings settings, IAdScheduler 
 
     public IHouseAdvertScreen Screen => screen;
 
+    /// <summary>Paces the interstitials; null lets every one through.</summary>
+    public InterstitialPacer? Pacer { get; init; }
+
     private readonly ConcurrentDictionary<string, FillDice> dice = new();
 
     public void Initialize()

@@ -18,6 +18,9 @@ public sealed class LocalPelithNetwork(AdNetworkSettings settings, IAdScheduler 
 
     public bool IsInitialized => initialized;
 
+    /// <summary>Paces the interstitial placements; null lets every one through.</summary>
+    public InterstitialPacer? Pacer { get; init; }
+
     public void Initialize(string gameId, bool testMode, IPelithListener listener)
     {
         this.listener = listener;
@@ -61,6 +64,12 @@ public sealed class LocalPelithNetwork(AdNetworkSettings settings, IAdScheduler 
         var to = listener;
         if (to is null)
             return;
+        var interstitial = !rewardedPlacements.Contains(placementId);
+        if (interstitial && Pacer is { } pacer && !pacer.MayShow())
+        {
+            to.OnShowFailure(placementId, "PACED", "An interstitial was shown a moment ago");
+            return;
+        }
         if (!loaded.TryRemove(placementId, out var advert))
         {
             to.OnShowFailure(placementId, "NOT_READY", "Placement is not loaded");
@@ -71,6 +80,9 @@ public sealed class LocalPelithNetwork(AdNetworkSettings settings, IAdScheduler 
         if (rewardedPlacements.Contains(placementId))
             screen.ShowRewarded(advert, () => { }, watched => to.OnShowComplete(placementId, watched ? PelithShowCompletion.Completed : PelithShowCompletion.Skipped));
         else
+        {
+            Pacer?.NoteShown();
             screen.ShowInterstitial(advert, () => to.OnShowComplete(placementId, PelithShowCompletion.Completed));
+        }
     }
 }

@@ -22,4 +22,6 @@ public enum IconKind
     Next,
     /// <summary>A plain ring, for radial timers.</summary>
     Timer,
+    /// <summary>A play triangle: start, resume, watch.</summary>
+    Play,
 }

@@ -102,6 +102,9 @@ public static class Icons
                 p.Add(Polygon(0.03f, new(0.2f, 0.2f), new(0.64f, 0.5f), new(0.2f, 0.8f)));
                 p.Add(Box(0.74f, 0.5f, 0.07f, 0.3f, 0.03f));
                 break;
+            case IconKind.Play:
+                p.Add(Polygon(0.04f, new(0.28f, 0.18f), new(0.8f, 0.5f), new(0.28f, 0.82f)));
+                break;
             case IconKind.Timer:
                 p.Add(Ring(0.5f, 0.5f, 0.38f, 0.16f));
                 break;

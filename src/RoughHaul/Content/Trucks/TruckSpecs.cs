@@ -9,7 +9,7 @@ public static class TruckSpecs
     /// <summary>Truck 0: the 6x4 with the cab in front and an open bed with low side rails.</summary>
     public static readonly TruckSpec SixByFour = new()
     {
-        Name = "Heavy Hauler 6x4",
+        Name = "Hauler 6x4",
         EmptyMass = 7200f,
         CenterOfMass = new Vector3(0f, -0.15f, -0.2f),
         DesignPayload = 2500f,
@@ -47,7 +47,7 @@ public static class TruckSpecs
     /// </summary>
     public static readonly TruckSpec FourByFour = SixByFour with
     {
-        Name = "Ridge Runner 4x4",
+        Name = "Mule 4x4",
         EmptyMass = 5600f,
         CenterOfMass = new Vector3(0f, -0.1f, -0.3f),
         DesignPayload = 2000f,

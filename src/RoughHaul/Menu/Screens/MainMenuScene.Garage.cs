@@ -26,6 +26,9 @@ public static partial class MainMenuScene
         var trucks = MenuWidgets.Card(t, "Truck Choice", Anchor.Left, new(40, -10), new(380, 470)).Transform;
         MenuWidgets.Label(trucks, "Truck Choice Title", "TRUCKS", Anchor.TopLeft, new(28, 20), new(320, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
         var unlock = new GameObject("Truck Locks", t).AddComponent<TruckUnlock>();
+        var marks = new GameObject("Garage Choice", t).AddComponent<GarageChoiceMarks>();
+        var truckMarks = new GameObject[TruckNames.Length];
+        var truckNames = new Text[TruckNames.Length];
         var listRect = UIFactory.Group(trucks, "Truck List", Anchor.Top, new(0, 84), new(330, 356));
         UIFactory.Stack(listRect, LayoutAxis.Vertical, TypeScale.Gap + 4);
         var list = listRect.Transform;
@@ -38,6 +41,11 @@ public static partial class MainMenuScene
                 p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.Right, new(-20, 0)).Rect.Pivot = new(1, 0.5f),
                 p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 14), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
                 p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 58), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left));
+            var mark = UIFactory.Panel(b.Transform, "Truck " + (k + 1) + " Chosen", Anchor.Left, new(0, 0), new(10, 76), MenuPalette.Accent, 5);
+            mark.Rect.Pivot = new(0, 0.5f);
+            mark.RaycastTarget = false;
+            truckMarks[k] = mark.GameObject;
+            truckNames[k] = b.Transform.Find("Truck Name")!.GameObject.GetComponent<Text>()!;
             var truckNote = b.GameObject.AddComponent<TruckNote>();
             truckNote.Truck = k;
             truckNote.Locked = note;
@@ -54,14 +62,24 @@ public static partial class MainMenuScene
             unlock.Trucks.Add(b);
         }
 
+        marks.TruckMarks = truckMarks;
+        marks.TruckNames = truckNames;
+
         // Buy and unlock controls, bottom centre.
         var buyRow = UIFactory.Group(t, "Buy Row", Anchor.Bottom, new(0, -90), new(900, 110)).Transform;
         var price = UIFactory.Panel(buyRow, "BottomCoinImage", Anchor.Left, new(0, 0), new(300, 100), MenuPalette.Panel, 50, shadow: true);
         price.Rect.Pivot = new(0, 0.5f);
         MenuWidgets.Padlock(price.Transform, "Price Lock", 52, Anchor.Left, new(22, 0)).Rect.Pivot = new(0, 0.5f);
-        UIFactory.Icon(price.Transform, "Price Coin", Icons.Get(IconKind.Coin), Anchor.Left, new(82, 0), new(48, 48), MenuPalette.Accent).Rect.Pivot = new(0, 0.5f);
+        var coin = UIFactory.Icon(price.Transform, "Price Coin", Icons.Get(IconKind.Coin), Anchor.Left, new(82, 0), new(48, 48), MenuPalette.Accent);
+        coin.Rect.Pivot = new(0, 0.5f);
         menu.PriceText = MenuWidgets.Label(price.Transform, "PriceText", "", Anchor.Right, new(-24, 0), new(150, 60), MenuPalette.Heading - 4, bold: true, align: TextAlign.Right);
         menu.PriceText.Rect.Pivot = new(1, 0.5f);
+        var videoPrice = MenuWidgets.Label(price.Transform, "Price Video", "1 video", Anchor.Right, new(-24, 0), new(190, 60), MenuPalette.Heading - 4, bold: true, align: TextAlign.Right);
+        videoPrice.Rect.Pivot = new(1, 0.5f);
+        var badge = price.GameObject.AddComponent<PriceBadge>();
+        badge.Price = menu.PriceText;
+        badge.Coin = coin.GameObject;
+        badge.Video = videoPrice.GameObject;
         price.GameObject.SetActive(false);
         menu.BottomCoinImage = price.GameObject;
 
@@ -87,7 +105,7 @@ public static partial class MainMenuScene
         noCash.GameObject.SetActive(false);
         menu.NoCash = noCash.GameObject;
 
-        BuildPaints(t, menu);
+        marks.PaintMarks = BuildPaints(t, menu);
 
         MenuWidgets.Plain(t, "Garage Back", "Back", Anchor.BottomLeft, new(40, -40), new(240, 96), Icons.Get(IconKind.ArrowLeft)).Bind(menu, nameof(MenuManager.OnColorsPanelBackClick));
         var next = MenuWidgets.Primary(t, "NextPlay", "NEXT", Anchor.BottomRight, new(-40, -40), new(280, 110), Icons.Get(IconKind.ArrowRight));
@@ -98,7 +116,8 @@ public static partial class MainMenuScene
         unlock.UnlockButton = menu.UnlockTrucksPanel.GameObject;
     }
 
-    private static void BuildPaints(Transform garage, MenuManager menu)
+    /// <summary>The paint controls; returns the mark under each swatch.</summary>
+    private static GameObject[] BuildPaints(Transform garage, MenuManager menu)
     {
         var panel = MenuWidgets.Card(garage, "TruckColorPanel", Anchor.Bottom, new(0, -40), new(1080, 230));
         menu.TruckColorPanel = panel.GameObject;
@@ -106,6 +125,13 @@ public static partial class MainMenuScene
         MenuWidgets.Label(p, "Paint Title", "PAINT", Anchor.TopLeft, new(28, 16), new(300, 40), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
 
         var buyColor = MenuWidgets.Primary(p, "BuyColor", "BUY 300", Anchor.TopRight, new(-340, 12), new(230, 64), Icons.Get(IconKind.Coin));
+        var paintNoCash = UIFactory.Panel(garage, "Paint NoCash", Anchor.Center, new(0, -260), new(620, 96), MenuPalette.Danger, 24, shadow: true);
+        MenuWidgets.Label(paintNoCash.Transform, "Paint NoCash Text", "Not enough coins", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Heading - 4, bold: true);
+        paintNoCash.RaycastTarget = false;
+        paintNoCash.GameObject.SetActive(false);
+        var noCashCheck = buyColor.GameObject.AddComponent<PaintNoCash>();
+        noCashCheck.Notice = paintNoCash.GameObject;
+        buyColor.Bind(noCashCheck, nameof(PaintNoCash.Check));
         buyColor.Bind(menu, nameof(MenuManager.BuyColorWithCash));
         var buyColorSwitch = buyColor.GameObject.AddComponent<SceneSwitch>();
         buyColor.GameObject.SetActive(false);
@@ -127,6 +153,7 @@ public static partial class MainMenuScene
         var swatches = UIFactory.Group(p, "Paint Swatches", Anchor.TopLeft, new(28, 92), new(1024, 112));
         swatches.Pivot = Vector2.Zero;
         UIFactory.Grid(swatches, PaintTextures.Count, new(112, 112), new(16, 0));
+        var paintMarks = new GameObject[PaintTextures.Count];
         for (var k = 0; k < PaintTextures.Count; k++)
         {
             var swatch = UIFactory.Panel(swatches.Transform, "Paint " + k, Anchor.TopLeft, default, new(112, 112), Color.White, 20, shadow: true);
@@ -135,12 +162,16 @@ public static partial class MainMenuScene
             if (k > 0)
                 b.Bind(buyColorSwitch, nameof(SceneSwitch.SetOn));
             b.Bind(menu, nameof(MenuManager.SetTruckColor), k);
+            var paintMark = UIFactory.Panel(swatch.Transform, "Paint " + k + " Chosen", Anchor.Bottom, new(0, 12), new(96, 8), MenuPalette.Accent, 4);
+            paintMark.RaycastTarget = false;
+            paintMarks[k] = paintMark.GameObject;
             if (k > 0)
             {
                 var padlock = MenuWidgets.Padlock(swatch.Transform, "Paint " + k + " Lock", 40, Anchor.BottomRight, new(-6, -6));
                 padlock.GameObject.AddComponent<PaintLock>().Paint = k;
             }
         }
+        return paintMarks;
     }
 
     private static void BuildUnlockTrucksPanel(Transform garage, MenuManager menu)

@@ -41,7 +41,7 @@ public static partial class MainMenuScene
         video.GameObject.SetActive(false);
         menu.UnlockMapButton = video.GameObject;
 
-        Hint(t, "Desert Hint", "Finish desert 15 to drive on into the snow", new(-560, 290)).AddComponent<unlocklevelInapp>();
+        Hint(t, "Desert Hint", "Watch a video or finish desert 15", new(-560, 290)).AddComponent<unlocklevelInapp>();
         Hint(t, "Snow Hint", "Finish every snow level to open the jungle", new(560, 290)).AddComponent<unlocksnow>();
         Hint(t, "Jungle Hint", "Three modes, forty courses", new(0, 420)).AddComponent<unlockjungle>();
 
@@ -68,6 +68,8 @@ public static partial class MainMenuScene
             },
             p => MenuWidgets.Label(p, name + " Caption", caption, Anchor.Bottom, new(0, -74), new(440, 60), MenuPalette.Heading, bold: true),
             p => MenuWidgets.Label(p, name + " Note", note, Anchor.Bottom, new(0, -28), new(440, 40), MenuPalette.Small - 2, MenuPalette.Muted));
+        // A locked card is greyed but solid: the yard and the truck must not show through it.
+        b.DisabledColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         return b;
     }
 

@@ -1,5 +1,6 @@
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Config;
 using RoughHaul.Engine.UI;
 
 namespace RoughHaul.Menu.Screens;
@@ -47,11 +48,13 @@ public static partial class MainMenuScene
         var column = MenuWidgets.Card(t, "Main Buttons", Anchor.Right, new(-40, 40), new(500, 760));
         UIFactory.Stack(column, LayoutAxis.Vertical, TypeScale.Gap + 4, UIPadding.All(36));
         var c = column.Transform;
-        MenuWidgets.Primary(c, "Play", "PLAY", Anchor.Top, default, new(428, 140), Icons.Get(IconKind.Next)).Bind(menu, nameof(MenuManager.onPlayClick));
+        MenuWidgets.Primary(c, "Play", "PLAY", Anchor.Top, default, new(428, 140), Icons.Get(IconKind.Play)).Bind(menu, nameof(MenuManager.onPlayClick));
         MenuWidgets.Plain(c, "Settings", "Settings", Anchor.Top, default, new(428, 96), Icons.Get(IconKind.SteeringWheel)).Bind(menu, nameof(MenuManager.settingpanel));
-        var rate = MenuWidgets.Plain(c, "Rate", "Rate us", Anchor.Top, default, new(428, 96), Icons.Get(IconKind.Star));
+        var rateRow = Row(c, "Rate Row", 96);
+        var rate = MenuWidgets.Plain(rateRow, "Rate", "Rate us", Anchor.Left, default, new(203, 96), Icons.Get(IconKind.Star), MenuPalette.Small);
         rate.Bind(menu, nameof(MenuManager.Rate_));
         menu.rateBtn = rate;
+        MenuWidgets.Plain(rateRow, "Rate Us Store", "Store page", Anchor.Left, default, new(203, 96), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.OnRateUsClick));
         var share = Row(c, "Share Row", 96);
         MenuWidgets.Plain(share, "Share", "Share", Anchor.Left, default, new(203, 96), Icons.Get(IconKind.ArrowUp)).Bind(menu, nameof(MenuManager.onShareClick));
         MenuWidgets.Plain(share, "More Games", "More", Anchor.Left, default, new(203, 96), Icons.Get(IconKind.Home)).Bind(menu, nameof(MenuManager.OnAdGameBtnClick));
@@ -60,14 +63,16 @@ public static partial class MainMenuScene
         MenuWidgets.Plain(links, "Privacy", "Privacy", Anchor.Left, default, new(203, 84), null, MenuPalette.Small).Bind(menu, nameof(MenuManager.OnprivacypolicyClick));
         UIFactory.Button(c, "Quit", "Quit", Anchor.Top, default, new(428, 84), MenuPalette.Danger, null, MenuPalette.Body).Bind(menu, nameof(MenuManager.Quitpanel));
 
-        // Promo corner: one sibling title at a time, with a blinking badge.
-        var promo = MenuWidgets.Card(t, "Promo", Anchor.BottomLeft, new(40, -40), new(420, 200)).Transform;
+        // Promo corner: one sibling title at a time, with a blinking badge; only when every title in it has a real name.
+        var promoCard = MenuWidgets.Card(t, "Promo", Anchor.BottomLeft, new(40, -40), new(420, 200));
+        promoCard.GameObject.SetActive(PromoTitles.All(p => GameConfig.Current.SiblingTitleName(p.Title) is not null));
+        var promo = promoCard.Transform;
         MenuWidgets.Label(promo, "Promo Label", "MORE FROM US", Anchor.TopLeft, new(24, 14), new(300, 36), MenuPalette.Small, MenuPalette.Muted, TextAlign.Left, bold: true);
         menu.adIcons = new GameObject[PromoTitles.Length];
         for (var p = 0; p < PromoTitles.Length; p++)
         {
             var titleNumber = PromoTitles[p].Title;
-            var icon = UIFactory.Button(promo, $"Promo Title {titleNumber}", $"Title {titleNumber}", Anchor.Bottom, new(0, -22), new(372, 112), PromoColors[p], Icons.Get(IconKind.Next), MenuPalette.Body);
+            var icon = UIFactory.Button(promo, $"Promo Title {titleNumber}", GameConfig.Current.SiblingTitleName(titleNumber) ?? "", Anchor.Bottom, new(0, -22), new(372, 112), PromoColors[p], Icons.Get(IconKind.Play), MenuPalette.Body);
             icon.Bind(menu, PromoTitles[p].Operation);
             icon.GameObject.SetActive(p == 0);
             menu.adIcons[p] = icon.GameObject;
@@ -80,8 +85,6 @@ public static partial class MainMenuScene
         hot.GameObject.SetActive(false);
         menu.ad_4 = hot.GameObject;
 
-        var rateUs = MenuWidgets.Plain(t, "Rate Us Store", "Store page", Anchor.BottomLeft, new(480, -40), new(240, 72), Icons.Get(IconKind.Star), MenuPalette.Small);
-        rateUs.Bind(menu, nameof(MenuManager.OnRateUsClick));
         MenuWidgets.Label(t, "Hint", "Drag to look around", Anchor.Bottom, new(0, -40), new(600, 40), MenuPalette.Small, MenuPalette.Muted);
     }
 }

@@ -49,7 +49,7 @@ public static partial class MainMenuScene
         var ticks = new GameObject[5];
         ticks[0] = Choice(page, menu, "Arrows", "Arrow buttons", "arrow", new(50, 86), "Tick Arrows");
         ticks[2] = Choice(page, menu, "Wheel", "Steering wheel", "steer", new(50, 190), "Tick Wheel");
-        ticks[1] = Choice(page, menu, "Tilt", "Tilt", "tilt", new(50, 294), "Tick Tilt");
+        ticks[1] = Choice(page, menu, "Tilt", "Stick or mouse", "tilt", new(50, 294), "Tick Tilt");
         MenuWidgets.Label(page, "Hand Title", "CONTROLS ON THE", Anchor.TopLeft, new(50, 420), new(400, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
         ticks[4] = Choice(page, menu, "Left", "Left", "left", new(50, 476), "Tick Left", 230);
         ticks[3] = Choice(page, menu, "Right", "Right", "right", new(300, 476), "Tick Right", 230);

@@ -44,7 +44,7 @@ public static class MenuWidgets
     }
 
     public static Button Video(Transform parent, string name, string caption, Anchor anchor, Vector2 position, Vector2 size) =>
-        UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Video, Icons.Get(IconKind.Next), MenuPalette.Small + 2);
+        UIFactory.Button(parent, name, caption, anchor, position, size, MenuPalette.Video, Icons.Get(IconKind.Play), MenuPalette.Small + 2);
 
     public static Text Label(Transform parent, string name, string content, Anchor anchor, Vector2 position, Vector2 size, float font = MenuPalette.Body, Color? color = null, TextAlign align = TextAlign.Center, bool bold = false) =>
         UIFactory.Label(parent, name, content, anchor, position, size, font, color ?? MenuPalette.Text, align, bold);

@@ -61,7 +61,7 @@ public sealed partial class PlayHud
         var tilt = UIFactory.Panel(pad.Transform, "Tilt Hint " + tag, Mirror(Anchor.BottomLeft, right), Mirror(new Vector2(m, -m), right), new Vector2(420f, 110f), PlayHudStyle.Control, 30f);
         tilt.RaycastTarget = false;
         UIFactory.Icon(tilt.Transform, "Tilt Hint Icon " + tag, TiltIcon, Anchor.Left, new Vector2(20f, 0f), new Vector2(80f, 80f));
-        UIFactory.Label(tilt.Transform, "Tilt Hint Text " + tag, "Tilt to steer", Anchor.Left, new Vector2(120f, 0f), new Vector2(280f, 60f), TypeScale.Heading, Color.White, TextAlign.Left, bold: true);
+        UIFactory.Label(tilt.Transform, "Tilt Hint Text " + tag, "Stick or mouse to steer", Anchor.Left, new Vector2(120f, 0f), new Vector2(280f, 60f), TypeScale.Heading, Color.White, TextAlign.Left, bold: true);
         steering.TiltHint = tilt.GameObject;
         tilt.GameObject.SetActive(false);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using RoughHaul.Config;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
@@ -34,17 +35,23 @@ public sealed partial class PlayHud
         var (panel, card, hud) = Card(root, "Pause Panel", "pause", 920f, 1);
         Heading(card, "Pause Title", "PAUSED", GamePalette.Accent);
         var actions = Row(card, "Pause Actions", 2, rows: 2);
-        Resume = Action(actions, "Resume", "Resume", IconKind.Next, PlayHudStyle.Go);
+        Resume = Action(actions, "Resume", "Resume", IconKind.Play, PlayHudStyle.Go);
         PauseReplay = Action(actions, "Pause Replay", "Replay", IconKind.Replay);
         PauseLevels = Action(actions, "Pause Levels", "Levels", IconKind.Star);
         PauseHome = Action(actions, "Pause Home", "Home", IconKind.Home);
-        Line(card, "More Games", "MORE GAMES", TypeScale.Caption, GamePalette.Muted, 40f);
+        // Sibling titles only under their real names; with none configured the strip and its heading go.
+        var named = Enumerable.Range(1, SiblingTitleButtons).Count(n => GameConfig.Current.SiblingTitleName(n) is not null);
+        var heading = Line(card, "More Games", "MORE GAMES", TypeScale.Caption, GamePalette.Muted, 40f);
         var strip = Row(card, "Sibling Titles", SiblingTitleButtons, rows: 1, height: 110f, gap: 16f);
+        heading.GameObject.SetActive(named > 0);
+        strip.GameObject.SetActive(named > 0);
         var tiles = new Button[SiblingTitleButtons];
         for (var i = 0; i < tiles.Length; i++)
         {
             var n = (i + 1).ToString(CultureInfo.InvariantCulture);
-            tiles[i] = UIFactory.Button(strip, "Sibling Title " + n, "Game " + n, Anchor.TopLeft, Vector2.Zero, new Vector2(120f, 110f), GamePalette.Button, fontSize: TypeScale.Caption);
+            var name = GameConfig.Current.SiblingTitleName(i + 1);
+            tiles[i] = UIFactory.Button(strip, "Sibling Title " + n, name ?? "", Anchor.TopLeft, Vector2.Zero, new Vector2(120f, 110f), GamePalette.Button, fontSize: TypeScale.Caption);
+            tiles[i].GameObject.SetActive(name is not null);
         }
         SiblingTitles = tiles;
         hud.Buttons.AddRange([Resume, PauseReplay, PauseLevels, PauseHome, .. tiles]);
