@@ -4,7 +4,8 @@ namespace RoughHaul.Engine.Core;
 
 /// <summary>
 /// The diagnostic log: every line goes to memory, to standard output and, once opened, to a log file.
-/// Colour tags such as &lt;color=Green&gt; stay in the stored text; only a terminal shows them as colours.
+/// Colour tags such as &lt;color=Green&gt; stay in the stored text; a terminal shows them as colours, while
+/// the log file and a redirected output get the plain text between them.
 /// </summary>
 public static class Log
 {
@@ -106,7 +107,7 @@ public static class Log
             {
                 try
                 {
-                    file.WriteLine(prefix + text);
+                    file.WriteLine(prefix + LogMarkup.Strip(text));
                 }
                 catch (IOException e)
                 {
@@ -118,13 +119,16 @@ public static class Log
             }
 
             if (EchoToConsole)
-                Console.Out.WriteLine(prefix + (ConsoleIsTerminal.Value ? LogMarkup.ToAnsi(text) : text));
+                Console.Out.WriteLine(prefix + (TerminalOverride ?? ConsoleIsTerminal.Value ? LogMarkup.ToAnsi(text) : LogMarkup.Strip(text)));
         }
 
         LineWritten?.Invoke(line);
         if (fileFailure is not null)
             Warning($"Log file closed after a failed write: {fileFailure}");
     }
+
+    /// <summary>Treat standard output as a terminal (true) or not (false) whatever it is; null asks the system.</summary>
+    internal static bool? TerminalOverride { get; set; }
 
     /// <summary>Closes the file and forgets the lines, the listeners and the echo switch.</summary>
     internal static void ResetForTests()
@@ -133,6 +137,7 @@ public static class Log
         ClearLines();
         LineWritten = null;
         EchoToConsole = true;
+        TerminalOverride = null;
     }
 
     private static string Prefix(LogLevel level) => level switch

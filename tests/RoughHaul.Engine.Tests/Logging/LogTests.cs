@@ -72,7 +72,7 @@ public sealed class LogTests : IDisposable
     }
 
     [Fact]
-    public void FileGetsPrefixedLinesWithTagsAndKeepsThePreviousRun()
+    public void FileGetsPrefixedPlainLinesAndKeepsThePreviousRun()
     {
         var path = folder.File("log.txt");
         Log.OpenFile(path);
@@ -88,7 +88,7 @@ public sealed class LogTests : IDisposable
         var bytes = File.ReadAllBytes(path);
         Assert.NotEqual(0xEF, bytes[0]);
         Assert.Equal(
-            ["[warn] <color=Yellow>Creating New File</color>", "[error] Loading Game :<color=Green> Successful</color>"],
+            ["[warn] Creating New File", "[error] Loading Game : Successful"],
             File.ReadAllLines(path));
         Assert.Equal(["[info] first run"], File.ReadAllLines(folder.File("log.prev.txt")));
     }
@@ -120,4 +120,56 @@ public sealed class LogTests : IDisposable
     [Fact]
     public void StripLeavesPlainText() =>
         Assert.Equal("Saving Contents: Successful", LogMarkup.Strip("Saving Contents: <color=Green>Successful</color>"));
+
+    [Theory]
+    [InlineData(LogLevel.Info, "Saving Contents: <color=Green>Successful</color>/tmp/s.json", "[info] ", "Saving Contents: Successful/tmp/s.json", "Saving Contents: \u001b[32mSuccessful\u001b[0m/tmp/s.json")]
+    [InlineData(LogLevel.Error, "Loading Game :<color=Green> Successful</color>", "[error] ", "Loading Game : Successful", "Loading Game :\u001b[32m Successful\u001b[0m")]
+    [InlineData(LogLevel.Warning, "<color=Red>Changes Detected</color>", "[warn] ", "Changes Detected", "\u001b[31mChanges Detected\u001b[0m")]
+    [InlineData(LogLevel.Error, "<color=Yellow>Creating New File</color>", "[error] ", "Creating New File", "\u001b[33mCreating New File\u001b[0m")]
+    [InlineData(LogLevel.Info, "Game is paused", "[info] ", "Game is paused", "Game is paused")]
+    public void TagsAreColoursOnATerminalAndGoneInTheFileWhileTextAndLevelStay(LogLevel level, string text, string prefix, string plain, string coloured)
+    {
+        var path = folder.File("log.txt");
+        Log.OpenFile(path);
+        Log.EchoToConsole = true;
+        var before = Console.Out;
+        var terminal = new StringWriter();
+        var redirected = new StringWriter();
+        try
+        {
+            Console.SetOut(terminal);
+            Log.TerminalOverride = true;
+            Write(level, text);
+            Console.SetOut(redirected);
+            Log.TerminalOverride = false;
+            Write(level, text);
+        }
+        finally
+        {
+            Console.SetOut(before);
+            Log.EchoToConsole = false;
+            Log.CloseFile();
+        }
+
+        Assert.Contains(prefix + coloured, terminal.ToString().Split(Environment.NewLine));
+        Assert.Contains(prefix + plain, redirected.ToString().Split(Environment.NewLine));
+        Assert.Equal([prefix + plain, prefix + plain], File.ReadAllLines(path));
+        Assert.Contains(new LogLine(level, text), Log.Lines);
+    }
+
+    private static void Write(LogLevel level, string text)
+    {
+        switch (level)
+        {
+            case LogLevel.Warning:
+                Log.Warning(text);
+                break;
+            case LogLevel.Error:
+                Log.Error(text);
+                break;
+            default:
+                Log.Info(text);
+                break;
+        }
+    }
 }
