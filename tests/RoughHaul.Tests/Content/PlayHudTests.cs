@@ -45,6 +45,27 @@ public class PlayHudTests
     }
 
     [Theory]
+    [InlineData(Key.P, Key.P)]
+    [InlineData(Key.K, Key.K)]
+    [InlineData(Key.K, Key.Escape)]
+    public void TheBoundPauseKeyPausesAndEscStillDoes(Key bound, Key pressed)
+    {
+        var (host, hud, calls) = Hud();
+        using var _ = host;
+        RoughHaul.State.PlayerBindings.AssignKey(RoughHaul.State.BoundAction.Pause, 0, bound);
+        try
+        {
+            host.Input.Tap(pressed);
+            host.Step();
+            Assert.Equal(["OnPauseClick"], calls.Calls);
+        }
+        finally
+        {
+            RoughHaul.State.PlayerBindings.Forget();
+        }
+    }
+
+    [Theory]
     [InlineData("pause", Key.R, "onrply")]
     [InlineData("failure", Key.R, "onrply")]
     [InlineData("complete", Key.R, "OnLevelCompleteReplay")]

@@ -99,11 +99,21 @@ public class WholeGameTests
     }
 
     [Theory]
+    [InlineData("hold W", Automation.InputActionKind.Hold, Engine.Input.Key.W)]
+    [InlineData("at 3 release up", Automation.InputActionKind.Release, Engine.Input.Key.Up)]
+    public void HoldAndReleaseTakeOneKey(string line, Automation.InputActionKind kind, Engine.Input.Key key)
+    {
+        var action = Assert.Single(InputScript.Parse([line]));
+        Assert.Equal((kind, key), (action.Kind, action.Key));
+    }
+
+    [Theory]
     [InlineData("jump 3", "unknown action 'jump'")]
     [InlineData("key Banana", "unknown key 'Banana'")]
     [InlineData("wait soon", "wait takes seconds")]
     [InlineData("drag 1 2 3", "drag takes four numbers")]
     [InlineData("click", "needs a widget name")]
+    [InlineData("hold Banana", "unknown key 'Banana'")]
     public void AScriptLineThatCannotBeReadIsNamed(string line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(["# fine", line]));
