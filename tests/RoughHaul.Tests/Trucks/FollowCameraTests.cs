@@ -91,4 +91,49 @@ public class FollowCameraTests
         Assert.True(Vector3.Distance(cam.Transform.Position, other.Transform.Position) < 16f);
         AssertLooksAt(cam, other.Transform.Position);
     }
+
+    [Fact]
+    public void TheMountedViewRidesOnItsSeatLookingAheadAndTheChaseViewComesBack()
+    {
+        using var rig = DrivingRig.OnFlat();
+        var cam = Camera(rig);
+        cam.MountOffset = new Vector3(0f, 2f, -3f);
+        rig.Pedals(0.6f, 0f);
+        rig.Run(2f);
+        cam.ToggleView();
+        rig.Run(1f);
+        var truck = rig.Truck.Transform;
+        Assert.Equal(FollowCameraView.Mounted, cam.View);
+        Assert.True(Vector3.Distance(truck.TransformPoint(cam.MountOffset), cam.Transform.Position) < 0.05f, "on the seat");
+        Assert.True(Vector3.Dot(cam.Transform.Forward, truck.Forward) > 0.95f, "looking where the truck goes");
+
+        cam.ToggleView();
+        rig.Run(1f);
+        Assert.True(Vector3.Dot(cam.Transform.Position - truck.Position, truck.Forward) < -6f, "behind the truck again");
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(1f, true)]
+    public void ShakeMovesTheViewOnlyWhenAskedFor(float shake, bool moves)
+    {
+        using var rig = DrivingRig.OnFlat();
+        var cam = Camera(rig);
+        cam.MountOffset = new Vector3(0f, 2f, -3f);
+        cam.View = FollowCameraView.Mounted;
+        cam.Shake = shake;
+        cam.FieldOfView = 72f;
+        var lens = cam.GameObject.AddComponent<Engine.Rendering.Camera>();
+        rig.Pedals(1f, 0f);
+        rig.Run(6f);
+        var worst = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            rig.Run(rig.Host.FrameTime);
+            worst = MathF.Max(worst, Vector3.Distance(rig.Truck.Transform.TransformPoint(cam.MountOffset), cam.Transform.Position));
+        }
+        Assert.Equal(moves, worst > 0.003f);
+        Assert.True(worst < 0.1f, $"shake of {worst} m is a lurch");
+        Assert.Equal(72f, lens.FieldOfView);
+    }
 }
