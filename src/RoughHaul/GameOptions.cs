@@ -95,7 +95,7 @@ public sealed record GameOptions
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
           --version            print the version and quit
           --export-icon FILE   write the game's icon as a PNG and quit
-          --input FILE         play an input script: lines of click NAME, key K, drag X1 Y1 X2 Y2,
+          --input FILE         play an input script: lines of click NAME, key K, hold K, release K, drag X1 Y1 X2 Y2,
                                wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
         """;
 }
