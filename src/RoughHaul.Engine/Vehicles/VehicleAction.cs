@@ -8,4 +8,7 @@ public enum VehicleAction
 
     /// <summary>Pressed: switches the headlights on or off.</summary>
     Headlights,
+
+    /// <summary>Pressed: sounds the horn.</summary>
+    Horn,
 }

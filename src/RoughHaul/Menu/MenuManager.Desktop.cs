@@ -24,6 +24,7 @@ public partial class MenuManager
         ("Steer", "Left, Right / A, D / left stick"),
         ("Handbrake", "Space / B"),
         ("Headlights", "H / Y"),
+        ("Horn", "G / X"),
         ("Pause", "Esc / Start"),
         ("Menus", "arrows / stick, Enter / A, Esc / B"),
         ("Fullscreen", "F11 / Alt+Enter"),

@@ -1,0 +1,137 @@
+using RoughHaul.Content;
+using RoughHaul.Engine.Audio;
+using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Vehicles;
+
+namespace RoughHaul.Bench;
+
+/// <summary>The scenes `audio mix` renders, each played with the sources and levels the game uses.</summary>
+public static class MixScenes
+{
+    /// <summary>The menu: its music at the slider's starting value and a click every few seconds.</summary>
+    public static float[] Menu(float seconds)
+    {
+        var click = SoundBank.Shared.Get(SoundBank.Click);
+        var next = 2f;
+        return AudioMixBench.Render(
+            () =>
+            {
+                var music = new GameObject("Menu Music").AddComponent<AudioSource>(s =>
+                {
+                    s.PlayOnAwake = false;
+                    s.Loop = true;
+                    s.OutputGroup = MixerGroup.Music;
+                    s.Clip = SoundBank.Shared.Get(SoundBank.Music);
+                    s.Volume = SoundLevels.MenuMusicStart;
+                });
+                music.Play();
+            },
+            seconds,
+            t =>
+            {
+                if (t >= next)
+                {
+                    AudioSystem.Current.PlayOneShot(click, MixerGroup.Effects, SoundLevels.Click);
+                    next += 3.7f;
+                }
+            });
+    }
+
+    /// <summary>Idle, a full-throttle sweep to the governor, a lift-off down through the range, and shifts.</summary>
+    public static float[] Drive()
+    {
+        EngineLayers? engine = null;
+        return AudioMixBench.Render(
+            () => engine = TruckRig(),
+            22f,
+            t =>
+            {
+                var (rpm, throttle) = Sweep(t);
+                engine!.Rpm = rpm;
+                engine.Throttle = throttle;
+            });
+    }
+
+    /// <summary>Full throttle at high revs with a burst of cargo hits of every kind, hard and soft.</summary>
+    public static float[] Impacts()
+    {
+        EngineLayers? engine = null;
+        AudioSource? hits = null;
+        var next = 1f;
+        var k = 0;
+        var noise = new SynthNoise(0xB0B0u);
+        string[] kinds = [SoundBank.CrateHit, SoundBank.BarrelHit, SoundBank.CylinderHit];
+        return AudioMixBench.Render(
+            () =>
+            {
+                engine = TruckRig();
+                hits = new GameObject("Load noise").AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+            },
+            8f,
+            t =>
+            {
+                engine!.Rpm = 2200f;
+                engine.Throttle = 1f;
+                if (t >= next)
+                {
+                    var speed = 2f + (10f * noise.Unit());
+                    hits!.PlayOneShot(SoundBank.Truck.Get(kinds[k % kinds.Length]), VehicleSounds.ImpactVolume(speed));
+                    next += 0.12f + (0.25f * noise.Unit());
+                    k++;
+                }
+            });
+    }
+
+    /// <summary>A mode's background as a level plays it.</summary>
+    public static float[] Ambient(string name, float seconds) => AudioMixBench.Render(
+        () =>
+        {
+            new GameObject("Ambience").AddComponent<AudioSource>(s =>
+            {
+                s.Clip = SoundBank.Ambient.Get(name);
+                s.Loop = true;
+                s.Volume = SoundLevels.Ambient;
+            });
+        },
+        seconds);
+
+    /// <summary>Each interface sound alone, at the level the game plays it.</summary>
+    public static IEnumerable<(string Name, float[] Mix)> UiSounds()
+    {
+        foreach (var (name, clip, volume) in new[]
+        {
+            ("click", SoundBank.Click, SoundLevels.Click),
+            ("coin", SoundBank.Coin, SoundLevels.Coin),
+        })
+        {
+            var c = SoundBank.Shared.Get(clip);
+            yield return (name, AudioMixBench.Render(() => AudioSystem.Current.PlayOneShot(c, MixerGroup.Effects, volume), 1.5f));
+        }
+    }
+
+    internal static (float Rpm, float Throttle) Sweep(float t)
+    {
+        const float idle = 650f, top = 2400f;
+        if (t < 3f)
+            return (idle, 0f);
+        if (t < 11f)
+            return (idle + ((top - idle) * ((t - 3f) / 8f)), 1f);
+        if (t < 13f)
+            return (top, 1f);
+        if (t < 18f)
+            return (top - ((top - 900f) * ((t - 13f) / 5f)), 0f);
+        // Pulls through two shifts: the revs drop and climb again.
+        var s = (t - 18f) % 2f;
+        return (1300f + (700f * (s / 2f)), 1f);
+    }
+
+    private static EngineLayers TruckRig()
+    {
+        var loops = SoundBank.TruckClipsFor(0).EngineLoops;
+        return new GameObject("Truck").AddComponent<EngineLayers>(e =>
+        {
+            e.Loops = loops;
+            e.MaxVolume = SoundLevels.Engine;
+        });
+    }
+}
