@@ -45,6 +45,10 @@ public static class AudioMixBench
         };
         foreach (var mode in SoundBank.AmbientNames)
             renders.Add((mode, MixScenes.Ambient(mode, 75), MusicTarget, null, true));
+        // The sweep's four seconds at full throttle near the governor, alone.
+        var drive = renders[1].Mix;
+        var full = drive.AsSpan((int)(9f * Rate) * 2, 4 * Rate * 2).ToArray();
+        ok &= Range("mix_drive_full_throttle_lufs", AudioMeasure.Lufs(full, Rate), "LUFS", null, MusicTarget + EngineAboveMusic);
         foreach (var (name, mix, max, min, repeats) in renders)
         {
             var lufs = AudioMeasure.Lufs(mix, Rate);

@@ -125,6 +125,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         configured = true;
         ThemeLook.For(Engine.Rendering.RenderSettings.Skybox, GamePlayArt.Instance).Apply(Moon);
         PlayAmbience();
+        PlayLevelMusic();
         var body = Hud?.SelectedTruck;
         Truck = body?.GetComponent<VehicleController>();
         hold = body?.GetComponent<LoadHold>();
@@ -174,8 +175,36 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         var source = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
         source.Clip = SoundBank.Ambient.Get(clip);
         source.Loop = true;
-        source.Volume = 0.35f;
+        source.Volume = SoundLevels.Ambient;
         source.Play();
+    }
+
+    /// <summary>The music under the drive, quieter than in the menu; it plays through the "Music" bus, so the music switch mutes it.</summary>
+    private void PlayLevelMusic()
+    {
+        // Straight into a level (--play) the menu never ran: its restore of the switch runs here instead.
+        var mixer = Engine.Audio.AudioSystem.Current.Mixer;
+        switch (Engine.Storage.PlayerPrefs.GetInt(PrefKeys.Sound))
+        {
+            case 1:
+                mixer.SetFloat(Engine.Audio.AudioMixer.MusicParameter, MenuManager.MusicOffDb);
+                break;
+            case 2:
+                mixer.SetFloat(Engine.Audio.AudioMixer.MusicParameter, MenuManager.MusicOnDb);
+                break;
+        }
+        var percent = Engine.Storage.PlayerPrefs.HasKey(PrefKeys.LevelMusicVolume)
+            ? Math.Clamp(Engine.Storage.PlayerPrefs.GetInt(PrefKeys.LevelMusicVolume), 0, 100)
+            : SoundLevels.LevelMusicPercent;
+        var music = new GameObject("Level Music", Transform).AddComponent<Engine.Audio.AudioSource>(m =>
+        {
+            m.PlayOnAwake = false;
+            m.Loop = true;
+            m.OutputGroup = Engine.Audio.MixerGroup.Music;
+            m.Clip = SoundBank.Shared.Get(SoundBank.Music);
+            m.Volume = SoundLevels.MenuMusicStart * percent / 100f;
+        });
+        music.Play();
     }
 
     /// <summary>The mode and level being played, for the report.</summary>

@@ -181,7 +181,7 @@ public static partial class SoundBank
             buf[j] += strike * 2f * hit[j];
         SynthFilter.HighPass(60f).Process(buf);
         Synth.FadeEdges(buf, 16, Synth.SamplesOf(0.1));
-        Synth.Normalize(buf, 0.5f);
+        Synth.Normalize(buf, 0.4f);
         return buf;
     }
 

@@ -17,4 +17,10 @@ public static class SoundLevels
     public const float Engine = 0.8f;
 
     public const float Ambient = 0.35f;
+
+    /// <summary>Music in a level, percent of the menu's, when the player has not set it: it sits under the engine.</summary>
+    public const int LevelMusicPercent = 40;
+
+    /// <summary>The win and fail stings on their panels.</summary>
+    public const float Sting = 0.6f;
 }
