@@ -127,11 +127,11 @@ public static class MixScenes
 
     private static EngineLayers TruckRig()
     {
-        var loops = SoundBank.TruckClipsFor(0).EngineLoops;
+        var clips = SoundBank.TruckClipsFor(0);
         return new GameObject("Truck").AddComponent<EngineLayers>(e =>
         {
-            e.Loops = loops;
-            e.MaxVolume = SoundLevels.Engine;
+            e.Loops = clips.EngineLoops;
+            e.MaxVolume = clips.EngineVolume;
         });
     }
 }

@@ -121,7 +121,18 @@ public sealed class EngineLayers : Component, IStart, IUpdate
             offLoad[i].Volume = w * off * level;
             onLoad[i].Pitch = pitch;
             offLoad[i].Pitch = pitch;
+            // Loops far from the rpm hold still: only the pair in use streams.
+            Hold(onLoad[i], w <= 0f);
+            Hold(offLoad[i], w <= 0f);
         }
+    }
+
+    private static void Hold(AudioSource s, bool hold)
+    {
+        if (hold && s.IsPlaying)
+            s.Pause();
+        else if (!hold && s.IsPaused)
+            s.UnPause();
     }
 
     private AudioSource Layer(string name, AudioClip clip)

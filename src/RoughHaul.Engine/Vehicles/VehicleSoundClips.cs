@@ -12,6 +12,9 @@ public sealed record VehicleSoundClips(AudioClip Engine, AudioClip Skid, AudioCl
     /// <summary>The engine as on- and off-load loops by rpm; when set it replaces the single engine loop.</summary>
     public EngineLoopSet? EngineLoops { get; init; }
 
+    /// <summary>The engine's level at full load and top rpm.</summary>
+    public float EngineVolume { get; init; } = 0.8f;
+
     public AudioClip? Start { get; init; }
 
     /// <summary>Seconds into <see cref="Start"/> at which the engine catches and runs on its own.</summary>

@@ -79,7 +79,7 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
             layers = go.AddComponent<EngineLayers>(e =>
             {
                 e.Loops = loops;
-                e.MaxVolume = 0.8f;
+                e.MaxVolume = clips.EngineVolume;
                 e.OneShots = chassis;
             });
             layers.Build();

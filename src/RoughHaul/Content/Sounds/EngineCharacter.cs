@@ -26,7 +26,8 @@ public sealed record EngineCharacter(
         var roughness = Math.Clamp(0.35f + (0.4f * (size - 0.8f)), 0.25f, 0.9f);
         var whine = truck.FrontDriven ? 0.55f : 0.3f;
         var top = truck.MaxRpm + 200f;
-        var points = new float[5];
+        // Close steps: each loop is nudged by at most a tenth in pitch, so its resonances barely move.
+        var points = new float[9];
         for (var i = 0; i < points.Length; i++)
             points[i] = truck.IdleRpm * MathF.Pow(top / truck.IdleRpm, i / (float)(points.Length - 1));
         var seed = (uint)truck.Name.Aggregate(17, (h, c) => (h * 31) + c);

@@ -33,12 +33,19 @@ public static partial class SoundBank
             var cylinder = k % c.Cylinders;
             var balance = 1f + (c.Roughness * 0.18f * MathF.Sin((cylinder * 2.4f) + 0.7f));
             var amp = balance * (1f + ((onLoad ? 0.12f : 0.05f) * c.Roughness * noise.Next()));
-            var start = (long)((k * period) + (noise.Next() * (onLoad ? 0.0004f : 0.0002f) * Synth.Rate));
+            // Half a period in, so no firing's edge sits on the loop's seam.
+            var start = (long)(((k + 0.5f) * period) + (noise.Next() * (onLoad ? 0.0004f : 0.0002f) * Synth.Rate));
             for (var j = 0; j < width; j++)
             {
                 var x = j / (float)width;
                 Synth.AddWrapped(pulse, start + j, amp * (0.5f - (0.5f * MathF.Cos(2f * MathF.PI * x))));
             }
+            // A sharp snap with every firing: a flat spread of harmonics, so each resonance lights up the
+            // harmonics passing through it and the formants show at fixed frequencies.
+            var snap = (onLoad ? 1.4f : 0.7f) * amp;
+            var snapWidth = (int)(0.0007f * Synth.Rate);
+            for (var j = 0; j < snapWidth; j++)
+                Synth.AddWrapped(excite, start + j, snap * MathF.Sin(MathF.PI * j / snapWidth));
             var knock = onLoad ? 1f : 0.35f;
             for (var j = 0; j < knockLength; j++)
                 Synth.AddWrapped(excite, start + j, knock * amp * noise.Next() * MathF.Exp(-j / (0.0006f * Synth.Rate)));

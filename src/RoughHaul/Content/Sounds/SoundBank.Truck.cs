@@ -59,6 +59,7 @@ public static partial class SoundBank
         return TruckClips with
         {
             EngineLoops = EngineSets[Math.Clamp(truck, 0, EngineSets.Length - 1)].Value,
+            EngineVolume = SoundLevels.Engine,
             Start = bank.Get(EngineStart),
             StartCatch = 0.75f,
             Shift = bank.Get(GearShift),
