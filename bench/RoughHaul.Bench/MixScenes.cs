@@ -92,6 +92,13 @@ public static class MixScenes
                 s.Loop = true;
                 s.Volume = SoundLevels.Ambient;
             });
+            var calls = new GameObject("Ambient calls");
+            calls.AddComponent<AudioSource>(s => { s.PlayOnAwake = false; s.Volume = SoundLevels.AmbientCalls; });
+            calls.AddComponent<AmbientScatter>(a =>
+            {
+                a.Clips = SoundBank.AmbientCallsFor(name);
+                a.Seed = 7919u + (uint)name.Length;
+            });
         },
         seconds);
 

@@ -177,6 +177,14 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         source.Loop = true;
         source.Volume = SoundLevels.Ambient;
         source.Play();
+        // Calls over the bed at random, from a seed of the level, so the bed never lines up with itself.
+        var calls = new GameObject("Ambient calls", Transform);
+        calls.AddComponent<Engine.Audio.AudioSource>(s => { s.PlayOnAwake = false; s.Volume = SoundLevels.AmbientCalls; });
+        calls.AddComponent<Engine.Audio.AmbientScatter>(a =>
+        {
+            a.Clips = SoundBank.AmbientCallsFor(clip);
+            a.Seed = (uint)((LevelHandOver.Current?.Level ?? 0) * 7919) + (uint)clip.Length;
+        });
     }
 
     /// <summary>The music under the drive, quieter than in the menu; it plays through the "Music" bus, so the music switch mutes it.</summary>
@@ -193,16 +201,13 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
                 mixer.SetFloat(Engine.Audio.AudioMixer.MusicParameter, MenuManager.MusicOnDb);
                 break;
         }
-        var percent = Engine.Storage.PlayerPrefs.HasKey(PrefKeys.LevelMusicVolume)
-            ? Math.Clamp(Engine.Storage.PlayerPrefs.GetInt(PrefKeys.LevelMusicVolume), 0, 100)
-            : SoundLevels.LevelMusicPercent;
         var music = new GameObject("Level Music", Transform).AddComponent<Engine.Audio.AudioSource>(m =>
         {
             m.PlayOnAwake = false;
             m.Loop = true;
             m.OutputGroup = Engine.Audio.MixerGroup.Music;
             m.Clip = SoundBank.Shared.Get(SoundBank.Music);
-            m.Volume = SoundLevels.MenuMusicStart * percent / 100f;
+            m.Volume = SoundLevels.MenuMusicStart * LevelMusicSetting.Stored;
         });
         music.Play();
     }

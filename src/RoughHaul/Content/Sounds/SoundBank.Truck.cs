@@ -71,6 +71,16 @@ public static partial class SoundBank
         };
     }
 
+    /// <summary>Makes what a level needs beyond the start-up bank: the truck sounds, every engine, the beds and their calls.</summary>
+    public static void WarmLevelSounds()
+    {
+        _ = Truck;
+        foreach (var set in EngineSets)
+            _ = set.Value;
+        _ = Ambient;
+        _ = AmbientCallsFor(DesertWind);
+    }
+
     /// <summary>The hit a load piece makes, from its name ("Crate 3", "Barrel 1", "GasCylinder 2", "Log 4").</summary>
     public static string HitNameOf(string piece) =>
         piece.StartsWith(nameof(CargoKind.Barrel), StringComparison.Ordinal) ? BarrelHit

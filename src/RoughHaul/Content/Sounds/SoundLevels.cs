@@ -18,6 +18,9 @@ public static class SoundLevels
 
     public const float Ambient = 0.35f;
 
+    /// <summary>The calls scattered over an ambient bed.</summary>
+    public const float AmbientCalls = 0.3f;
+
     /// <summary>Music in a level, percent of the menu's, when the player has not set it: it sits under the engine.</summary>
     public const int LevelMusicPercent = 40;
 
