@@ -45,10 +45,13 @@ public static class AudioMixBench
         };
         foreach (var mode in SoundBank.AmbientNames)
             renders.Add((mode, MixScenes.Ambient(mode, 75), MusicTarget, null, true));
-        // The sweep's four seconds at full throttle near the governor, alone.
+        // Music as played, alone: the level everything else is set against.
+        var music = AudioMeasure.Lufs(MixScenes.Menu(45, clicks: false), Rate);
+        ok &= Range("mix_music_lufs", music, "LUFS", MusicTarget - MusicTolerance, MusicTarget + MusicTolerance);
+        // The sweep's four seconds at full throttle near the governor, alone, against the music as measured.
         var drive = renders[1].Mix;
         var full = drive.AsSpan((int)(9f * Rate) * 2, 4 * Rate * 2).ToArray();
-        ok &= Range("mix_drive_full_throttle_lufs", AudioMeasure.Lufs(full, Rate), "LUFS", null, MusicTarget + EngineAboveMusic);
+        ok &= Range("mix_drive_full_throttle_lufs", AudioMeasure.Lufs(full, Rate), "LUFS", null, Math.Round(music + EngineAboveMusic, 2));
         foreach (var (name, mix, max, min, repeats) in renders)
         {
             var lufs = AudioMeasure.Lufs(mix, Rate);

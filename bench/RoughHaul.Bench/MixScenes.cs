@@ -9,7 +9,7 @@ namespace RoughHaul.Bench;
 public static class MixScenes
 {
     /// <summary>The menu: its music at the slider's starting value and a click every few seconds.</summary>
-    public static float[] Menu(float seconds)
+    public static float[] Menu(float seconds, bool clicks = true)
     {
         var click = SoundBank.Shared.Get(SoundBank.Click);
         var next = 2f;
@@ -29,7 +29,7 @@ public static class MixScenes
             seconds,
             t =>
             {
-                if (t >= next)
+                if (clicks && t >= next)
                 {
                     AudioSystem.Current.PlayOneShot(click, MixerGroup.Effects, SoundLevels.Click);
                     next += 3.7f;
@@ -37,18 +37,46 @@ public static class MixScenes
             });
     }
 
-    /// <summary>Idle, a full-throttle sweep to the governor, a lift-off down through the range, and shifts.</summary>
+    /// <summary>
+    /// The engine starting, idle, a full-throttle sweep to the governor, a lift-off down through the range,
+    /// and two pulls with a shift between (the clunk and the rev drop), with the tyres rolling on gravel
+    /// at the speed the revs give.
+    /// </summary>
     public static float[] Drive()
     {
         EngineLayers? engine = null;
+        AudioSource? rolling = null;
+        var clips = SoundBank.TruckClipsFor(0);
+        var shifted = false;
         return AudioMixBench.Render(
-            () => engine = TruckRig(),
+            () =>
+            {
+                engine = TruckRig();
+                engine.OneShots = new GameObject("Chassis noise").AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+                engine.Build();
+                engine.Crank(clips.Start!, clips.StartCatch);
+                rolling = new GameObject("Rolling noise").AddComponent<AudioSource>(s =>
+                {
+                    s.Clip = clips.Surfaces!.For("Gravel").Rolling;
+                    s.Loop = true;
+                    s.Volume = 0f;
+                });
+            },
             22f,
             t =>
             {
                 var (rpm, throttle) = Sweep(t);
                 engine!.Rpm = rpm;
                 engine.Throttle = throttle;
+                // Speed as the gear gives it: standing until the sweep, then up to about 40 km/h.
+                var speed = t < 3f ? 0f : Math.Clamp((rpm - 650f) / 1750f, 0f, 1f) * 11f;
+                rolling!.Volume = VehicleSounds.RollingVolumeFor(speed) * VehicleSounds.RollingLevel;
+                rolling.Pitch = 0.8f + (0.45f * Math.Clamp(speed / 20f, 0f, 1f));
+                if (t >= 20f && !shifted)
+                {
+                    engine.OneShots!.PlayOneShot(clips.Shift!, 0.7f);
+                    shifted = true;
+                }
             });
     }
 

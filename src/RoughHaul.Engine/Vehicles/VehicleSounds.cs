@@ -20,6 +20,9 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
     /// <summary>Shortest gap between two thuds, game seconds.</summary>
     public const float ThudInterval = 0.25f;
 
+    /// <summary>The rolling loop's level at full rolling volume: under the engine, over the bed.</summary>
+    public const float RollingLevel = 0.5f;
+
     /// <summary>How fast a wheel's suspension must close, m/s, to thump.</summary>
     public const float ThumpSpeed = 1.1f;
 
@@ -265,7 +268,7 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
         RollingVolume += (roll - RollingVolume) * Math.Clamp(8f * Time.DeltaTime, 0f, 1f);
         if (RollingSource is not null)
         {
-            RollingSource.Volume = RollingVolume * 0.7f;
+            RollingSource.Volume = RollingVolume * RollingLevel;
             RollingSource.Pitch = 0.8f + (0.45f * Math.Clamp(MathF.Abs(v.ForwardSpeed) / 20f, 0f, 1f));
         }
     }

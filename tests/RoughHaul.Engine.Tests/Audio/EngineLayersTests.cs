@@ -43,6 +43,23 @@ public class EngineLayersTests
         Assert.Equal(2, engine.OffLoadSources.Count(s => s.Volume > 0.01f));
     }
 
+    [Fact]
+    public void TheLoopsWaitForTheStartToCatch()
+    {
+        using var rig = new AudioRig();
+        var start = AudioRig.Clip("start", 1f);
+        var go = new GameObject("truck");
+        var shots = go.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        var engine = go.AddComponent<EngineLayers>(e => { e.Loops = Set(); e.Rpm = 650f; e.OneShots = shots; });
+        engine.Build();
+        engine.Crank(start, 0.7f);
+        rig.Host.RunFrames(5);
+        Assert.True(rig.Device!.Playing.Any(v => ReferenceEquals(v.Clip, start)), "the start was not played");
+        Assert.All(engine.OffLoadSources, s => Assert.Equal(0f, s.Volume));
+        rig.Host.RunFrames(12);
+        Assert.True(engine.OffLoadSources[0].Volume > 0.1f, "the engine did not run once it caught");
+    }
+
     [Theory]
     [InlineData(0f)]
     [InlineData(0.3f)]

@@ -203,6 +203,19 @@ public class DriveSoundTests
     }
 
     [Fact]
+    public void ATruckDroppedOntoItsWheelsThumpsAndSittingStillDoesNot()
+    {
+        using var rig = Trucks.DrivingRig.OnFlat();
+        var sounds = VehicleSounds.Attach(rig.Truck, SoundBank.TruckClipsFor(0));
+        rig.Run(2f);
+        Assert.Equal(0, sounds.ThumpsPlayed);
+        rig.Body.Position += new System.Numerics.Vector3(0f, 1.2f, 0f);
+        rig.Body.Velocity = System.Numerics.Vector3.Zero;
+        rig.Run(1.5f);
+        Assert.True(sounds.ThumpsPlayed >= 1, "a landing from 1.2 m made no thump");
+    }
+
+    [Fact]
     public void TheHornSoundsOnItsKey()
     {
         using var rig = Trucks.DrivingRig.OnFlat();

@@ -14,7 +14,7 @@ public static class SoundLevels
 
     public const float Coin = 0.3f;
 
-    public const float Engine = 0.66f;
+    public const float Engine = 0.56f;
 
     public const float Ambient = 0.35f;
 
