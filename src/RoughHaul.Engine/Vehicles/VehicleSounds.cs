@@ -236,24 +236,27 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
     {
         var slip = 0f;
         var wheels = v.Wheels;
-        Span<int> counts = stackalloc int[32];
+        // The surface under most grounded wheels, by name: the table is keyed by name, so any surface
+        // the physics adds is heard through its own row or the fallback.
+        string? best = null;
+        var bestCount = 0;
         for (var i = 0; i < wheels.Count; i++)
         {
             if (!wheels[i].IsGrounded)
                 continue;
             slip = MathF.Max(slip, wheels[i].Slip);
-            var k = (int)wheels[i].Surface;
-            if ((uint)k < (uint)counts.Length)
-                counts[k]++;
+            var name = wheels[i].Surface.ToString();
+            var count = 0;
+            for (var j = 0; j < wheels.Count; j++)
+            {
+                if (wheels[j].IsGrounded && wheels[j].Surface.ToString() == name)
+                    count++;
+            }
+            if (count > bestCount)
+                (best, bestCount) = (name, count);
         }
-        var best = -1;
-        for (var k = 0; k < counts.Length; k++)
-        {
-            if (counts[k] > 0 && (best < 0 || counts[k] > counts[best]))
-                best = k;
-        }
-        if (best >= 0)
-            SetSurface(((SurfaceMaterial)best).ToString());
+        if (best is not null)
+            SetSurface(best);
 
         var target = SkidVolumeFor(slip, v.ForwardSpeed);
         // Quick to start, a little slower to die away, like rubber letting go.
@@ -264,7 +267,7 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
         if (SkidSource is not null)
             SkidSource.Volume = SkidVolume;
 
-        var roll = best >= 0 ? RollingVolumeFor(v.ForwardSpeed) : 0f;
+        var roll = best is not null ? RollingVolumeFor(v.ForwardSpeed) : 0f;
         RollingVolume += (roll - RollingVolume) * Math.Clamp(8f * Time.DeltaTime, 0f, 1f);
         if (RollingSource is not null)
         {
