@@ -42,6 +42,7 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
     private float[] lastCompression = [];
     private float[] airborne = [];
     private string surface = "";
+    private object? heardSurface;
     private int lastGear;
     private bool moving;
     private bool handbrake;
@@ -238,25 +239,24 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
         var wheels = v.Wheels;
         // The surface under most grounded wheels, by name: the table is keyed by name, so any surface
         // the physics adds is heard through its own row or the fallback.
-        string? best = null;
+        var best = -1;
         var bestCount = 0;
         for (var i = 0; i < wheels.Count; i++)
         {
             if (!wheels[i].IsGrounded)
                 continue;
             slip = MathF.Max(slip, wheels[i].Slip);
-            var name = wheels[i].Surface.ToString();
             var count = 0;
             for (var j = 0; j < wheels.Count; j++)
             {
-                if (wheels[j].IsGrounded && wheels[j].Surface.ToString() == name)
+                if (wheels[j].IsGrounded && wheels[j].Surface == wheels[i].Surface)
                     count++;
             }
             if (count > bestCount)
-                (best, bestCount) = (name, count);
+                (best, bestCount) = (i, count);
         }
-        if (best is not null)
-            SetSurface(best);
+        if (best >= 0)
+            Hear(wheels[best].Surface);
 
         var target = SkidVolumeFor(slip, v.ForwardSpeed);
         // Quick to start, a little slower to die away, like rubber letting go.
@@ -267,13 +267,23 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
         if (SkidSource is not null)
             SkidSource.Volume = SkidVolume;
 
-        var roll = best is not null ? RollingVolumeFor(v.ForwardSpeed) : 0f;
+        var roll = best >= 0 ? RollingVolumeFor(v.ForwardSpeed) : 0f;
         RollingVolume += (roll - RollingVolume) * Math.Clamp(8f * Time.DeltaTime, 0f, 1f);
         if (RollingSource is not null)
         {
             RollingSource.Volume = RollingVolume * RollingLevel;
             RollingSource.Pitch = 0.8f + (0.45f * Math.Clamp(MathF.Abs(v.ForwardSpeed) / 20f, 0f, 1f));
         }
+    }
+
+    // Names the surface only when it changes: naming it every frame would allocate.
+    private void Hear<T>(T surface)
+        where T : notnull
+    {
+        if (heardSurface is T heard && EqualityComparer<T>.Default.Equals(heard, surface))
+            return;
+        heardSurface = surface;
+        SetSurface(surface.ToString() ?? "");
     }
 
     private void SetSurface(string name)
