@@ -67,6 +67,37 @@ public class DriveSoundTests
     }
 
     [Fact]
+    public void AHotPileUpOfCargoOverTheEngineStaysUnderTheCeiling()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        AudioSource? hits = null;
+        host.Loop.Scenes.Register("Hot", _ =>
+        {
+            var clips = SoundBank.TruckClipsFor(2);
+            new GameObject("Truck").AddComponent<EngineLayers>(e => { e.Loops = clips.EngineLoops; e.Rpm = 2300f; e.Throttle = 1f; });
+            hits = new GameObject("Load noise").AddComponent<AudioSource>(s => s.PlayOnAwake = false);
+        });
+        host.Start("Hot");
+        var audio = AudioSystem.Of(host.Loop);
+        // Effects pushed 12 dB over their level: a mix that would clip without the master bus.
+        Assert.True(audio.Mixer.SetFloat(AudioMixer.EffectsParameter, 12f));
+        var capture = new MixCapture();
+        audio.Capture = capture;
+        string[] kinds = [SoundBank.CrateHit, SoundBank.BarrelHit, SoundBank.CylinderHit];
+        for (var f = 0; f < 120; f++)
+        {
+            if (f % 6 == 0)
+                hits!.PlayOneShot(SoundBank.Truck.Get(kinds[f / 6 % 3]), 1f);
+            host.Step();
+        }
+        var frames = capture.ToArray();
+        var ceiling = MathF.Pow(10f, -1f / 20f);
+        Assert.True(TruePeak.Of(frames, 0, 2) <= ceiling, $"true peak {TruePeak.ToDb(TruePeak.Of(frames, 0, 2)):0.00} dBTP");
+        Assert.True(capture.Limiter!.DeepestGain < 0.7f, "the pile-up never reached the limiter: the test is not hot");
+        EngineStatics.Reset();
+    }
+
+    [Fact]
     public void OnAndOffLoadSoundDifferentAtTheSameRevs()
     {
         var on = RenderEngine(0, 1800f, 1f);
