@@ -9,9 +9,11 @@ namespace RoughHaul.Bench;
 /// <summary>Start-up cost of the synthesised sound bank and the audio system's own cost per frame.</summary>
 public static class AudioBench
 {
-    /// <summary>Options: --wav DIR also writes every clip of the bank there, for listening.</summary>
+    /// <summary>Options: --wav DIR also writes every clip of the bank there, for listening; `mix` runs <see cref="AudioMixBench"/> instead.</summary>
     public static int Run(string[] args)
     {
+        if (args is ["mix", .. var rest])
+            return AudioMixBench.Run(rest);
         var ok = BankSynthesis();
         ok &= FrameCost();
         var wav = Array.IndexOf(args, "--wav");

@@ -72,6 +72,9 @@ public static class WindowRun
             host.FirstFramePresented += static () =>
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
 #pragma warning restore RS0030
+            // The trucks' sounds and the beds wait for the first level; make them once the window shows,
+            // so they take nothing from the start-up.
+            host.FirstFramePresented += static () => _ = Task.Run(SoundBank.WarmLevelSounds);
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             var code = 0;

@@ -48,6 +48,7 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
                 return null;
             }
             Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
+            AttachMasterBus();
             open = new RaylibAudioDevice();
             return open;
         }
@@ -224,6 +225,7 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
         foreach (var s in sounds.Values)
             s.Release();
         sounds.Clear();
+        DetachMasterBus();
         Raylib.CloseAudioDevice();
         disposed = true;
         if (open == this)

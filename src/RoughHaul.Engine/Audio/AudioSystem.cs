@@ -62,6 +62,9 @@ public sealed class AudioSystem : IEngineSystem
 
     public int VoiceCount => voices.Count;
 
+    /// <summary>When set, every frame's sound is also mixed into it, through the master bus, device or not.</summary>
+    public MixCapture? Capture { get; set; }
+
     /// <summary>The audio system of <paramref name="loop"/>, made and registered on first use.</summary>
     public static AudioSystem Of(EngineLoop loop)
     {
@@ -127,6 +130,7 @@ public sealed class AudioSystem : IEngineSystem
     void IEngineSystem.EndFrame()
     {
         var dt = loop.Clock.UnscaledDeltaTime;
+        Capture?.Render(voices, Mixer, paused, dt);
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];

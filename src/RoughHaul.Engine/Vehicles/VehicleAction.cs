@@ -20,4 +20,7 @@ public enum VehicleAction
 
     /// <summary>Held: steer right.</summary>
     SteerRight,
+
+    /// <summary>Pressed: sounds the horn.</summary>
+    Horn,
 }

@@ -42,7 +42,7 @@ public static class GamePlayTrucks
             Lamps(truck);
             for (var c = 0; c < LevelLayouts.CargoChildren.Length; c++)
                 CargoChild(truck, LevelLayouts.CargoChildren[c], Loads[c].Kind, Loads[c].Count, art);
-            VehicleSounds.Attach(truck, SoundBank.TruckClips, truck.GetComponent<LoadHold>()!);
+            VehicleSounds.Attach(truck, SoundBank.TruckClipsFor(i), truck.GetComponent<LoadHold>()!);
             body.AddComponent<Autopilot>(a =>
             {
                 a.Vehicle = truck;

@@ -125,6 +125,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         configured = true;
         ThemeLook.For(Engine.Rendering.RenderSettings.Skybox, GamePlayArt.Instance).Apply(Moon);
         PlayAmbience();
+        PlayLevelMusic();
         var body = Hud?.SelectedTruck;
         Truck = body?.GetComponent<VehicleController>();
         hold = body?.GetComponent<LoadHold>();
@@ -174,8 +175,41 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         var source = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
         source.Clip = SoundBank.Ambient.Get(clip);
         source.Loop = true;
-        source.Volume = 0.35f;
+        source.Volume = SoundLevels.Ambient;
         source.Play();
+        // Calls over the bed at random, from a seed of the level, so the bed never lines up with itself.
+        var calls = new GameObject("Ambient calls", Transform);
+        calls.AddComponent<Engine.Audio.AudioSource>(s => { s.PlayOnAwake = false; s.Volume = SoundLevels.AmbientCalls; });
+        calls.AddComponent<Engine.Audio.AmbientScatter>(a =>
+        {
+            a.Clips = SoundBank.AmbientCallsFor(clip);
+            a.Seed = (uint)((LevelHandOver.Current?.Level ?? 0) * 7919) + (uint)clip.Length;
+        });
+    }
+
+    /// <summary>The music under the drive, quieter than in the menu; it plays through the "Music" bus, so the music switch mutes it.</summary>
+    private void PlayLevelMusic()
+    {
+        // Straight into a level (--play) the menu never ran: its restore of the switch runs here instead.
+        var mixer = Engine.Audio.AudioSystem.Current.Mixer;
+        switch (Engine.Storage.PlayerPrefs.GetInt(PrefKeys.Sound))
+        {
+            case 1:
+                mixer.SetFloat(Engine.Audio.AudioMixer.MusicParameter, MenuManager.MusicOffDb);
+                break;
+            case 2:
+                mixer.SetFloat(Engine.Audio.AudioMixer.MusicParameter, MenuManager.MusicOnDb);
+                break;
+        }
+        var music = new GameObject("Level Music", Transform).AddComponent<Engine.Audio.AudioSource>(m =>
+        {
+            m.PlayOnAwake = false;
+            m.Loop = true;
+            m.OutputGroup = Engine.Audio.MixerGroup.Music;
+            m.Clip = SoundBank.Shared.Get(SoundBank.Music);
+            m.Volume = SoundLevels.MenuMusicStart * LevelMusicSetting.Stored;
+        });
+        music.Play();
     }
 
     /// <summary>The mode and level being played, for the report.</summary>

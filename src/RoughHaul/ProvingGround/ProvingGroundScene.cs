@@ -54,7 +54,7 @@ public static class ProvingGroundScene
             if (piece.GetComponent<MeshRenderer>() is { } r)
                 r.Material = art.Crate;
         }
-        VehicleSounds.Attach(truck, SoundBank.TruckClips, hold);
+        VehicleSounds.Attach(truck, SoundBank.TruckClipsFor(0), hold);
         var autopilot = truck.GameObject.AddComponent<Autopilot>(a =>
         {
             a.Vehicle = truck;

@@ -71,7 +71,7 @@ public sealed class ShowroomController : Component, IStart, IUpdate, IDestroyHan
             music.Volume = value;
     }
 
-    private void OnButtonClicked(Button b) => AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Click), MixerGroup.Effects, 0.8f);
+    private void OnButtonClicked(Button b) => AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Click), MixerGroup.Effects, SoundLevels.Click);
 
     public void Update()
     {

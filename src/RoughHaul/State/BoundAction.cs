@@ -9,6 +9,7 @@ public enum BoundAction
     SteerRight,
     Handbrake,
     Headlights,
+    Horn,
     ChangeView,
     Pause,
 }

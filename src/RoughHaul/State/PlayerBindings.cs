@@ -27,6 +27,7 @@ public static class PlayerBindings
         new(BoundAction.SteerRight, "Steer right", Key.Right, Key.D, GamepadButton.DpadRight),
         new(BoundAction.Handbrake, "Handbrake", Key.Space, Key.None, GamepadButton.South),
         new(BoundAction.Headlights, "Headlights", Key.H, Key.None, GamepadButton.North),
+        new(BoundAction.Horn, "Horn", Key.G, Key.None, GamepadButton.LeftStick),
         new(BoundAction.ChangeView, "Change view", Key.C, Key.None, GamepadButton.West),
         new(BoundAction.Pause, "Pause", Key.P, Key.None, GamepadButton.Start),
     ];
@@ -228,7 +229,7 @@ public static class PlayerBindings
     private static void StorePad(int row) =>
         PlayerPrefs.SetInt(PrefKeys.BindingPad(Rows[row].Action), pads[row] is { } p ? BindingCodes.Of(p) : EmptySlot);
 
-    /// <summary>The truck's own table follows: the pedals, steering, handbrake and lamps.</summary>
+    /// <summary>The truck's own table follows: the pedals, steering, handbrake, lamps and horn.</summary>
     private static void Push()
     {
         Bind(VehicleAction.Accelerate, BoundAction.Accelerate);
@@ -237,6 +238,7 @@ public static class PlayerBindings
         Bind(VehicleAction.SteerRight, BoundAction.SteerRight);
         Bind(VehicleAction.Handbrake, BoundAction.Handbrake);
         Bind(VehicleAction.Headlights, BoundAction.Headlights);
+        Bind(VehicleAction.Horn, BoundAction.Horn);
     }
 
     private static void Bind(VehicleAction vehicle, BoundAction action)

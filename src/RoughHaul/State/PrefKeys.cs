@@ -90,6 +90,9 @@ public static class PrefKeys
     /// <summary>Desktop: 1 = levels start in the cab view, anything else = the chase view.</summary>
     public const string CameraView = "CameraView";
 
+    /// <summary>Music in a level, percent of the menu's level, 0 to 100; absent = 40. The music switch mutes it as it mutes the menu's.</summary>
+    public const string LevelMusicVolume = "LevelMusicVolume";
+
     public const int PaintCount = 7;
 
     private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];

@@ -8,7 +8,8 @@ public static partial class SoundBank
     public const string SnowWind = "ambient-snow";
     public const string JungleRain = "ambient-jungle";
 
-    private const float AmbientSeconds = 5f;
+    // Longer than the minute a player listens for a repeat; made when a level first needs them.
+    private const float AmbientSeconds = 66f;
 
     private static readonly (string Name, Func<float[]> Make)[] AmbientMakers =
     [
@@ -34,11 +35,11 @@ public static partial class SoundBank
         SynthFilter.BandPass(520f, 0.8f).ProcessLoop(wind);
         var sand = Noise(n, ref noise);
         SynthFilter.HighPass(3800f).ProcessLoop(sand);
+        var gusts = new Swell(n, 1.3f, 0.25f, 1f, ref noise);
         var mix = new float[n];
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)n;
-            var gust = 0.55f + (0.3f * MathF.Sin(2f * MathF.PI * t)) + (0.15f * MathF.Sin(6f * MathF.PI * t));
+            var gust = gusts.At(i);
             mix[i] = (wind[i] * gust) + (sand[i] * 0.25f * gust * gust);
         }
         return Finish(mix, 0.5f);
@@ -50,13 +51,11 @@ public static partial class SoundBank
         var n = Synth.SamplesOf(AmbientSeconds);
         var noise = new SynthNoise(0x5E0E1u);
         var wind = Noise(n, ref noise);
-        SynthFilter.LowPass(260f, 0.9f).ProcessLoop(wind);
-        SynthFilter.LowPass(420f).ProcessLoop(wind);
+        SynthFilter.LowPass(300f, 0.9f).ProcessLoop(wind);
+        SynthFilter.LowPass(520f).ProcessLoop(wind);
+        var swells = new Swell(n, 2.5f, 0.2f, 1f, ref noise);
         for (var i = 0; i < n; i++)
-        {
-            var t = i / (float)n;
-            wind[i] *= 0.6f + (0.4f * MathF.Sin(2f * MathF.PI * t));
-        }
+            wind[i] *= swells.At(i);
         return Finish(wind, 0.45f);
     }
 
@@ -71,12 +70,18 @@ public static partial class SoundBank
         var mix = new float[n];
         for (var i = 0; i < n; i++)
             mix[i] = rain[i] * 0.35f;
-        for (var d = 0; d < 90; d++)
+        var showers = new Swell(n, 4f, 0.5f, 1.2f, ref noise);
+        for (var i = 0; i < n; i++)
+            mix[i] *= showers.At(i);
+        for (var d = 0; d < (int)(18 * AmbientSeconds); d++)
             AddDamped(mix, (long)(noise.Unit() * n), 1800f + (noise.Unit() * 2200f), 0.004f, 0.25f, wrap: true);
-        foreach (var at in new[] { 0.7f, 2.9f, 4.6f })
+        // Birds call at random, each with its own pitch and a two-note shape.
+        for (var b = 0; b < (int)(0.8f * AmbientSeconds); b++)
         {
-            var start = Synth.SamplesOf(at);
-            foreach (var (offset, from, to) in new[] { (0f, 2600f, 3400f), (0.16f, 3300f, 2500f) })
+            var start = (long)(noise.Unit() * n);
+            var low = 2200f + (1400f * noise.Unit());
+            var high = low * (1.15f + (0.25f * noise.Unit()));
+            foreach (var (offset, from, to) in new[] { (0f, low, high), (0.16f, high, low * 0.95f) })
             {
                 var s0 = start + Synth.SamplesOf(offset);
                 var len = Synth.SamplesOf(0.11f);
@@ -90,6 +95,33 @@ public static partial class SoundBank
             }
         }
         return Finish(mix, 0.5f);
+    }
+
+    /// <summary>A slow random level, round the loop: one random point every <c>step</c> seconds, eased between.</summary>
+    private readonly struct Swell
+    {
+        private readonly float[] points;
+        private readonly float perSample;
+
+        public Swell(int n, float step, float low, float high, ref SynthNoise noise)
+        {
+            var count = Math.Max(2, (int)(n / (step * Synth.Rate)));
+            perSample = count / (float)n;
+            points = new float[count];
+            for (var i = 0; i < count; i++)
+                points[i] = low + ((high - low) * noise.Unit());
+        }
+
+        public float At(int i)
+        {
+            var p = i * perSample;
+            var k = (int)p;
+            var x = p - k;
+            var a = points[k % points.Length];
+            var b = points[(k + 1) % points.Length];
+            var e = x * x * (3f - (2f * x));
+            return a + ((b - a) * e);
+        }
     }
 
     private static float[] Noise(int n, ref SynthNoise noise)

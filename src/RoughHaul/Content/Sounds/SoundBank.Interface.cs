@@ -16,7 +16,7 @@ public static partial class SoundBank
         for (var i = 0; i < tick; i++)
             buf[i] += 0.3f * noise.Next() * (1f - (i / (float)tick));
         Synth.FadeEdges(buf, 8, Synth.SamplesOf(0.01));
-        Synth.Normalize(buf, 0.6f);
+        Synth.Normalize(buf, 0.93f);
         return buf;
     }
 

@@ -38,5 +38,5 @@ public sealed class MenuAudio : Component, IStart, IDestroyHandler
             ui.ButtonClicked -= Click;
     }
 
-    private static void Click(Button b) => AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Click), MixerGroup.Effects, 0.8f);
+    private static void Click(Button b) => AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Click), MixerGroup.Effects, SoundLevels.Click);
 }

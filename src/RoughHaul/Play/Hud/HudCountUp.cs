@@ -75,5 +75,5 @@ public sealed class HudCountUp : Component, IUpdate, IEnableHandler
     }
 
     private static void Coin(float volume) =>
-        AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Coin), MixerGroup.Effects, volume);
+        AudioSystem.Current.PlayOneShot(SoundBank.Shared.Get(SoundBank.Coin), MixerGroup.Effects, volume * SoundLevels.Coin);
 }

@@ -30,6 +30,8 @@ public static class PlayHudScene
         hud.CargoReason!.AddComponent<gameoverscript>();
         hud.ZoneReason!.AddComponent<ShowAd>();
         hud.CompletePanel!.AddComponent<WIN>();
+        hud.CompletePanel.AddComponent<HudSting>(s => s.Clip = SoundBank.Win);
+        hud.FailPanel!.AddComponent<HudSting>(s => s.Clip = SoundBank.Fail);
 
         var panels = new LevelPanels(hud.LayoutCanvases[0].GameObject, hud.LayoutCanvases[1].GameObject, hud.LevelText!,
             hud.EarnedReward!, hud.EarnedReward2!, hud.FailPanel!, hud.ZoneReason, hud.CompletePanel);
