@@ -88,6 +88,9 @@ public static class GameStatics
         HudPanel.LastShown = null;
         LevelRun.active = null;
         LevelRun.UseAutopilot = false;
+        Play.Replay.DriveRecorder.active = null;
+        Play.Replay.DriveRecorder.Playback = null;
+        Play.Replay.DriveRecorder.Seed = 0;
         VehicleControls.RightHandLayout = false;
         ProvingGroundRun.Active = null;
         ProvingGroundScene.UseAutopilot = false;

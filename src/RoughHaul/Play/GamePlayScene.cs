@@ -153,11 +153,13 @@ public static class GamePlayScene
         PlayHudScene.BindPayout(playHud, payout);
         DepotFan.Place();
 
-        new GameObject("Level run").AddComponent<LevelRun>(r =>
+        var levelRun = new GameObject("Level run");
+        levelRun.AddComponent<LevelRun>(r =>
         {
             r.Hud = hud;
             r.Moon = moonLight;
         });
+        levelRun.AddComponent<Replay.DriveRecorder>(r => r.Hud = hud);
         // The advert services are kept alive from the first scene; a duplicate removes itself.
         AdServices.Create();
         new GameObject("Levels").AddComponent<Levels>();
