@@ -86,6 +86,8 @@ public static class GameStatics
         FailureStep.ForgetListeners();
         PlayUI.ins = null;
         HudPanel.LastShown = null;
+        HudStarCard.ForPlayer = false;
+        HudStarCard.Before = null;
         LevelRun.active = null;
         LevelRun.UseAutopilot = false;
         Play.Replay.DriveRecorder.active = null;

@@ -56,6 +56,8 @@ public static class WindowRun
                 return 1;
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGroundScene.UseAutopilot = options.Autopilot;
+            // A player's own drive opens on the star card; automation drives straight off.
+            Play.Hud.HudStarCard.ForPlayer = !options.Autopilot && options.Script is null && options.Replay is null;
             InputScriptPlayer? player = null;
             if (options.Script is { } actions)
             {

@@ -7,4 +7,6 @@ public enum InputActionKind
     Drag,
     Wait,
     Screenshot,
+    Hold,
+    Release,
 }
