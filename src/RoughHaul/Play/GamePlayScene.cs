@@ -46,6 +46,7 @@ public static class GamePlayScene
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Far = 700f);
         camera.AddComponent<FollowCamera>();
+        camera.AddComponent<CourseFlyThrough>();
         hud.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");
@@ -160,6 +161,7 @@ public static class GamePlayScene
             r.Moon = moonLight;
         });
         levelRun.AddComponent<Replay.DriveRecorder>(r => r.Hud = hud);
+        levelRun.AddComponent<Replay.GhostTruck>();
         // The advert services are kept alive from the first scene; a duplicate removes itself.
         AdServices.Create();
         new GameObject("Levels").AddComponent<Levels>();

@@ -18,7 +18,10 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
     public const int StepsPerSecond = 120;
 
     /// <summary>A cargo piece this far from where it was loaded (in the bed's frame) has shifted.</summary>
-    public const float ShiftMetres = 0.25f;
+    public const float ShiftMetres = 0.35f;
+
+    /// <summary>Steps after the start before the load counts as settled: where it sits then is where it was loaded.</summary>
+    public const int SettleSteps = StepsPerSecond;
 
     public PlayUI? Hud;
 
@@ -37,11 +40,11 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
     private readonly List<ulong> hashes = [];
     private readonly List<GhostFile.Sample> ghost = [];
     private readonly List<(GameObject Piece, System.Numerics.Vector3 Loaded)> cargo = [];
+    private bool settled;
     private VehicleController? truck;
     private LoadHold? hold;
     private ReplayFile? playback;
     private LevelChoice? choice;
-    private bool shifted;
     private LevelRun? levelRun;
 
     /// <summary>Physics steps the truck has run this attempt.</summary>
@@ -170,7 +173,15 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
     {
         if (truck is null)
             return;
-        if (!shifted && hold is not null)
+        if (!settled && hold is not null && Steps >= SettleSteps)
+        {
+            settled = true;
+            for (var i = 0; i < cargo.Count; i++)
+                cargo[i] = (cargo[i].Piece, hold.LocalPositionOf(cargo[i].Piece));
+        }
+        // Where the load sits off its settled place, the ghost's path is tinted.
+        var shifted = false;
+        if (settled && hold is not null)
         {
             foreach (var (piece, loaded) in cargo)
             {
