@@ -109,6 +109,7 @@ public static class Program
             {
                 host.RunFrames(options.Frames ?? 600);
             }
+            DriveRecorder.Active?.KeepUnfinished();
             if (LevelRun.Active is { IsOver: false, Truck: { } truck })
                 Log.Info($"The truck stopped at ({truck.Transform.Position.X:0}, {truck.Transform.Position.Z:0}).");
             return (host.Loop.Clock.FrameCount, host.ErrorCount);
@@ -132,7 +133,7 @@ public static class Program
     }
 
     /// <summary>One line on the result of a played-back replay; exit 0 only when every recorded hash matched.</summary>
-    private static int ReplayVerdict(string path, RunReport report)
+    internal static int ReplayVerdict(string path, RunReport report)
     {
         if (report.ReplayCheck == ReplayCheck.Matched)
         {

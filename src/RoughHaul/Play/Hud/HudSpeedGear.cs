@@ -48,7 +48,12 @@ public sealed class HudSpeedGear : Component, IStart, IUpdate
         if (truck.Gear != shownGear && Gear is not null)
         {
             shownGear = truck.Gear;
-            Gear.Content = truck.GearLabel;
+            Gear.Content = truck.Gear switch
+            {
+                < 0 => "R",
+                0 => "N",
+                _ => Number(truck.Gear),
+            };
         }
     }
 

@@ -36,9 +36,12 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
     public static DriveRecorder? Active =>
         active is { IsDestroyed: false } r && EngineLoop.IsRunning && r.GameObject.Scene == EngineLoop.Current.Scenes.ActiveScene ? r : null;
 
-    private readonly List<DriverInput> inputs = [];
-    private readonly List<ulong> hashes = [];
-    private readonly List<GhostFile.Sample> ghost = [];
+    // Room for four minutes up front: no list grows while the truck drives.
+    private const int ExpectedSteps = StepsPerSecond * 240;
+
+    private readonly List<DriverInput> inputs = new(ExpectedSteps);
+    private readonly List<ulong> hashes = new(ExpectedSteps / StepsPerSecond);
+    private readonly List<GhostFile.Sample> ghost = new(ExpectedSteps / GhostFile.StepsPerSample);
     private readonly List<(GameObject Piece, System.Numerics.Vector3 Loaded)> cargo = [];
     private bool settled;
     private VehicleController? truck;
@@ -116,13 +119,19 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
 
     public void OnDestroyed()
     {
-        // Left before the end (home, replay, quit): the run is still kept.
-        if (!Ended && playback is null && Steps > 0)
-            End();
+        // Left before the end (home, replay): the run is still kept.
+        KeepUnfinished();
         if (truck is { IsDestroyed: false } && truck.InputFilter == Step)
             truck.InputFilter = null;
         if (active == this)
             active = null;
+    }
+
+    /// <summary>Ends and stores a run that is still going (the game is quitting in the middle of a drive).</summary>
+    public void KeepUnfinished()
+    {
+        if (!Ended && playback is null && Steps > 0)
+            End();
     }
 
     public void Update()
@@ -135,7 +144,8 @@ public sealed class DriveRecorder : Component, IStart, IUpdate, IDestroyHandler
     private DriverInput Step(DriverInput driver)
     {
         var n = inputs.Count;
-        if (!Ended && LevelRun.Active is { IsOver: true })
+        // The recording ends where the attempt did, or where the run was left.
+        if (!Ended && (LevelRun.Active is { IsOver: true } || (playback is not null && n >= playback.Inputs.Count)))
             End();
         if (!Ended && n > 0 && n % StepsPerSecond == 0)
             Check(StateHash());
