@@ -23,7 +23,7 @@ public sealed class CourseFlyThrough : Component, IStart, ILateUpdate, IDestroyH
     public const float MaxSeconds = 8f;
 
     /// <summary>Failure zones this close to the road get a marker.</summary>
-    public const float MarkNearMetres = 30f;
+    public const float MarkNearMetres = 60f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly Color Danger = new(0.95f, 0.15f, 0.1f, 0.5f);
