@@ -39,3 +39,23 @@ public class LevelStarsTests
         }
     }
 }
+
+public class GameSettingsTests
+{
+    [Theory]
+    [InlineData("Ghost", PrefKeys.GhostOff, "Ghost of best run: off")]
+    [InlineData("Speed Units", PrefKeys.SpeedInMph, "Speed in mph")]
+    [InlineData("Fly-through", PrefKeys.FlyThroughOff, "Course fly-through: off")]
+    public void EachGameSwitchFlipsItsOwnKeyAndSaysSo(string button, string key, string shown)
+    {
+        using var f = new MenuFixture();
+        var m = f.StartMenu();
+        var toggles = m.SettingPanel.GetComponentInChildren<GameSettingsToggles>(includeInactive: true)!;
+        var op = button switch { "Ghost" => (Action)toggles.ToggleGhost, "Speed Units" => toggles.ToggleUnits, _ => toggles.ToggleFlyThrough };
+        op();
+        Assert.Equal(1, PlayerPrefs.GetInt(key));
+        Assert.Contains(new[] { toggles.GhostLabel, toggles.UnitsLabel, toggles.FlyThroughLabel }, l => l!.Content == shown);
+        op();
+        Assert.Equal(0, PlayerPrefs.GetInt(key));
+    }
+}
