@@ -23,7 +23,7 @@ public sealed class CourseFlyThrough : Component, IStart, ILateUpdate, IDestroyH
     public const float MaxSeconds = 8f;
 
     /// <summary>Failure zones this close to the road get a marker.</summary>
-    public const float MarkNearMetres = 60f;
+    public const float MarkNearMetres = 30f;
 
     private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
     private static readonly Color Danger = new(0.95f, 0.15f, 0.1f, 0.5f);
@@ -35,6 +35,7 @@ public sealed class CourseFlyThrough : Component, IStart, ILateUpdate, IDestroyH
     private FollowCamera? follow;
     private VehicleController? truck;
     private float elapsed;
+    private bool marked;
 
     public float Seconds { get; private set; }
 
@@ -61,7 +62,6 @@ public sealed class CourseFlyThrough : Component, IStart, ILateUpdate, IDestroyH
         Seconds = Math.Clamp(course.Length / 70f, MinSeconds, MaxSeconds);
         Flying = true;
         HudStarCard.Before = () => Flying;
-        Mark();
     }
 
     public void OnDestroyed() => ClearMarkers();
@@ -96,6 +96,12 @@ public sealed class CourseFlyThrough : Component, IStart, ILateUpdate, IDestroyH
     {
         if (!Flying || course is null)
             return;
+        // The level controller clones the course's pieces in its own start: mark them once they stand.
+        if (!marked)
+        {
+            marked = true;
+            Mark();
+        }
         elapsed += Time.UnscaledDeltaTime;
         if (elapsed >= Seconds || Skipped())
         {
