@@ -79,6 +79,20 @@ public class StartCeremonyTests
     private static double Time() => RoughHaul.Engine.Core.EngineLoop.Current.Clock.Time;
 
     [Fact]
+    public void TheFlightMarksTheFailureZonesBesideTheRoadAndClearsThemAfter()
+    {
+        using var play = new PlayFixture();
+        HudStarCard.ForPlayer = true;
+        play.Play(GameMode.Desert, 1);
+        play.Host.RunFrames(2);
+        int Marked() => RoughHaul.Engine.Core.GameObject.FindAll(o => o.Name == "Fly-through Danger").Count;
+        Assert.True(Marked() >= 1);
+        Flight().End();
+        play.Host.RunFrames(2);
+        Assert.Equal(0, Marked());
+    }
+
+    [Fact]
     public void ASeenCourseOrTheSettingSkipsTheFlight()
     {
         using var play = new PlayFixture();
