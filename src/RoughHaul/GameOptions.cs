@@ -6,7 +6,7 @@ namespace RoughHaul;
 public sealed record GameOptions
 {
     public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help", "version"];
-    public static readonly string[] Options = ["export-icon", "data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input"];
+    public static readonly string[] Options = ["export-icon", "data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input", "replay"];
 
     public bool Headless { get; init; }
 
@@ -46,6 +46,9 @@ public sealed record GameOptions
     /// <summary>An input script played into the run (click, key, drag, wait, screenshot).</summary>
     public string? Input { get; init; }
 
+    /// <summary>A recorded run to play back and check (--replay FILE).</summary>
+    public string? Replay { get; init; }
+
     /// <summary>The actions read from <see cref="Input"/>.</summary>
     public IReadOnlyList<Automation.InputAction>? Script { get; init; }
 
@@ -74,6 +77,7 @@ public sealed record GameOptions
             Truck = cl.GetInt("truck", 0, 2),
             Report = cl.Get("report"),
             Input = cl.Get("input"),
+            Replay = cl.Get("replay"),
         };
     }
 
@@ -95,7 +99,9 @@ public sealed record GameOptions
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
           --version            print the version and quit
           --export-icon FILE   write the game's icon as a PNG and quit
-          --input FILE         play an input script: lines of click NAME, key K, hold K, release K, drag X1 Y1 X2 Y2,
-                               wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
+          --input FILE         play an input script: lines of click NAME, key K, hold K [SECONDS],
+                               release K, drag X1 Y1 X2 Y2, wait SECONDS, screenshot FILE, each
+                               optionally after "at SECONDS"
+          --replay FILE        play a recorded run back and check its hashes (exit 0 when all match)
         """;
 }

@@ -89,8 +89,13 @@ public static class GameStatics
         FailureStep.ForgetListeners();
         PlayUI.ins = null;
         HudPanel.LastShown = null;
+        HudStarCard.ForPlayer = false;
+        HudStarCard.Before = null;
         LevelRun.active = null;
         LevelRun.UseAutopilot = false;
+        Play.Replay.DriveRecorder.active = null;
+        Play.Replay.DriveRecorder.Playback = null;
+        Play.Replay.DriveRecorder.Seed = 0;
         VehicleControls.RightHandLayout = false;
         PlayerBindings.Forget();
         ProvingGroundRun.Active = null;

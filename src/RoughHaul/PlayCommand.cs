@@ -59,11 +59,38 @@ public static class PlayCommand
             throw new ArgumentOutOfRangeException(nameof(level), level, $"{mode} has levels 1 to {LevelHandOver.LevelCount(mode)}.");
     }
 
+    /// <summary>Enters the level a replay was recorded in, with its layout and truck, and hands the replay to the drive.</summary>
+    private static string? ApplyReplay(string path, out string error)
+    {
+        error = string.Empty;
+        Play.Replay.ReplayFile file;
+        try
+        {
+            file = Play.Replay.ReplayFile.Load(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException)
+        {
+            error = $"--replay: cannot read '{path}': {e.Message}";
+            return null;
+        }
+        if (!LevelHandOver.Enter(new LevelChoice(file.Mode, file.Level, file.RightHand, file.Truck)))
+        {
+            error = $"--replay: '{path}' names {file.Mode} level {file.Level}, which the game does not have.";
+            return null;
+        }
+        Play.Replay.DriveRecorder.Playback = file;
+        Play.Replay.DriveRecorder.Seed = file.Seed;
+        LevelRun.UseAutopilot = false;
+        return GamePlayScene.Name;
+    }
+
     /// <summary>Applies the options; returns the start scene, or null with a message when --play is wrong.</summary>
     public static string? Apply(GameOptions options, out string error)
     {
         ArgumentNullException.ThrowIfNull(options);
         error = string.Empty;
+        if (options.Replay is { } replay)
+            return ApplyReplay(replay, out error);
         if (options.Play is null)
             return options.Scene ?? GameScenes.StartScene;
         if (!TryParse(options.Play, out var mode, out var level, out error))

@@ -2,6 +2,7 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Automation;
 using RoughHaul.Play;
+using RoughHaul.Play.Replay;
 using RoughHaul.ProvingGround;
 
 namespace RoughHaul;
@@ -92,7 +93,13 @@ public static class Program
         var report = RunReport.Record(start, options.Report, () =>
         {
             host.Start(start);
-            if (options.Autopilot)
+            if (options.Replay is not null)
+            {
+                // The recording decides when the run ends: its last step, or a couple of seconds after its end.
+                var limit = options.Frames ?? (int)((ReplayFile.MaxSteps / 120f + 10f) / host.FrameTime);
+                host.RunUntil(() => LevelRun.Active is { IsOver: true, SinceEnd: > 2.5f } || DriveRecorder.Active is { PlaybackOverrun: true }, limit);
+            }
+            else if (options.Autopilot)
             {
                 // The drive decides when the run ends; the limit only stops a truck that is stuck.
                 const float AutopilotTimeLimitSeconds = 240f;
@@ -112,10 +119,13 @@ public static class Program
             {
                 host.RunFrames(options.Frames ?? 600);
             }
+            DriveRecorder.Active?.KeepUnfinished();
             if (LevelRun.Active is { IsOver: false, Truck: { } truck })
                 Log.Info($"The truck stopped at ({truck.Transform.Position.X:0}, {truck.Transform.Position.Z:0}).");
             return (host.Loop.Clock.FrameCount, host.ErrorCount);
         });
+        if (options.Replay is not null)
+            return ReplayVerdict(options.Replay, report);
         if (options.Autopilot && report.Outcome is "not finished" or "failed")
         {
             // A drive that never arrives is a failed check, not a quiet success.
@@ -130,5 +140,17 @@ public static class Program
             return 1;
         }
         return player is { Failures: > 0 } ? 1 : 0;
+    }
+
+    /// <summary>One line on the result of a played-back replay; exit 0 only when every recorded hash matched.</summary>
+    internal static int ReplayVerdict(string path, RunReport report)
+    {
+        if (report.ReplayCheck == ReplayCheck.Matched)
+        {
+            Console.WriteLine($"Replay {path}: every hash matched.");
+            return 0;
+        }
+        Log.Error($"Replay {path}: {report.ReplayCheck ?? "no drive was played back"}.");
+        return 1;
     }
 }

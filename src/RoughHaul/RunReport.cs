@@ -57,6 +57,21 @@ public sealed record RunReport
     /// <summary>The panel shown last: "pause", "failure", "complete", "loading", or null.</summary>
     public string? LastPanel { get; init; }
 
+    /// <summary>In a level: stars won by the attempt, 0 to 3.</summary>
+    public int Stars { get; init; }
+
+    /// <summary>In a level: game seconds from letting the truck go to the end of the attempt, timed in physics steps.</summary>
+    public float TimeSeconds { get; init; }
+
+    /// <summary>In a level: the stored best time after the run; null when never finished.</summary>
+    public float? BestSeconds { get; init; }
+
+    /// <summary>The replay file this run was recorded to; null when none was written (a playback writes none).</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Of a --replay run: "matched", "differs at N s", or null for a recorded run.</summary>
+    public string? ReplayCheck { get; init; }
+
     // Progress and mode-completion keys after the run, under their own names.
     [JsonPropertyName(PrefKeys.Desert)]
     public int DesertProgress { get; init; }
@@ -109,8 +124,14 @@ public sealed record RunReport
     private static RunReport FromLevel(string scene, LevelRun run, long frames, int unhandledErrors, int logErrors)
     {
         var (mode, level) = LevelRun.Selection();
+        var drive = Play.Replay.DriveRecorder.Active;
         return new RunReport
         {
+            Stars = drive?.Stars ?? 0,
+            TimeSeconds = MathF.Round(drive?.DriveSeconds ?? 0f, 2),
+            BestSeconds = drive?.BestSeconds is { } best ? MathF.Round(best, 2) : null,
+            Replay = drive?.ReplayPath,
+            ReplayCheck = drive is { IsPlayback: true } ? Play.Replay.ReplayCheck.Describe(drive) : null,
             Scene = scene,
             Outcome = run.ReachedFinish ? "finished" : run.Failed ? "failed" : "not finished",
             ReachedFinish = run.ReachedFinish,

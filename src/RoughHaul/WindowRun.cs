@@ -56,6 +56,8 @@ public static class WindowRun
                 return 1;
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGroundScene.UseAutopilot = options.Autopilot;
+            // A player's own drive opens on the star card; automation drives straight off.
+            Play.Hud.HudStarCard.ForPlayer = !options.Autopilot && options.Script is null && options.Replay is null;
             InputScriptPlayer? player = null;
             if (options.Script is { } actions)
             {
@@ -77,13 +79,19 @@ public static class WindowRun
             host.FirstFramePresented += static () => _ = Task.Run(SoundBank.WarmLevelSounds);
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
+            // A replay in the window closes once its recorded drive has played out.
+            if (options.Replay is not null && options.Frames is null)
+                host.Loop.FrameEnded += () => host.Loop.QuitRequested |= Play.LevelRun.Active is { IsOver: true, SinceEnd: > 2.5f } || Play.Replay.DriveRecorder.Active is { PlaybackOverrun: true };
             var code = 0;
-            RunReport.Record(start, options.Report, () =>
+            var report = RunReport.Record(start, options.Report, () =>
             {
                 code = host.Run(start);
+                Play.Replay.DriveRecorder.Active?.KeepUnfinished();
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
+            if (options.Replay is not null && code == 0)
+                return Program.ReplayVerdict(options.Replay, report);
             return code == 0 && player is { Failures: > 0 } ? 1 : code;
         }
         finally

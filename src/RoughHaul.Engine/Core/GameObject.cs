@@ -174,6 +174,9 @@ public sealed class GameObject : EngineObject
 
     public static List<GameObject> FindGameObjectsWithTag(string tag) => EngineLoop.Current.Scenes.FindAllActive(o => o.Tag == tag);
 
+    /// <summary>Every active object of the loaded scenes that <paramref name="match"/> accepts.</summary>
+    public static List<GameObject> FindAll(Func<GameObject, bool> match) => EngineLoop.Current.Scenes.FindAllActive(match);
+
     /// <summary>Raises a contact begin on every component of the object, disabled ones included.</summary>
     public void SendContactEnter(Contact contact)
     {

@@ -26,7 +26,8 @@ public sealed partial class PhysicsWorld : IEngineSystem
     private PhysicsWorld(EngineLoop loop)
     {
         Loop = loop;
-        world = new World { SubstepCount = 2, SolverIterations = (8, 4) };
+        // Contacts solved in a fixed order: the same inputs give the same drive in every process, so replays check out.
+        world = new World { SubstepCount = 2, SolverIterations = (8, 4), SolveMode = SolveMode.Deterministic };
         edgeFilter = world.NarrowPhaseFilter!;
         world.NarrowPhaseFilter = new TriggerAwareFilter(this);
         world.PreSubStep += OnPreSubStep;

@@ -42,6 +42,15 @@ public sealed partial class VehicleController
         }
     }
 
+    /// <summary>While set, the driver's inputs are ignored and the handbrake holds the vehicle where it stands.</summary>
+    public bool Held;
+
+    /// <summary>
+    /// Sees, and may replace, the driver's inputs of each fixed step after the devices and on-screen controls
+    /// are read: a recorder keeps them, a replay hands back the recorded ones.
+    /// </summary>
+    public Func<DriverInput, DriverInput>? InputFilter;
+
     private void ReadInputs(float dt)
     {
         var arrows = Clamp1(ArrowInput + (RightButton ? 1f : 0f) - (LeftButton ? 1f : 0f));
@@ -58,6 +67,13 @@ public sealed partial class VehicleController
             back = MathF.Max(back, Input.Input.GetGamepadAxis(GamepadAxis.LeftTrigger));
             handbrake |= Bindings.Held(VehicleAction.Handbrake);
         }
+        var byTilt = SteerByTilt && ReadDevices;
+        var driver = new DriverInput(arrows, forward, back, handbrake, byTilt ? Input.Input.TiltAxis : 0f, byTilt, SteerByWheel, SteeringWheel.Value);
+        if (Held)
+            driver = DriverInput.Hold;
+        if (InputFilter is { } filter)
+            driver = filter(driver);
+        (arrows, forward, back, handbrake) = (driver.Arrows, driver.Forward, driver.Back, driver.Handbrake);
 
         // Buttons and keys are all-or-nothing: ramp them so a tap does not throw the vehicle over.
         var rate = (MathF.Sign(arrows) == MathF.Sign(rampedSteer) || rampedSteer == 0f) && MathF.Abs(arrows) > MathF.Abs(rampedSteer)
@@ -68,14 +84,14 @@ public sealed partial class VehicleController
         var steer = rampedSteer;
         if (arrows == 0f && MathF.Abs(rampedSteer) < 0.001f)
         {
-            if (SteerByTilt && ReadDevices)
+            if (driver.ByTilt)
             {
-                tiltSteer = MathUtil.Lerp(tiltSteer, Clamp1(Input.Input.TiltAxis), 10f * dt);
+                tiltSteer = MathUtil.Lerp(tiltSteer, Clamp1(driver.Tilt), 10f * dt);
                 steer = tiltSteer;
             }
-            else if (SteerByWheel)
+            else if (driver.ByWheel)
             {
-                steer = SteeringWheel.Value;
+                steer = driver.Wheel;
             }
         }
         Steer = Clamp1(steer);

@@ -5,8 +5,9 @@ using RoughHaul.Engine.Input;
 namespace RoughHaul.Automation;
 
 /// <summary>
-/// Reads an input script, one action a line: <c>click NAME</c>, <c>key K</c>, <c>hold K</c>, <c>release K</c>, <c>drag X1 Y1 X2 Y2</c>,
-/// <c>wait SECONDS</c>, <c>screenshot FILE</c>. A line may start with <c>at SECONDS</c> to run at that time
+/// Reads an input script, one action a line: <c>click NAME</c>, <c>key K</c>, <c>drag X1 Y1 X2 Y2</c>,
+/// <c>wait SECONDS</c>, <c>screenshot FILE</c>, <c>hold K</c> (down until <c>release K</c>) or <c>hold K SECONDS</c> (down for that long while the script goes on),
+/// <c>release K</c>. A line may start with <c>at SECONDS</c> to run at that time
 /// of the run instead of right after the line before. Blank lines and lines starting with # are skipped.
 /// </summary>
 public static class InputScript
@@ -54,9 +55,9 @@ public static class InputScript
         {
             "click" when rest.Length > 0 => new InputAction(n, InputActionKind.Click) { At = at, Text = rest },
             "key" => new InputAction(n, InputActionKind.Key) { At = at, Key = KeyOf(n, rest) },
-            "hold" => new InputAction(n, InputActionKind.Hold) { At = at, Key = KeyOf(n, rest) },
-            "release" => new InputAction(n, InputActionKind.Release) { At = at, Key = KeyOf(n, rest) },
             "drag" => Drag(n, rest, at),
+            "hold" => Hold(n, rest, at),
+            "release" => new InputAction(n, InputActionKind.Release) { At = at, Key = KeyOf(n, rest) },
             "wait" => new InputAction(n, InputActionKind.Wait) { At = at, Seconds = Seconds(n, rest, "wait") },
             "screenshot" when rest.Length > 0 => new InputAction(n, InputActionKind.Screenshot) { At = at, Text = rest },
             "click" or "screenshot" => throw new InputScriptException($"Input script line {n}: '{word}' needs a {(word == "click" ? "widget name" : "file")}."),
@@ -72,6 +73,15 @@ public static class InputScript
             || !values.All(float.IsFinite))
             throw new InputScriptException($"Input script line {n}: drag takes four numbers, X1 Y1 X2 Y2 in window pixels.");
         return new InputAction(n, InputActionKind.Drag) { At = at, From = new Vector2(values[0], values[1]), To = new Vector2(values[2], values[3]) };
+    }
+
+    private static InputAction Hold(int n, string rest, float? at)
+    {
+        var (key, seconds) = Split(rest);
+        // Without seconds the key stays down until a release line.
+        if (seconds.Length == 0)
+            return new InputAction(n, InputActionKind.Hold) { At = at, Key = KeyOf(n, key), Seconds = float.PositiveInfinity };
+        return new InputAction(n, InputActionKind.Hold) { At = at, Key = KeyOf(n, key), Seconds = Seconds(n, seconds, "hold") };
     }
 
     private static Key KeyOf(int n, string name)

@@ -19,6 +19,7 @@ public sealed class InputScriptPlayer : IEngineSystem
     private int busyFrames;
     private double waitUntil;
     private double start = double.NaN;
+    private readonly List<(Key Key, double Until)> held = [];
 
     public InputScriptPlayer(EngineLoop loop, ScriptedInput input, IReadOnlyList<InputAction> actions, bool windowed)
     {
@@ -29,7 +30,7 @@ public sealed class InputScriptPlayer : IEngineSystem
     }
 
     /// <summary>Every action has run and its input has reached the game.</summary>
-    public bool Done => next >= actions.Count && busyFrames == 0 && Now >= waitUntil;
+    public bool Done => next >= actions.Count && busyFrames == 0 && Now >= waitUntil && held.Count == 0;
 
     /// <summary>Lines that could not be carried out (a widget not shown, say).</summary>
     public int Failures { get; private set; }
@@ -40,6 +41,14 @@ public sealed class InputScriptPlayer : IEngineSystem
     {
         if (double.IsNaN(start))
             start = loop.Clock.UnscaledTime;
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            if (Now >= held[i].Until)
+            {
+                input.Release(held[i].Key);
+                held.RemoveAt(i);
+            }
+        }
         if (busyFrames > 0)
         {
             busyFrames--;
@@ -76,18 +85,23 @@ public sealed class InputScriptPlayer : IEngineSystem
                 input.Tap(a.Key);
                 busyFrames = 2;
                 break;
-            case InputActionKind.Hold:
-                input.Hold(a.Key);
-                busyFrames = 1;
-                break;
-            case InputActionKind.Release:
-                input.Release(a.Key);
-                busyFrames = 1;
-                break;
             case InputActionKind.Drag:
                 const int steps = 8;
                 input.Drag(a.From, a.To, steps);
                 busyFrames = steps + 3;
+                break;
+            case InputActionKind.Hold:
+                // Held from the next frame for the given seconds, or until a release line; the script goes straight on.
+                held.RemoveAll(h => h.Key == a.Key);
+                input.Hold(a.Key);
+                if (float.IsFinite(a.Seconds))
+                    held.Add((a.Key, Now + a.Seconds));
+                busyFrames = 1;
+                break;
+            case InputActionKind.Release:
+                held.RemoveAll(h => h.Key == a.Key);
+                input.Release(a.Key);
+                busyFrames = 1;
                 break;
             case InputActionKind.Wait:
                 waitUntil = Now + a.Seconds;

@@ -36,6 +36,18 @@ public sealed class LevelPager : Component, IUpdate
             PageLabel.Content = label;
     }
 
+    /// <summary>Shows page <paramref name="page"/> (0-based) with the page buttons that lead off it.</summary>
+    public void OpenOn(int page)
+    {
+        var m = Menu;
+        page = Math.Clamp(page, 0, Pages - 1);
+        m.LevelPanel1.SetActive(page == 0);
+        m.LevelPanel2.SetActive(page == 1);
+        m.LevelPanel3.SetActive(page == 2);
+        m.backbtn.SetActive(page > 0);
+        m.nextbtn.SetActive(page < Pages - 1);
+    }
+
     public static string Label(int page) => $"Page {(page + 1).ToString(CultureInfo.InvariantCulture)} of {Pages.ToString(CultureInfo.InvariantCulture)}";
 
     /// <summary>The page (0-based) that level button <paramref name="index"/> of a mode with <paramref name="levels"/> levels sits on.</summary>

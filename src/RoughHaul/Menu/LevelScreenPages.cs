@@ -1,4 +1,5 @@
 using RoughHaul.Engine.Core;
+using RoughHaul.State;
 
 namespace RoughHaul.Menu;
 
@@ -10,7 +11,17 @@ public sealed class LevelScreenPages : Component, IEnableHandler, IDisableHandle
 {
     public LevelPager Pager = null!;
 
-    public void OnEnable() => Refresh();
+    /// <summary>The mode whose levels the screen holds; the screen opens on the page of its next level.</summary>
+    public GameMode Mode;
+
+    public int Levels;
+
+    public void OnEnable()
+    {
+        if (Pager is { IsDestroyed: false } && Levels > 0)
+            Pager.OpenOn(LevelPager.PageOf(Math.Clamp(LevelButtonStars.NextLevel(Mode), 1, Levels) - 1, Levels));
+        Refresh();
+    }
 
     public void OnDisable() => Refresh();
 

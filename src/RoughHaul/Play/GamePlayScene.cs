@@ -47,6 +47,7 @@ public static class GamePlayScene
         camera.AddComponent<Camera>(c => c.Far = 700f);
         var follow = camera.AddComponent<FollowCamera>();
         camera.AddComponent<CameraViewSwitch>(v => v.Camera = follow);
+        camera.AddComponent<CourseFlyThrough>();
         hud.MainCamera = camera;
 
         var sun = new GameObject("Directional Light");
@@ -154,11 +155,14 @@ public static class GamePlayScene
         PlayHudScene.BindPayout(playHud, payout);
         DepotFan.Place();
 
-        new GameObject("Level run").AddComponent<LevelRun>(r =>
+        var levelRun = new GameObject("Level run");
+        levelRun.AddComponent<LevelRun>(r =>
         {
             r.Hud = hud;
             r.Moon = moonLight;
         });
+        levelRun.AddComponent<Replay.DriveRecorder>(r => r.Hud = hud);
+        levelRun.AddComponent<Replay.GhostTruck>();
         // The advert services are kept alive from the first scene; a duplicate removes itself.
         AdServices.Create();
         new GameObject("Levels").AddComponent<Levels>();

@@ -128,4 +128,28 @@ public static class PrefKeys
         GameMode.Jungle => UnlockLevelsJungle,
         _ => throw new ArgumentOutOfRangeException(nameof(mode), mode, null),
     };
+
+    /// <summary>1 = the ghost of the best run is hidden; absent = shown.</summary>
+    public const string GhostOff = "GhostOff";
+
+    /// <summary>1 = speed in mph; absent = km/h.</summary>
+    public const string SpeedInMph = "SpeedInMph";
+
+    /// <summary>1 = no fly-through of the course on a level's first start; absent = it flies.</summary>
+    public const string FlyThroughOff = "FlyThroughOff";
+
+    /// <summary>Number of the last replay file written, so the next one sorts after it.</summary>
+    public const string ReplayNumber = "ReplayNumber";
+
+    /// <summary>Stars won at a level, 0 to 3; only ever raised.</summary>
+    public static string Stars(GameMode mode, int level) => PerLevel("stars_", mode, level);
+
+    /// <summary>Best finishing time of a level in hundredths of a second; absent = never finished.</summary>
+    public static string BestTime(GameMode mode, int level) => PerLevel("best_", mode, level);
+
+    /// <summary>1 once the fly-through of a level has been shown.</summary>
+    public static string FlyThroughSeen(GameMode mode, int level) => PerLevel("flown_", mode, level);
+
+    private static string PerLevel(string prefix, GameMode mode, int level) =>
+        prefix + Progress(mode) + "_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 }

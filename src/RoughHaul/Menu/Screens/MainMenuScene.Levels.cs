@@ -3,6 +3,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
+using RoughHaul.State;
 
 namespace RoughHaul.Menu.Screens;
 
@@ -119,9 +120,26 @@ public static partial class MainMenuScene
         pagerLogic.Menu = menu;
         pagerLogic.Bar = bar;
         pagerLogic.PageLabel = pageLabel;
-        foreach (var screen in new[] { jungle, snow, desert })
-            screen.AddComponent<LevelScreenPages>().Pager = pagerLogic;
+        foreach (var (screen, mode, levels) in new[] { (jungle, GameMode.Jungle, LevelHandOver.JungleLevels), (snow, GameMode.Snow, LevelHandOver.SnowLevels), (desert, GameMode.Desert, LevelHandOver.DesertLevels) })
+            screen.AddComponent<LevelScreenPages>(p => (p.Pager, p.Mode, p.Levels) = (pagerLogic, mode, levels));
         bar.SetActive(false);
+    }
+
+    /// <summary>Three stars along a level button's foot and a "NEXT" tab over its top, filled in as it shows.</summary>
+    private static void LevelStars(Transform button, GameMode mode, int level)
+    {
+        var row = UIFactory.Group(button, "Level Stars", Anchor.Bottom, new(0, -10), new(150, 46));
+        var stars = new Image[3];
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i] = UIFactory.Icon(row.Transform, "Level Star " + (i + 1).ToString(CultureInfo.InvariantCulture), Icons.Get(IconKind.Star), Anchor.Left, new(i * 52, 0), new(46, 46), GamePalette.Faint);
+            stars[i].RaycastTarget = false;
+        }
+        var tab = UIFactory.Panel(button, "Next Level Mark", Anchor.Top, new(0, -22), new(130, 44), GamePalette.Accent, 22);
+        tab.RaycastTarget = false;
+        MenuWidgets.Label(tab.Transform, "Next Level Text", "NEXT", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Small - 4, GamePalette.OnAccent, bold: true).RaycastTarget = false;
+        tab.GameObject.SetActive(false);
+        button.GameObject.AddComponent<LevelButtonStars>(s => (s.Mode, s.Level, s.Stars, s.NextMark) = (mode, level, stars, tab.GameObject));
     }
 
     private static GameObject LevelScreen(Transform canvas, string name, string caption, Color color, int levels, MenuManager menu, string operation, out Transform container)
@@ -149,7 +167,8 @@ public static partial class MainMenuScene
                     var text = MenuWidgets.Label(p, "Level Number", number, Anchor.Stretch, Vector2.Zero, Vector2.Zero, 96, bold: true);
                     text.Enabled = false;
                 },
-                p => MenuWidgets.Padlock(p, "Level Lock", 110));
+                p => MenuWidgets.Padlock(p, "Level Lock", 110),
+                p => LevelStars(p, Enum.Parse<GameMode>(caption, ignoreCase: true), k + 1));
             b.Interactable = false;
             b.Bind(menu, operation, k + 1);
         }

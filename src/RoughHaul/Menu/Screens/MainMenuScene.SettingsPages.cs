@@ -10,6 +10,7 @@ public static partial class MainMenuScene
     [
         new("General", "GENERAL", BuildGeneralSettings),
         new("Keys", "KEYS", BuildKeySettings),
+        new("Game", "GAME", BuildGameSettings),
         new("Sound", "SOUND", BuildSoundSettings),
         new("Camera", "CAMERA", BuildCameraSettings),
     ];

@@ -4,12 +4,14 @@ using RoughHaul.Engine.Core;
 using RoughHaul.Engine.UI;
 using RoughHaul.Engine.Vehicles;
 using RoughHaul.Level;
+using RoughHaul.Level.Map;
 
 namespace RoughHaul.Play.Hud;
 
 /// <summary>
-/// Points from the driven truck's heading to the unloading bay (the nearest object tagged
-/// "LevelComplete") and says how far it is in metres. Hidden while there is no bay or no truck.
+/// Points from the driven truck's heading along the course: at its next waypoint, and says how far the unloading
+/// bay (the nearest object tagged "LevelComplete") is along the road. Where there is no course (the HUD previews)
+/// it points straight at the bay. Hidden while there is no bay or no truck.
 /// </summary>
 public sealed class HudRouteArrow : Component, IUpdate
 {
@@ -33,6 +35,8 @@ public sealed class HudRouteArrow : Component, IUpdate
     private static readonly string?[] MetreTexts = new string?[CachedMetres];
 
     private GameObject? bay;
+    private CourseRoute? route;
+    private LayoutRow? routeOf;
     private float searchIn;
     private int shownMetres = -2;
 
@@ -69,6 +73,12 @@ public sealed class HudRouteArrow : Component, IUpdate
         }
 
         var (heading, metres) = Bearing(truck!.Transform, bay!.Transform.Position);
+        if (Route() is { } r)
+        {
+            var along = r.Along(truck.Transform.Position);
+            heading = Bearing(truck.Transform, r.NextWaypoint(along)).Degrees;
+            metres = MathF.Max(0f, r.Length - along);
+        }
         Heading = heading;
         Metres = metres;
         if (Arrow is not null)
@@ -79,6 +89,20 @@ public sealed class HudRouteArrow : Component, IUpdate
             shownMetres = rounded;
             Distance.Content = MetreText(rounded);
         }
+    }
+
+    /// <summary>The route of the course being driven, made once per course; null where no course is driven.</summary>
+    private CourseRoute? Route()
+    {
+        var row = LevelRun.Active?.Row;
+        if (row is null || row.Length <= 0f && row.DrivesCourseOf == 0)
+            return null;
+        if (!ReferenceEquals(row, routeOf))
+        {
+            routeOf = row;
+            route = new CourseRoute(Level.Map.GamePlayMap.CourseOf(row.Level));
+        }
+        return route;
     }
 
     /// <summary>The distance text for a whole number of metres, such as "12 m".</summary>

@@ -95,6 +95,7 @@ public sealed partial class PlayHud
         Cell(rewards, "Reward2 Caption", "Added to coins", GamePalette.Muted, TextAlign.Right, bold: false);
         EarnedReward2 = Cell(rewards, "EarnedReward2", "0", GamePalette.Text, TextAlign.Center, bold: true);
         CoinsEarned = panel.AddComponent<HudCountUp>(c => (c.Source, c.Shown) = (EarnedReward, shown));
+        BuildRunResult(card, panel);
 
         var actions = Row(card, "Complete Actions", 4, rows: 1);
         Next = Action(actions, "Next", "Next", IconKind.Next, PlayHudStyle.Go);

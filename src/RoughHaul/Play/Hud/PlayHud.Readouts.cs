@@ -42,6 +42,7 @@ public sealed partial class PlayHud
         Route.Arrow = arrow;
         Route.Shown = arrow.GameObject;
         arrow.GameObject.SetActive(false);
+        BuildSpeed(root, strip.GameObject);
 
         var warn = UIFactory.Panel(root, "Cargo Warning", Anchor.Top, new Vector2(0f, top + CardSize.Y + 20f), new Vector2(560f, 76f), GamePalette.Danger, 24f, shadow: true);
         warn.RaycastTarget = false;

@@ -93,11 +93,13 @@ public sealed partial class PlayHud
         hud.LayoutCanvases = [hud.BuildLayout(LeftCanvasName, right: false), hud.BuildLayout(RightCanvasName, right: true)];
         hud.BuildReadouts();
         hud.BuildPanels();
+        hud.BuildStarCard(hud.PanelCanvas!.Transform, host);
         hud.TwinIcons(host);
         hud.Keys = hud.PanelCanvas!.GameObject.AddComponent<HudKeys>();
         hud.Keys.PauseButtons.AddRange(hud.PauseButtons);
         foreach (var panel in hud.Panels)
             hud.Keys.Panels.Add(panel.GetComponent<HudPanel>()!);
+        hud.Keys.Panels.Add(hud.StarCardPanel!.GetComponent<HudPanel>()!);
         hud.ShowLayout(LevelHandOver.RightHand);
         return hud;
     }
