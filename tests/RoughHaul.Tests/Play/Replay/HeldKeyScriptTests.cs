@@ -22,7 +22,7 @@ public class HeldKeyScriptTests
     }
 
     [Theory]
-    [InlineData("hold Up")]
+    [InlineData("hold")]
     [InlineData("hold Up -1")]
     [InlineData("hold Up soon")]
     [InlineData("hold Banana 2")]
