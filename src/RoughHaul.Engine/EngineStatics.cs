@@ -37,6 +37,7 @@ public static class EngineStatics
         VehicleController.ResetForTests();
         Application.ResetForTests();
         RenderSettings.Reset();
+        GraphicsSettings.Reset();
         DataFolder.ResetForTests();
         PlayerPrefs.ResetForTests();
     }

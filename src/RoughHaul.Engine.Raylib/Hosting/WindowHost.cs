@@ -19,6 +19,8 @@ public sealed unsafe partial class WindowHost : IDisposable
     private readonly RaylibUIRenderer uiRenderer = new();
     private RaylibAudioDevice? audio;
     private bool open;
+    private bool? pacedVSync;
+    private int pacedCap;
 
     public WindowHost(WindowOptions options)
     {
@@ -42,19 +44,18 @@ public sealed unsafe partial class WindowHost : IDisposable
     /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
     public bool Open()
     {
-        if (!TryFindDisplay(out var problem, out var multisampling))
+        if (!TryFindDisplay(out var problem, out _))
         {
             Console.Error.WriteLine(problem);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling on the window itself: the renderer draws the 3D view into a multisampled
+        // target of its own when the graphics settings ask, so the setting can change while the game runs.
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync)
+        var quality = GraphicsSettings.Current;
+        if (options.VSync && quality.VSync)
             flags |= ConfigFlags.VSyncHint;
-        // The windowing library cannot recover from a refused window, so multisampling is only
-        // asked for when the display said it has it.
-        if (options.Msaa && multisampling)
-            flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         ReleaseProbe();
@@ -63,12 +64,14 @@ public sealed unsafe partial class WindowHost : IDisposable
             Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
             return false;
         }
-        Log.Info($"Window {options.Width}x{options.Height}, {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x multisampling" : "no multisampling")}.");
+        var msaa = options.Msaa ? quality.Multisampling : 0;
+        Log.Info($"Window {options.Width}x{options.Height}, {(msaa > 0 ? $"{msaa}x multisampling" : "no multisampling")}.");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        renderer.AllowMultisampling = options.Msaa;
         try
         {
             renderer.Init();
@@ -106,6 +109,7 @@ public sealed unsafe partial class WindowHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             }
             ApplyDisplayRequests();
+            ApplyPacing();
             if (Raylib.IsWindowMinimized() && options.Frames is null)
             {
                 // Nothing runs and no real time is counted until the window comes back.
@@ -203,6 +207,27 @@ public sealed unsafe partial class WindowHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Vsync and the frame cap from the graphics settings, applied when they change; an unpaced run ignores both.</summary>
+    private void ApplyPacing()
+    {
+        var q = GraphicsSettings.Current;
+        var vsync = options.VSync && q.VSync;
+        var cap = options.VSync ? q.FrameCap : 0;
+        if (vsync != pacedVSync)
+        {
+            pacedVSync = vsync;
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (cap != pacedCap)
+        {
+            pacedCap = cap;
+            Raylib.SetTargetFPS(cap);
         }
     }
 

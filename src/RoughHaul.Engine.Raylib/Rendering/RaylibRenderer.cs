@@ -19,6 +19,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightDirCos = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightColorKind = new Vector4[RaylibShaders.MaxLights];
+    // One object's lamps, packed from the frame's arrays by its mask.
+    private readonly Vector4[] objectPosRange = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] objectDirCos = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] objectColorKind = new Vector4[RaylibShaders.MaxLights];
+    private readonly int[] litLampMask = new int[8];
+    private readonly RaylibSceneTarget target = new();
+    private Frustum frameShadowBox;
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
@@ -62,8 +69,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        InitShadows();
+        EnsureShadows(GraphicsSettings.Current.ShadowMapSize);
     }
+
+    /// <summary>False never multisamples, whatever the graphics settings say.</summary>
+    public bool AllowMultisampling { get; set; } = true;
+
+    /// <summary>Samples the 3D view was last drawn with (0 = none).</summary>
+    public int Multisampling { get; private set; }
 
     /// <summary>Draws the world as seen by its main camera into the current target of the given size.</summary>
     public void Draw(RenderWorld world, int width, int height)
@@ -76,9 +89,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        var quality = GraphicsSettings.Current;
+        EnsureShadows(quality.ShadowMapSize);
         var aspect = (float)width / height;
         var view = CameraMath.View(camera.Transform);
-        var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        // The draw distance moves the far plane in: culling and the depth range both follow it.
+        var far = Math.Max(camera.Near * 2f, Math.Min(camera.Far, quality.DrawDistance));
+        var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, far);
         var viewProj = view * proj;
         var camPos = camera.Transform.Position;
         Frustum.Cull(world.Renderers, viewProj, visible);
@@ -92,14 +109,20 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             lightVP = ShadowMatrix(camera.Transform, sunDir);
             DrawShadowMap(world.Renderers, lightVP);
-            Rlgl.Viewport(0, 0, width, height);
+            frameShadowBox = new Frustum(lightVP);
         }
+        var toTarget = target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
+        if (toTarget)
+            target.Bind();
+        else
+            Rlgl.Viewport(0, 0, width, height);
+        Multisampling = toTarget ? target.Samples : 0;
 
         var clear = camera.ClearColor;
         Raylib.ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : clear));
         BeginCamera(view, proj);
         if (RenderSettings.Skybox?.Sky is { } skyLook)
-            DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
+            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir);
 
         CollectLamps(world, camPos);
         frameNumber++;
@@ -130,9 +153,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(world, camPos, camera.Transform);
+        DrawParticles(world, camPos, camera.Transform, quality.ParticleDensity);
         EndCamera();
         material.Maps[1].Texture = default;
+        if (toTarget)
+            target.Present(width, height);
     }
 
     /// <summary>Every renderer with Raylib's stock shader and its texture, no culling: a benchmark baseline.</summary>
@@ -164,6 +189,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Dispose()
     {
+        target.Dispose();
         cache.Dispose();
         DisposeShadows();
         // A variant that failed to compile shares the plain program; free each program once.
@@ -223,12 +249,45 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("ambientGround", ambient * 0.55f);
         s.Set("fogColor", ToVec3(RenderSettings.FogColor));
         s.Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        s.Set("shadowTexel", 1f / ShadowSize);
+        s.Set("shadowTexel", 1f / Math.Max(1, shadowSize));
         s.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
-        s.Set("lightCount", lampCount);
-        s.SetArray("lightPosRange", lightPosRange);
-        s.SetArray("lightDirCos", lightDirCos);
-        s.SetArray("lightColorKind", lightColorKind);
+    }
+
+    /// <summary>The lamps whose reach touches a world box, one bit per lamp of the frame.</summary>
+    private int LampsReaching(Vector3 min, Vector3 max)
+    {
+        var mask = 0;
+        for (var i = 0; i < lampCount; i++)
+        {
+            var p = lightPosRange[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var nearest = Vector3.Clamp(centre, min, max);
+            if (Vector3.DistanceSquared(nearest, centre) < p.W * p.W)
+                mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Gives a lamp program just the lamps of this mask, unless it has them already this frame.</summary>
+    private void SetObjectLamps(ShaderProgram s, int variant, int mask)
+    {
+        if (litLampMask[variant] == mask)
+            return;
+        litLampMask[variant] = mask;
+        var n = 0;
+        for (var i = 0; i < lampCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            objectPosRange[n] = lightPosRange[i];
+            objectDirCos[n] = lightDirCos[i];
+            objectColorKind[n] = lightColorKind[i];
+            n++;
+        }
+        s.Set("lightCount", n);
+        s.SetArray("lightPosRange", objectPosRange);
+        s.SetArray("lightDirCos", objectDirCos);
+        s.SetArray("lightColorKind", objectColorKind);
     }
 
     /// <summary>The lamps nearest the camera, as many as the shader takes, into the light arrays.</summary>
@@ -256,8 +315,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material!;
+        var worldBox = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+        // An object no lamp reaches is shaded without the lamp loop, and one outside the shadow box without the
+        // shadow lookups: most of the frame's pixels pay for neither.
+        var lampMask = frameLamps && m.Shader != ShaderKind.Unlit ? LampsReaching(worldBox.Min, worldBox.Max) : 0;
+        var shadowed = frameShadow && m.Shader != ShaderKind.Unlit && frameShadowBox.Intersects(worldBox.Min, worldBox.Max);
         // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
-        var s = FrameProgram(r.Mesh!.Colors is not null);
+        var variant = VariantIndex(shadowed, lampMask != 0, r.Mesh.Colors is not null);
+        var s = FrameProgram(variant);
+        if (lampMask != 0)
+            SetObjectLamps(s, variant, lampMask);
         if (!ReferenceEquals(m, lastMaterial) || !ReferenceEquals(s, lastProgram))
         {
             s.Set("tint", ToVec4(m.Color));
@@ -280,7 +347,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Triangles += r.Mesh!.TriangleCount;
     }
 
-    private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera)
+    private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera, int density)
     {
         if (world.Emitters.Count == 0 || ParticleProgram() is not { } particles)
             return;
@@ -292,7 +359,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var camRot = camera.Rotation;
         foreach (var e in world.Emitters)
         {
-            var pos = e.Positions;
+            // The density setting draws a share of each emitter: the first ones, spread evenly through its box.
+            var pos = e.Positions[..(int)((long)e.Positions.Length * density / 100)];
             if (pos.Length == 0)
                 continue;
             if (instanceMatrices.Length < pos.Length)
@@ -345,14 +413,14 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return b.ToMesh("Particle");
     }
 
-    /// <summary>This frame's lit program for a mesh with or without vertex colours, its frame uniforms set once a frame.</summary>
-    private ShaderProgram FrameProgram(bool colors)
+    /// <summary>This frame's lit program of a variant, its frame uniforms set once a frame.</summary>
+    private ShaderProgram FrameProgram(int i)
     {
-        var i = VariantIndex(frameShadow, frameLamps, colors);
-        var s = LitVariant(frameShadow, frameLamps, colors);
+        var s = LitVariant((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
         if (litFrameSet[i] != frameNumber)
         {
             litFrameSet[i] = frameNumber;
+            litLampMask[i] = -1;
             SetFrameUniforms(s, frameCamPos, frameSunDir, frameSunColor, frameLightVP);
         }
         return s;
