@@ -30,6 +30,8 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     public EngineLoop Loop { get; }
 
+    internal RaylibRenderer Renderer => renderer;
+
     public int ErrorCount => Loop.ErrorCount;
 
     /// <summary>Frames run so far.</summary>
@@ -159,6 +161,8 @@ public sealed unsafe partial class WindowHost : IDisposable
         {
             renderer.Draw(RenderWorld.Current, w, h);
             uiRenderer.Draw(UISystem.Of(Loop));
+            if (renderer.Record is { } record)
+                record.OverlayQuads = uiRenderer.Quads;
         }
         if (screenshot is not null)
             SaveScreenshot(screenshot);

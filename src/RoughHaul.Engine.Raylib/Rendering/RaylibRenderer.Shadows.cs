@@ -118,6 +118,7 @@ internal sealed unsafe partial class RaylibRenderer
                 Raylib.DrawMesh(part, material, m);
                 DrawCalls++;
             }
+            Record?.Casters.Add((r.Mesh, w));
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);

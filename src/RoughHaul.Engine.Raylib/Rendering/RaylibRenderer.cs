@@ -51,6 +51,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibGpuCache Cache => cache;
 
+    /// <summary>When set, the next frames write down what they drew (the frame benchmark's bare loop redraws it).</summary>
+    internal RaylibFrameRecord? Record { get; set; }
+
     public int DrawCalls { get; private set; }
 
     public int Triangles { get; private set; }
@@ -98,6 +101,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, far);
         var viewProj = view * proj;
         var camPos = camera.Transform.Position;
+        Record?.Begin(view, proj, camPos);
         Frustum.Cull(world.Renderers, viewProj, visible);
 
         var sun = world.Sun;
@@ -110,6 +114,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lightVP = ShadowMatrix(camera.Transform, sunDir);
             DrawShadowMap(world.Renderers, lightVP);
             frameShadowBox = new Frustum(lightVP);
+            Record?.Shadow(lightVP, shadowSize);
         }
         var toTarget = target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
         if (toTarget)
@@ -122,9 +127,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : clear));
         BeginCamera(view, proj);
         if (RenderSettings.Skybox?.Sky is { } skyLook)
+        {
             DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir);
+            if (Record is { } skyRecord)
+                skyRecord.Sky = (skyMesh, Math.Min(far * 0.5f, 500f));
+        }
 
         CollectLamps(world, camPos);
+        if (Record is { } rec)
+            rec.Lamps = lampCount;
         frameNumber++;
         (frameShadow, frameLamps) = (useShadow, lampCount > 0);
         (frameCamPos, frameSunDir, frameSunColor, frameLightVP) = (camPos, sunDir, sunColor, lightVP);
@@ -345,6 +356,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawCalls++;
         }
         Triangles += r.Mesh!.TriangleCount;
+        Record?.Drawn.Add((r.Mesh, m.MainTexture, r.Transform.LocalToWorld));
     }
 
     private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera, int density)
@@ -395,6 +407,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Raylib.DrawMeshInstanced(mesh, material, mats, pos.Length);
             DrawCalls++;
             Triangles += pos.Length * 2;
+            if (Record is { } rec)
+                rec.Particles += pos.Length;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
