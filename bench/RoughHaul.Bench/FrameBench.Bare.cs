@@ -36,6 +36,7 @@ public static partial class FrameBench
         in vec2 uv;
         in vec3 nrm;
         uniform sampler2D texture0;
+        uniform float uvScale;
         uniform sampler2D shadowMap;
         uniform mat4 lightVP;
         uniform float texel;
@@ -47,7 +48,7 @@ public static partial class FrameBench
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, uv);
+            vec4 base = texture(texture0, uv * uvScale);
             vec3 n = normalize(nrm);
             vec4 lp = lightVP * vec4(pos, 1.0);
             vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
@@ -112,7 +113,7 @@ public static partial class FrameBench
         using (var skyProgram = new ShaderProgram(BareLitVertex, BareSkyFragment))
         {
             var white = TextureFactory.Solid(Engine.Rendering.Color.White, "Bare white");
-            var drawn = record.Drawn.Select(d => (Parts: gpu.Get(d.Mesh), Texture: gpu.Get(d.Texture ?? white), World: Matrix4x4.Transpose(d.World))).ToList();
+            var drawn = record.Drawn.Select(d => (Parts: gpu.Get(d.Mesh), Texture: gpu.Get(d.Texture ?? white), d.UvScale, World: Matrix4x4.Transpose(d.World))).ToList();
             var casters = record.Casters.Select(c => (Parts: gpu.Get(c.Mesh), World: Matrix4x4.Transpose(c.World))).ToList();
             var sky = record.Sky is { } s ? (Parts: gpu.Get(s.Mesh), World: Matrix4x4.Transpose(Matrix4x4.CreateScale(s.Radius) * Matrix4x4.CreateTranslation(record.CameraPosition))) : default;
             var size = Math.Max(1, record.ShadowSize);
@@ -177,9 +178,10 @@ public static partial class FrameBench
                 }
                 material.Shader = lit.Shader;
                 Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Metalness, depthTexture);
-                foreach (var (parts, texture, world) in drawn)
+                foreach (var (parts, texture, uvScale, world) in drawn)
                 {
                     Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Albedo, texture);
+                    lit.Set("uvScale", uvScale);
                     foreach (var part in parts)
                         Raylib.DrawMesh(part, material, world);
                 }

@@ -63,9 +63,10 @@ public static partial class FrameBench
         for (var round = 0; round < Rounds; round++)
         {
             // In turns, so a neighbour's load lands on every side alike.
-            record = Full(GraphicsQuality.High, high, capture: true) ?? record;
+            var hq = GraphicsQuality.High;
+            record = Full(hq, high, capture: true) ?? record;
             Full(GraphicsQuality.Low, low, capture: false);
-            if (record is null || !Bare(record, GraphicsQuality.High, bare))
+            if (record is null || !Bare(record, hq, bare))
             {
                 Console.WriteLine("frame skipped: a window did not open");
                 return true;
@@ -82,24 +83,26 @@ public static partial class FrameBench
         return ok;
     }
 
-    /// <summary>Wall and processor time of each measured frame.</summary>
+    /// <summary>Wall time of every measured frame, processor time of every measured stretch.</summary>
     private sealed class Samples
     {
         public List<double> WallMs { get; } = [];
 
         public List<double> CpuMs { get; } = [];
 
+        /// <summary>The median frame: a neighbour's burst lands on a few frames, not on the figure.</summary>
         public double Wall => BenchLine.Median([.. WallMs]);
 
         public double Cpu => BenchLine.Median([.. CpuMs]);
 
-        public string WallSpread => WallMs.Count == 0 ? "-" : $"{WallMs.Min():0.0}-{WallMs.Max():0.0}";
-
-        /// <summary>One round's frames: the mean over the measured stretch, so a frame's CPU time spread over threads is counted whole.</summary>
-        public void Add(double wallMs, double cpuMs, int frames)
+        /// <summary>The quartiles of the frame times.</summary>
+        public string WallSpread
         {
-            WallMs.Add(wallMs / frames);
-            CpuMs.Add(cpuMs / frames);
+            get
+            {
+                var sorted = WallMs.Order().ToList();
+                return sorted.Count == 0 ? "-" : $"{sorted[sorted.Count / 4]:0.0}-{sorted[sorted.Count * 3 / 4]:0.0}";
+            }
         }
     }
 
@@ -107,21 +110,28 @@ public static partial class FrameBench
     private sealed class Stretch
     {
         private long start;
+        private long last;
         private TimeSpan cpuStart;
 
         public void Frame(long framesRun, Samples into)
         {
+            var now = Stopwatch.GetTimestamp();
             if (framesRun == Warmup)
             {
-                start = Stopwatch.GetTimestamp();
+                start = now;
                 cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
             }
-            else if (framesRun == Frames)
+            else if (framesRun > Warmup)
             {
-                var wall = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
-                into.Add(wall, cpu, Frames - Warmup);
+                into.WallMs.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             }
+            if (framesRun == Frames)
+            {
+                // Processor time over the whole stretch: the driver's threads finish a frame's work after it is handed over.
+                var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds;
+                into.CpuMs.Add(cpu / (Frames - Warmup));
+            }
+            last = now;
         }
     }
 

@@ -5,7 +5,7 @@ namespace RoughHaul.Engine.Rendering;
 /// <summary>What one drawn frame held: the meshes of the main and shadow passes, the lamps, particles and interface quads.</summary>
 internal sealed class RaylibFrameRecord
 {
-    public List<(Mesh Mesh, Texture? Texture, Matrix4x4 World)> Drawn { get; } = [];
+    public List<(Mesh Mesh, Texture? Texture, float UvScale, Matrix4x4 World)> Drawn { get; } = [];
 
     public List<(Mesh Mesh, Matrix4x4 World)> Casters { get; } = [];
 

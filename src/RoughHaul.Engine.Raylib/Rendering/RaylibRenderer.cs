@@ -23,17 +23,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Vector4[] objectPosRange = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] objectDirCos = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] objectColorKind = new Vector4[RaylibShaders.MaxLights];
-    private readonly int[] litLampMask = new int[8];
+    private readonly int[] litLampMask = new int[64];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Tuple<int, bool>> seeThrough = [];
     private readonly RaylibSceneTarget target = new();
     private Frustum frameShadowBox;
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
-    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[8];
-    private readonly int[] litFrameSet = new int[8];
+    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[64];
+    private readonly int[] litFrameSet = new int[64];
     private int frameNumber;
     private bool frameShadow;
     private bool frameLamps;
+    private bool frameSunLit;
     private Vector3 frameCamPos;
     private Vector3 frameSunDir;
     private Vector3 frameSunColor;
@@ -66,7 +68,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
         // The plain lit variant proves the shader source on this driver; the others and the
         // particle shader are compiled when a frame first needs them.
-        _ = LitVariant(shadows: false, lamps: false, colors: false);
+        _ = LitVariant(0);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
@@ -126,18 +128,17 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var clear = camera.ClearColor;
         Raylib.ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : clear));
         BeginCamera(view, proj);
-        if (RenderSettings.Skybox?.Sky is { } skyLook)
-        {
-            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir);
-            if (Record is { } skyRecord)
-                skyRecord.Sky = (skyMesh, Math.Min(far * 0.5f, 500f));
-        }
+        var skyLook = RenderSettings.Skybox?.Sky;
+        var skyLast = RaylibGl.Available;
+        if (skyLook is not null && !skyLast)
+            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir, depthTested: false);
 
         CollectLamps(world, camPos);
         if (Record is { } rec)
             rec.Lamps = lampCount;
         frameNumber++;
         (frameShadow, frameLamps) = (useShadow, lampCount > 0);
+        frameSunLit = MathF.Max(sunColor.X, MathF.Max(sunColor.Y, sunColor.Z)) > 0.004f;
         (frameCamPos, frameSunDir, frameSunColor, frameLightVP) = (camPos, sunDir, sunColor, lightVP);
         lastProgram = null;
         material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
@@ -156,6 +157,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         opaque.Sort(NearFirst);
         foreach (var (_, r) in opaque)
             DrawRenderer(r);
+        // The sky shades only what the world left uncovered, not the whole screen under it.
+        if (skyLook is not null && skyLast)
+            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir, depthTested: true);
+        if (skyLook is not null && Record is { } skyRecord)
+            skyRecord.Sky = (skyMesh, Math.Min(far * 0.5f, 500f));
         if (transparent.Count > 0)
         {
             transparent.Sort(FarFirst);
@@ -223,8 +229,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private static void EndCamera() => Raylib.EndMode3D();
 
-    private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir)
+    private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir, bool depthTested)
     {
+        Rlgl.DrawRenderBatchActive();
         var s = sky;
         s.Set("zenith", ToVec3(look.Zenith));
         s.Set("horizon", ToVec3(look.Horizon));
@@ -236,13 +243,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("clouds", look.Clouds);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
+        if (depthTested)
+            RaylibGl.DepthLessOrEqual(true);
+        else
+            Rlgl.DisableDepthTest();
         material.Shader = s.Shader;
         material.Maps[0].Texture = white;
         foreach (var part in cache.Get(skyMesh))
             Raylib.DrawMesh(part, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos)));
         Rlgl.DrawRenderBatchActive();
+        if (depthTested)
+            RaylibGl.DepthLessOrEqual(false);
         Rlgl.EnableDepthTest();
+        // The next material run sets its uniforms again.
+        lastMaterial = null;
+        lastProgram = null;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -332,7 +347,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var lampMask = frameLamps && m.Shader != ShaderKind.Unlit ? LampsReaching(worldBox.Min, worldBox.Max) : 0;
         var shadowed = frameShadow && m.Shader != ShaderKind.Unlit && frameShadowBox.Intersects(worldBox.Min, worldBox.Max);
         // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
-        var variant = VariantIndex(shadowed, lampMask != 0, r.Mesh.Colors is not null);
+        // Matte surfaces skip the highlights, and a dark sun (night) skips its term altogether.
+        var variant = VariantIndex(shadowed, lampMask != 0, r.Mesh.Colors is not null, NeedsAlphaTest(m))
+            | (m.Smoothness > MatteSmoothness ? SpecularBit : 0) | (frameSunLit ? SunBit : 0);
         var s = FrameProgram(variant);
         if (lampMask != 0)
             SetObjectLamps(s, variant, lampMask);
@@ -356,7 +373,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawCalls++;
         }
         Triangles += r.Mesh!.TriangleCount;
-        Record?.Drawn.Add((r.Mesh, m.MainTexture, r.Transform.LocalToWorld));
+        Record?.Drawn.Add((r.Mesh, m.MainTexture, m.TextureScale, r.Transform.LocalToWorld));
     }
 
     private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera, int density)
@@ -430,7 +447,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>This frame's lit program of a variant, its frame uniforms set once a frame.</summary>
     private ShaderProgram FrameProgram(int i)
     {
-        var s = LitVariant((i & 1) != 0, (i & 2) != 0, (i & 4) != 0);
+        var s = LitVariant(i);
         if (litFrameSet[i] != frameNumber)
         {
             litFrameSet[i] = frameNumber;
@@ -440,23 +457,46 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return s;
     }
 
-    private static int VariantIndex(bool shadows, bool lamps, bool colors) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0);
+    private const int SpecularBit = 16;
+    private const int SunBit = 32;
+
+    /// <summary>At or below this a surface's highlight is too faint to show, so it is not computed.</summary>
+    private const float MatteSmoothness = 0.25f;
+
+    private static int VariantIndex(bool shadows, bool lamps, bool colors, bool alphaTest) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0) | (alphaTest ? 8 : 0);
+
+    /// <summary>Whether a material can show holes: see-through, a colour with alpha, or a texture with clear pixels.</summary>
+    private bool NeedsAlphaTest(Material m)
+    {
+        if (m.Shader == ShaderKind.Transparent || m.Color.A < 0.999f)
+            return true;
+        if (m.MainTexture is not { } t)
+            return false;
+        if (seeThrough.TryGetValue(t, out var known) && known.Item1 == t.Version)
+            return known.Item2;
+        var clear = false;
+        var px = t.Pixels;
+        for (var i = 3; i < px.Length && !clear; i += 4)
+            clear = px[i] < 250;
+        seeThrough.AddOrUpdate(t, Tuple.Create(t.Version, clear));
+        return clear;
+    }
 
     /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
-    private ShaderProgram LitVariant(bool shadows, bool lamps, bool colors)
+    private ShaderProgram LitVariant(int i)
     {
-        var i = VariantIndex(shadows, lamps, colors);
         if (litVariants[i] is { } ready)
             return ready;
+        bool shadows = (i & 1) != 0, lamps = (i & 2) != 0, colors = (i & 4) != 0, alphaTest = (i & 8) != 0, specular = (i & SpecularBit) != 0, sun = (i & SunBit) != 0;
         ShaderProgram v;
         try
         {
-            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors));
+            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors, alphaTest, specular, sun));
         }
         catch (InvalidOperationException e) when (i != 0)
         {
-            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors} did not compile; drawing without them. {e.Message}");
-            return litVariants[i] = LitVariant(false, false, false);
+            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors}, alpha test={alphaTest}, specular={specular}, sun={sun} did not compile; drawing without them. {e.Message}");
+            return litVariants[i] = LitVariant(0);
         }
         // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
         v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");

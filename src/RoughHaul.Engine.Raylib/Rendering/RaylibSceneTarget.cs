@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using RoughHaul.Engine.Core;
 
@@ -8,9 +6,7 @@ namespace RoughHaul.Engine.Rendering;
 /// <summary>
 /// Where the 3D view is drawn when it is not the window itself: a framebuffer of the render-scale size,
 /// multisampled when asked, resolved and stretched onto the window before the interface is drawn. The
-/// window opens without multisampling, so both settings change while the game runs. Raylib has no call
-/// for multisampled renderbuffers; the few GL entry points needed are read from the loader table its
-/// library exports.
+/// window opens without multisampling, so both settings change while the game runs.
 /// </summary>
 internal sealed unsafe class RaylibSceneTarget : IDisposable
 {
@@ -27,22 +23,12 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
     private const int GlLinear = 0x2601;
     private const int GlMaxSamples = 0x8D57;
 
-    private static bool loaded;
-    private static delegate* unmanaged<int, uint*, void> genRenderbuffers;
-    private static delegate* unmanaged<int, uint, void> bindRenderbuffer;
-    private static delegate* unmanaged<int, int, int, int, int, void> renderbufferStorageMultisample;
-    private static delegate* unmanaged<int, int, int, uint, void> framebufferRenderbuffer;
-    private static delegate* unmanaged<int, uint*, void> deleteRenderbuffers;
-    private static delegate* unmanaged<int, uint, void> bindFramebuffer;
-    private static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
-    private static delegate* unmanaged<int, int*, void> getIntegerv;
-
     private Surface scene;
     private Surface resolve;
     private int maxSamples = -1;
 
     /// <summary>Whether this driver and library give the entry points; without them the view is drawn straight to the window.</summary>
-    public static bool Available => Load();
+    public static bool Available => RaylibGl.Available;
 
     public int Width => scene.Width;
 
@@ -56,7 +42,7 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
     {
         var w = Math.Max(1, (windowWidth * renderScale) / 100);
         var h = Math.Max(1, (windowHeight * renderScale) / 100);
-        if ((samples <= 0 && w == windowWidth && h == windowHeight) || !Load())
+        if ((samples <= 0 && w == windowWidth && h == windowHeight) || !RaylibGl.Available)
         {
             Release();
             return false;
@@ -64,7 +50,7 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
         if (maxSamples < 0)
         {
             var max = 0;
-            getIntegerv(GlMaxSamples, &max);
+            RaylibGl.GetIntegerv(GlMaxSamples, &max);
             maxSamples = max;
         }
         samples = Math.Min(samples, maxSamples);
@@ -88,7 +74,7 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
     public void Bind()
     {
         Rlgl.DrawRenderBatchActive();
-        bindFramebuffer(GlFramebuffer, scene.Fbo);
+        RaylibGl.BindFramebuffer(GlFramebuffer, scene.Fbo);
         Rlgl.Viewport(0, 0, scene.Width, scene.Height);
     }
 
@@ -104,7 +90,7 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
         }
         var filter = source.Width == windowWidth && source.Height == windowHeight ? GlNearest : GlLinear;
         Blit(source.Fbo, 0, source.Width, source.Height, windowWidth, windowHeight, filter);
-        bindFramebuffer(GlFramebuffer, 0);
+        RaylibGl.BindFramebuffer(GlFramebuffer, 0);
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
     }
 
@@ -112,9 +98,9 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
 
     private static void Blit(uint from, uint to, int fw, int fh, int tw, int th, int filter)
     {
-        bindFramebuffer(GlReadFramebuffer, from);
-        bindFramebuffer(GlDrawFramebuffer, to);
-        blitFramebuffer(0, 0, fw, fh, 0, 0, tw, th, GlColorBufferBit, filter);
+        RaylibGl.BindFramebuffer(GlReadFramebuffer, from);
+        RaylibGl.BindFramebuffer(GlDrawFramebuffer, to);
+        RaylibGl.BlitFramebuffer(0, 0, fw, fh, 0, 0, tw, th, GlColorBufferBit, filter);
     }
 
     private void Release()
@@ -124,38 +110,6 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
         scene = default;
         resolve = default;
     }
-
-    private static bool Load()
-    {
-        if (loaded)
-            return blitFramebuffer != null;
-        loaded = true;
-        try
-        {
-            if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib))
-                return false;
-            genRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glGenRenderbuffers");
-            bindRenderbuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glBindRenderbuffer");
-            renderbufferStorageMultisample = (delegate* unmanaged<int, int, int, int, int, void>)Entry(lib, "glRenderbufferStorageMultisample");
-            framebufferRenderbuffer = (delegate* unmanaged<int, int, int, uint, void>)Entry(lib, "glFramebufferRenderbuffer");
-            deleteRenderbuffers = (delegate* unmanaged<int, uint*, void>)Entry(lib, "glDeleteRenderbuffers");
-            bindFramebuffer = (delegate* unmanaged<int, uint, void>)Entry(lib, "glBindFramebuffer");
-            getIntegerv = (delegate* unmanaged<int, int*, void>)Entry(lib, "glGetIntegerv");
-            blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(lib, "glBlitFramebuffer");
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
-        {
-            blitFramebuffer = null;
-        }
-        if (genRenderbuffers == null || bindRenderbuffer == null || renderbufferStorageMultisample == null || framebufferRenderbuffer == null
-            || deleteRenderbuffers == null || bindFramebuffer == null || getIntegerv == null)
-            blitFramebuffer = null;
-        return blitFramebuffer != null;
-    }
-
-    /// <summary>The function a "glad_NAME" pointer of the library holds once its context is made.</summary>
-    private static nint Entry(nint lib, string name) =>
-        NativeLibrary.TryGetExport(lib, "glad_" + name, out var slot) ? *(nint*)slot : 0;
 
     private struct Surface
     {
@@ -173,20 +127,20 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
             if (s.Fbo == 0)
                 return default;
             uint color, depth;
-            genRenderbuffers(1, &color);
-            genRenderbuffers(1, &depth);
+            RaylibGl.GenRenderbuffers(1, &color);
+            RaylibGl.GenRenderbuffers(1, &depth);
             s.Color = color;
             s.Depth = depth;
-            bindRenderbuffer(GlRenderbuffer, color);
-            renderbufferStorageMultisample(GlRenderbuffer, samples, GlRgba8, w, h);
-            bindRenderbuffer(GlRenderbuffer, depth);
-            renderbufferStorageMultisample(GlRenderbuffer, samples, GlDepthComponent24, w, h);
-            bindRenderbuffer(GlRenderbuffer, 0);
-            bindFramebuffer(GlFramebuffer, s.Fbo);
-            framebufferRenderbuffer(GlFramebuffer, GlColorAttachment0, GlRenderbuffer, color);
-            framebufferRenderbuffer(GlFramebuffer, GlDepthAttachment, GlRenderbuffer, depth);
+            RaylibGl.BindRenderbuffer(GlRenderbuffer, color);
+            RaylibGl.RenderbufferStorageMultisample(GlRenderbuffer, samples, GlRgba8, w, h);
+            RaylibGl.BindRenderbuffer(GlRenderbuffer, depth);
+            RaylibGl.RenderbufferStorageMultisample(GlRenderbuffer, samples, GlDepthComponent24, w, h);
+            RaylibGl.BindRenderbuffer(GlRenderbuffer, 0);
+            RaylibGl.BindFramebuffer(GlFramebuffer, s.Fbo);
+            RaylibGl.FramebufferRenderbuffer(GlFramebuffer, GlColorAttachment0, GlRenderbuffer, color);
+            RaylibGl.FramebufferRenderbuffer(GlFramebuffer, GlDepthAttachment, GlRenderbuffer, depth);
             var complete = Rlgl.FramebufferComplete(s.Fbo);
-            bindFramebuffer(GlFramebuffer, 0);
+            RaylibGl.BindFramebuffer(GlFramebuffer, 0);
             if (complete)
                 return s;
             s.Free();
@@ -201,11 +155,11 @@ internal sealed unsafe class RaylibSceneTarget : IDisposable
             else if (Depth != 0)
             {
                 var d = Depth;
-                deleteRenderbuffers(1, &d);
+                RaylibGl.DeleteRenderbuffers(1, &d);
             }
             var c = Color;
             if (c != 0)
-                deleteRenderbuffers(1, &c);
+                RaylibGl.DeleteRenderbuffers(1, &c);
             this = default;
         }
     }
