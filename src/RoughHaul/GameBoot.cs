@@ -44,6 +44,11 @@ public static class GameBoot
         FileStore.RemoveLeftoverTempFiles(folder);
         Log.OpenFile(DataFolder.Combine("log.txt"));
         PlayerPrefs.Open(DataFolder.Combine(PlayerPrefs.FileName));
+        // The player's graphics settings, or the preset the command line asks for (kept as if chosen).
+        if (options.Graphics is { } preset)
+            State.GraphicsPrefs.Apply(Engine.Rendering.GraphicsQuality.For(preset));
+        else
+            Engine.Rendering.GraphicsSettings.Current = State.GraphicsPrefs.Load();
         return null;
     }
 

@@ -6,7 +6,7 @@ namespace RoughHaul;
 public sealed record GameOptions
 {
     public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help"];
-    public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input"];
+    public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input", "graphics"];
 
     public bool Headless { get; init; }
 
@@ -40,6 +40,9 @@ public sealed record GameOptions
     /// <summary>An input script played into the run (click, key, drag, wait, screenshot).</summary>
     public string? Input { get; init; }
 
+    /// <summary>The graphics preset to play at (and keep), from <c>--graphics low|medium|high</c>.</summary>
+    public Engine.Rendering.GraphicsPreset? Graphics { get; init; }
+
     /// <summary>The actions read from <see cref="Input"/>.</summary>
     public IReadOnlyList<Automation.InputAction>? Script { get; init; }
 
@@ -49,6 +52,9 @@ public sealed record GameOptions
         var layout = cl.Get("layout");
         if (layout is not null and not ("left" or "right"))
             throw new CommandLineException($"Option --layout takes left or right, not '{layout}'.");
+        var graphics = cl.Get("graphics");
+        var preset = graphics is null ? (Engine.Rendering.GraphicsPreset?)null : State.GraphicsPrefs.Parse(graphics)
+            ?? throw new CommandLineException($"Option --graphics takes low, medium or high, not '{graphics}'.");
         return new GameOptions
         {
             Headless = cl.Has("headless"),
@@ -66,6 +72,7 @@ public sealed record GameOptions
             Truck = cl.GetInt("truck", 0, 2),
             Report = cl.Get("report"),
             Input = cl.Get("input"),
+            Graphics = preset,
         };
     }
 
@@ -85,6 +92,7 @@ public sealed record GameOptions
           --truck N            truck 0, 1 or 2
           --autopilot          the truck drives itself
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
+          --graphics PRESET    low, medium or high graphics (kept in the settings)
           --input FILE         play an input script: lines of click NAME, key K, drag X1 Y1 X2 Y2,
                                wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
         """;

@@ -10,5 +10,6 @@ public static partial class MainMenuScene
     [
         new("General", "GENERAL", BuildGeneralSettings),
         new("Keys", "KEYS", BuildKeySettings),
+        new("Graphics", "GRAPHICS", BuildGraphicsSettings),
     ];
 }
