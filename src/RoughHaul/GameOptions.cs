@@ -5,7 +5,7 @@ namespace RoughHaul;
 /// <summary>The game's command line.</summary>
 public sealed record GameOptions
 {
-    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help"];
+    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help", "timings"];
     public static readonly string[] Options = ["data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input", "graphics"];
 
     public bool Headless { get; init; }
@@ -15,6 +15,9 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print how long each start-up stage took, once the first frame is out.</summary>
+    public bool Timings { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -61,6 +64,7 @@ public sealed record GameOptions
             Fullscreen = cl.Has("fullscreen"),
             Autopilot = cl.Has("autopilot"),
             Help = cl.Has("help"),
+            Timings = cl.Has("timings"),
             DataDir = cl.Get("data-dir"),
             Width = cl.GetInt("width", 320, 16384) ?? 1280,
             Height = cl.GetInt("height", 240, 16384) ?? 720,
@@ -93,6 +97,7 @@ public sealed record GameOptions
           --autopilot          the truck drives itself
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
           --graphics PRESET    low, medium or high graphics (kept in the settings)
+          --timings            print how long each start-up stage took
           --input FILE         play an input script: lines of click NAME, key K, drag X1 Y1 X2 Y2,
                                wait SECONDS, screenshot FILE, each optionally after "at SECONDS"
         """;

@@ -10,6 +10,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimings.Mark("runtime started, Main entered");
         GameOptions options;
         try
         {
@@ -40,7 +41,16 @@ public static class Program
             }
         }
         options = options with { Script = script };
+        StartupTimings.Mark("options read");
         return options.Headless ? RunHeadless(options) : WindowRun.Run(options);
+    }
+
+    /// <summary>The start-up stages, one line each, on standard output.</summary>
+    internal static void PrintTimings()
+    {
+        Console.WriteLine("Start-up timings (after process start):");
+        foreach (var line in StartupTimings.Lines())
+            Console.WriteLine("  " + line);
     }
 
     private static int RunHeadless(GameOptions options)
@@ -82,6 +92,13 @@ public static class Program
         var report = RunReport.Record(start, options.Report, () =>
         {
             host.Start(start);
+            StartupTimings.Mark("start scene built");
+            if (options.Timings)
+            {
+                host.Step();
+                StartupTimings.Mark("first frame run");
+                PrintTimings();
+            }
             if (options.Autopilot)
             {
                 // The drive decides when the run ends; the limit only stops a truck that is stuck.

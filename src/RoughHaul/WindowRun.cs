@@ -69,8 +69,12 @@ public static class WindowRun
             }
             // A start-up time anyone can read off the log (the render bench waits for this line).
 #pragma warning disable RS0030 // measured against the process start, which is on the local wall clock
-            host.FirstFramePresented += static () =>
+            host.FirstFramePresented += () =>
+            {
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+                if (options.Timings)
+                    Program.PrintTimings();
+            };
 #pragma warning restore RS0030
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);

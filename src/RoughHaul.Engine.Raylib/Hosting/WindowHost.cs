@@ -61,6 +61,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         ReleaseProbe();
+        StartupTimings.Mark("window opened");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
@@ -84,10 +85,12 @@ public sealed unsafe partial class WindowHost : IDisposable
             Console.Error.WriteLine("Could not start the renderer: " + e.Message);
             return false;
         }
+        StartupTimings.Mark("renderer ready");
         if (options.Audio)
         {
             audio = RaylibAudioDevice.TryOpen();
             AudioSystem.Of(Loop).Device = audio;
+            StartupTimings.Mark("audio device open");
         }
         return true;
     }
@@ -98,6 +101,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         if (!open)
             throw new InvalidOperationException("Open the window first.");
         Loop.LoadSceneNow(startScene);
+        StartupTimings.Mark("start scene built");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var first = true;
@@ -125,6 +129,8 @@ public sealed unsafe partial class WindowHost : IDisposable
             last = now;
             // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
             Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
+            if (first)
+                StartupTimings.Mark("first frame run");
             FramesRun++;
             if (FramesRun % 600 == 0)
                 renderer.Cache.Sweep();
@@ -135,6 +141,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (first)
             {
                 first = false;
+                StartupTimings.Mark("first frame presented");
                 FirstFramePresented?.Invoke();
             }
         }

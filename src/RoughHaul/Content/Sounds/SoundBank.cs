@@ -1,3 +1,4 @@
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Vehicles;
 
@@ -45,7 +46,7 @@ public static partial class SoundBank
     public static VehicleSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
 
     /// <summary>Synthesises every clip; the clips are made side by side on the thread pool.</summary>
-    public static ClipBank Create() => ClipBank.Synthesise(Makers);
+    public static ClipBank Create() => StartupTimings.Measure("sound bank made", () => ClipBank.Synthesise(Makers));
 
     private static Span<float> Scratch(int length) => Synth.Scratch(length);
 
