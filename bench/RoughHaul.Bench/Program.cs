@@ -21,6 +21,8 @@ public static class Program
     {
         if (args is [RenderBench.BareFirstFrameMode])
             return RenderBench.BareFirstFrame();
+        if (args is [FrameBench.BareMemoryMode, var sizes])
+            return FrameBench.BareMemory(sizes);
         if (args is [RobustBench.SaverMode, var saverFolder])
             return RobustBench.Saver(saverFolder);
         if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))

@@ -55,6 +55,11 @@ public static class Program
 
     private static int RunHeadless(GameOptions options)
     {
+        if (options.Play is not null)
+        {
+            _ = Task.Run(static () => SoundBank.Shared);
+            GamePlayScene.MakeEarly();
+        }
         if (GameBoot.TryPrepare(options) is { } problem)
         {
             Console.Error.WriteLine(problem);

@@ -16,6 +16,12 @@ public static class WindowRun
 {
     public static int Run(GameOptions options)
     {
+        // Straight into a level: the map's art is made while the display is probed and the window opens.
+        if (options.Play is not null)
+        {
+            _ = Task.Run(static () => SoundBank.Shared);
+            Play.GamePlayScene.MakeEarly();
+        }
         // Before anything opens files: with no display there is nothing to play in.
         if (!WindowHost.TryFindDisplay(out var problem))
         {

@@ -29,6 +29,17 @@ public static class GamePlayScene
         scenes.Register(Name, Build);
     }
 
+    /// <summary>
+    /// Starts the map's art, land, scenery and dressing on the thread pool: they depend on nothing of a scene,
+    /// each is made once behind its own lock, and a level built meanwhile simply waits for what it needs.
+    /// </summary>
+    public static void MakeEarly()
+    {
+        _ = Task.Run(static () => GamePlayArt.Instance);
+        _ = Task.Run(static () => GamePlayWorld.Prepare());
+        _ = Task.Run(static () => GamePlayDressing.Prepare());
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
