@@ -103,6 +103,7 @@ public static class Program
                 host.Step();
                 StartupTimings.Mark("first frame run");
                 PrintTimings();
+                Console.WriteLine(MemoryReport.Line(""));
             }
             if (options.Autopilot)
             {

@@ -91,6 +91,10 @@ public static class WindowRun
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
+            var memory = MemoryReport.Line(host.GraphicsMemory);
+            Log.Info(memory);
+            if (options.Timings)
+                Console.WriteLine(memory);
             return code == 0 && player is { Failures: > 0 } ? 1 : code;
         }
         finally

@@ -32,6 +32,9 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     internal RaylibRenderer Renderer => renderer;
 
+    /// <summary>What the graphics driver was given: textures, meshes and render targets (empty before the window opens).</summary>
+    public string GraphicsMemory => open ? renderer.MemoryReport() : "";
+
     public int ErrorCount => Loop.ErrorCount;
 
     /// <summary>Frames run so far.</summary>

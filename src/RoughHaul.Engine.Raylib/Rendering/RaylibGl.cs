@@ -23,6 +23,8 @@ internal static unsafe class RaylibGl
     private static delegate* unmanaged<int, int*, void> getIntegerv;
     private static delegate* unmanaged<int, void> depthFunc;
     private static delegate* unmanaged<void> finish;
+    private static delegate* unmanaged<int, void> drawBuffer;
+    private static delegate* unmanaged<int, void> readBuffer;
 
     /// <summary>Whether every entry point is there; callers draw the plain way without them.</summary>
     public static bool Available
@@ -54,6 +56,14 @@ internal static unsafe class RaylibGl
     /// <summary>Depth test passes on equal depth too (the sky at the far plane), or back to GL's default.</summary>
     public static void DepthLessOrEqual(bool on) => depthFunc(on ? GlLessOrEqual : GlLess);
 
+    /// <summary>The bound framebuffer has no colour to draw or read: a depth-only target.</summary>
+    public static void NoColorBuffers()
+    {
+        const int GlNone = 0;
+        drawBuffer(GlNone);
+        readBuffer(GlNone);
+    }
+
     /// <summary>Waits until the driver has done all it was given (profiling the passes of a frame).</summary>
     public static void Finish()
     {
@@ -79,6 +89,8 @@ internal static unsafe class RaylibGl
             getIntegerv = (delegate* unmanaged<int, int*, void>)Entry(lib, "glGetIntegerv");
             depthFunc = (delegate* unmanaged<int, void>)Entry(lib, "glDepthFunc");
             finish = (delegate* unmanaged<void>)Entry(lib, "glFinish");
+            drawBuffer = (delegate* unmanaged<int, void>)Entry(lib, "glDrawBuffer");
+            readBuffer = (delegate* unmanaged<int, void>)Entry(lib, "glReadBuffer");
             blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Entry(lib, "glBlitFramebuffer");
         }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException or BadImageFormatException)
@@ -86,7 +98,8 @@ internal static unsafe class RaylibGl
             blitFramebuffer = null;
         }
         if (genRenderbuffers == null || bindRenderbuffer == null || renderbufferStorageMultisample == null || framebufferRenderbuffer == null
-            || deleteRenderbuffers == null || bindFramebuffer == null || getIntegerv == null || depthFunc == null)
+            || deleteRenderbuffers == null || bindFramebuffer == null || getIntegerv == null || depthFunc == null
+            || drawBuffer == null || readBuffer == null)
             blitFramebuffer = null;
     }
 

@@ -31,11 +31,19 @@ internal sealed unsafe partial class RaylibRenderer
             shadowFbo = Rlgl.LoadFramebuffer();
             if (shadowFbo == 0)
                 return;
-            // A colour target too: some drivers call a depth-only framebuffer incomplete.
-            shadowColor = Rlgl.LoadTexture(null, shadowSize, shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
             var depthId = Rlgl.LoadTextureDepth(shadowSize, shadowSize, false);
             Rlgl.EnableFramebuffer(shadowFbo);
-            Rlgl.FramebufferAttach(shadowFbo, shadowColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            // Depth only where the draw and read buffers can be switched off; otherwise a colour target
+            // too (as big again), since a framebuffer without one is incomplete by default.
+            if (RaylibGl.Available)
+            {
+                RaylibGl.NoColorBuffers();
+            }
+            else
+            {
+                shadowColor = Rlgl.LoadTexture(null, shadowSize, shadowSize, PixelFormat.UncompressedR8G8B8A8, 1);
+                Rlgl.FramebufferAttach(shadowFbo, shadowColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            }
             Rlgl.FramebufferAttach(shadowFbo, depthId, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             var complete = Rlgl.FramebufferComplete(shadowFbo);
             Rlgl.DisableFramebuffer();

@@ -62,6 +62,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public bool ShadowsAvailable => shadowFbo != 0;
 
+    /// <summary>What the renderer holds on the driver's side, for the memory report.</summary>
+    public string MemoryReport()
+    {
+        const double Mb = 1024 * 1024;
+        var shadow = shadowSize * (long)shadowSize * (shadowColor != 0 ? 8 : 4);
+        var view = target.Width * (long)target.Height * 8 * Math.Max(1, target.Samples);
+        return $"textures {cache.TextureBytes / Mb:0.0} MB, meshes {cache.MeshBytes / Mb:0.0} MB, shadow map {shadow / Mb:0.0} MB, 3D view target {view / Mb:0.0} MB";
+    }
+
     public void Init()
     {
         sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);

@@ -37,6 +37,9 @@ public static partial class SoundBank
     /// <summary>One bank for the process, made on first use.</summary>
     public static ClipBank Shared => SharedBank.Value;
 
+    /// <summary>Whether the clips have been made yet (reading <see cref="Shared"/> makes them).</summary>
+    public static bool IsMade => SharedBank.IsValueCreated;
+
     public static IReadOnlyList<string> Names { get; } = Makers.Select(m => m.Name).ToArray();
 
     /// <summary>The names of the clips meant to loop.</summary>
