@@ -107,8 +107,15 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.ColorMask(false, false, false, false);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
-        depth.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
-        material.Shader = depth.Shader;
+        // Without its program the map stays cleared to far: nothing is in shadow.
+        if (Compile(ref depth, ref depthFailed, RaylibShaders.DepthVertex, RaylibShaders.DepthFragment, "shadow depth") is not { } program)
+        {
+            Rlgl.ColorMask(true, true, true, true);
+            Rlgl.DisableFramebuffer();
+            return;
+        }
+        program.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
+        material.Shader = program.Shader;
         material.Maps[0].Texture = white;
         material.Maps[1].Texture = default;
         var f = new Frustum(lightVP);

@@ -42,8 +42,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private Matrix4x4 frameLightVP;
     private ShaderProgram? lastProgram;
     private Material? lastMaterial;
-    private ShaderProgram sky = null!;
-    private ShaderProgram depth = null!;
+    private ShaderProgram? sky;
+    private ShaderProgram? depth;
+    private bool skyFailed;
+    private bool depthFailed;
     private ShaderProgram? particles;
     private bool particlesFailed;
     private Raylib_cs.Material material;
@@ -73,17 +75,31 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public void Init()
     {
-        sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
-        depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
-        // The plain lit variant proves the shader source on this driver; the others and the
-        // particle shader are compiled when a frame first needs them.
+        // The plain lit variant proves the shader source on this driver; the others, the sky, the shadow
+        // depth and the particle shaders are compiled when a frame first needs them (a splash needs none).
         _ = LitVariant(0);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        EnsureShadows(GraphicsSettings.Current.ShadowMapSize);
+    }
+
+    /// <summary>A program compiled the first time it is asked for; null (said once in the log) if the driver refuses it.</summary>
+    private ShaderProgram? Compile(ref ShaderProgram? program, ref bool failed, string vertex, string fragment, string what)
+    {
+        if (program is not null || failed)
+            return program;
+        try
+        {
+            program = new ShaderProgram(vertex, fragment);
+        }
+        catch (InvalidOperationException e)
+        {
+            failed = true;
+            Log.Error($"The {what} shader did not compile; drawing without it. {e.Message}");
+        }
+        return program;
     }
 
     /// <summary>False never multisamples, whatever the graphics settings say.</summary>
@@ -241,7 +257,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir, bool depthTested)
     {
         Rlgl.DrawRenderBatchActive();
-        var s = sky;
+        if (Compile(ref sky, ref skyFailed, RaylibShaders.SkyVertex, RaylibShaders.SkyFragment, "sky") is not { } s)
+            return;
         s.Set("zenith", ToVec3(look.Zenith));
         s.Set("horizon", ToVec3(look.Horizon));
         s.Set("ground", ToVec3(look.Ground));

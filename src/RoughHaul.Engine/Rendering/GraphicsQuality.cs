@@ -30,7 +30,7 @@ public sealed record GraphicsQuality(
     public static readonly int[] FrameCaps = [0, 30, 60, 120];
 
     /// <summary>A plain integrated GPU at 60 fps: no shadows or multisampling, a smaller 3D view, a nearer horizon.</summary>
-    public static readonly GraphicsQuality Low = new(0, 0, 60, 250f, 25, 60, true);
+    public static readonly GraphicsQuality Low = new(0, 0, 50, 250f, 25, 60, true);
 
     public static readonly GraphicsQuality Medium = new(1024, 2, 85, 450f, 50, 60, true);
 

@@ -7,7 +7,7 @@ public sealed class GraphicsQualityTests : IDisposable
     public void Dispose() => GraphicsSettings.Reset();
 
     [Theory]
-    [InlineData(GraphicsPreset.Low, 0, 0, 60, 250f, 25, 60, true)]
+    [InlineData(GraphicsPreset.Low, 0, 0, 50, 250f, 25, 60, true)]
     [InlineData(GraphicsPreset.Medium, 1024, 2, 85, 450f, 50, 60, true)]
     [InlineData(GraphicsPreset.High, 2048, 4, 100, 700f, 100, 0, true)]
     public void Presets_hold_their_values(GraphicsPreset preset, int shadows, int msaa, int scale, float distance, int particles, int cap, bool vsync)
@@ -44,7 +44,7 @@ public sealed class GraphicsQualityTests : IDisposable
     {
         GraphicsSettings.Current = GraphicsQuality.Low with { Multisampling = 3, DrawDistance = float.NaN, ParticleDensity = 300, FrameCap = 59 };
 
-        Assert.Equal(new GraphicsQuality(0, 2, 60, 700f, 100, 60, true), GraphicsSettings.Current);
+        Assert.Equal(new GraphicsQuality(0, 2, 50, 700f, 100, 60, true), GraphicsSettings.Current);
     }
 
     [Fact]
