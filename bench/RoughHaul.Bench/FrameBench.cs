@@ -138,6 +138,7 @@ public static partial class FrameBench
     /// <summary>The real level in the window host at one quality; with <paramref name="capture"/> the last frame's content.</summary>
     private static RaylibFrameRecord? Full(GraphicsQuality quality, Samples into, bool capture)
     {
+        var before = GraphicsSettings.Current;
         GraphicsSettings.Current = quality;
         RaylibFrameRecord? record = null;
         using (var host = new WindowHost(new WindowOptions { Width = Width, Height = Height, VSync = false, Frames = Frames, Audio = false }))
@@ -161,7 +162,7 @@ public static partial class FrameBench
         }
         LevelRun.UseAutopilot = false;
         RenderSettings.Reset();
-        GraphicsSettings.Reset();
+        GraphicsSettings.Current = before;
         return record;
     }
 }

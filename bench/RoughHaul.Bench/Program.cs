@@ -19,6 +19,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Window figures draw at full size with 4x multisampling, as their bare loops do.
+        Engine.Rendering.GraphicsSettings.Current = Engine.Rendering.GraphicsQuality.High;
         if (args is [RenderBench.BareFirstFrameMode])
             return RenderBench.BareFirstFrame();
         if (args is [FrameBench.BareMemoryMode, var sizes])

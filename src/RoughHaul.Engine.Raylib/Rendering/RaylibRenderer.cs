@@ -207,10 +207,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         var camera = world.MainCamera;
+        // Into the same view target as the real drawing, so both pay for the same multisampling and size.
+        var quality = GraphicsSettings.Current;
+        var toTarget = width > 0 && height > 0 && target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
+        if (toTarget)
+            target.Bind();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (camera is null || width <= 0 || height <= 0)
+        {
+            if (toTarget)
+                target.Present(width, height);
             return;
+        }
         BeginCamera(CameraMath.View(camera.Transform), CameraMath.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far));
         stock.Maps[0].Color = Raylib_cs.Color.White;
         foreach (var r in world.Renderers)
@@ -227,6 +236,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Triangles += r.Mesh.TriangleCount;
         }
         EndCamera();
+        if (toTarget)
+            target.Present(width, height);
     }
 
     public void Dispose()
