@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["monkey"] = MonkeyBench.Run,
         ["level"] = LevelBench.Run,
+        ["frame"] = FrameBench.Run,
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,
         ["moregames"] = MoreGamesBench.Run,
@@ -18,8 +19,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Window figures draw at full size with 4x multisampling, as their bare loops do.
+        Engine.Rendering.GraphicsSettings.Current = Engine.Rendering.GraphicsQuality.High;
         if (args is [RenderBench.BareFirstFrameMode])
             return RenderBench.BareFirstFrame();
+        if (args is [FrameBench.BareMemoryMode, var sizes])
+            return FrameBench.BareMemory(sizes);
         if (args is [RobustBench.SaverMode, var saverFolder])
             return RobustBench.Saver(saverFolder);
         if (args.Length == 0 || !Benches.TryGetValue(args[0], out var bench))

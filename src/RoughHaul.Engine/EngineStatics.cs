@@ -26,6 +26,8 @@ public static class EngineStatics
         new(typeof(Log), "Gate", "a lock holds nothing between uses"),
         new(typeof(Log), "ConsoleIsTerminal", "whether standard output is a terminal is fixed for the process"),
         new(typeof(FileStore), "Utf8NoBom", "an encoding nobody configures"),
+        new(typeof(StartupTimings), "Gate", "a lock holds nothing between uses"),
+        new(typeof(StartupTimings), "processStartMs", "when the process started never changes while it runs"),
     ];
 
     public static void Reset()
@@ -37,6 +39,8 @@ public static class EngineStatics
         VehicleController.ResetForTests();
         Application.ResetForTests();
         RenderSettings.Reset();
+        GraphicsSettings.Reset();
+        StartupTimings.ResetForTests();
         DataFolder.ResetForTests();
         PlayerPrefs.ResetForTests();
     }

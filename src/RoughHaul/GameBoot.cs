@@ -40,14 +40,25 @@ public static class GameBoot
         if (folderLock is null)
             return problem;
 
+        StartupTimings.Mark("data folder taken");
         // With the folder ours, temp files of a game that was killed mid-save are nobody's.
         FileStore.RemoveLeftoverTempFiles(folder);
         Log.OpenFile(DataFolder.Combine("log.txt"));
         PlayerPrefs.Open(DataFolder.Combine(PlayerPrefs.FileName));
+        StartupTimings.Mark("log and preferences open");
+        // The player's graphics settings, or the preset the command line asks for (kept as if chosen).
+        if (options.Graphics is { } preset)
+            State.GraphicsPrefs.Apply(Engine.Rendering.GraphicsQuality.For(preset));
+        else
+            Engine.Rendering.GraphicsSettings.Current = State.GraphicsPrefs.Load();
         return null;
     }
 
-    public static void RegisterScenes(EngineLoop loop) => GameScenes.RegisterAll(loop.Scenes);
+    public static void RegisterScenes(EngineLoop loop)
+    {
+        GameScenes.RegisterAll(loop.Scenes);
+        StartupTimings.Mark("scenes registered");
+    }
 
     public static void Finish()
     {

@@ -5,8 +5,8 @@ namespace RoughHaul;
 /// <summary>The game's command line.</summary>
 public sealed record GameOptions
 {
-    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help", "version"];
-    public static readonly string[] Options = ["export-icon", "data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input", "replay"];
+    public static readonly string[] Flags = ["headless", "fullscreen", "autopilot", "help", "version", "timings"];
+    public static readonly string[] Options = ["export-icon", "data-dir", "width", "height", "frames", "screenshot", "scene", "play", "layout", "truck", "report", "input", "replay", "graphics"];
 
     public bool Headless { get; init; }
 
@@ -21,6 +21,9 @@ public sealed record GameOptions
 
     /// <summary>Print the game's version and quit.</summary>
     public bool Version { get; init; }
+
+    /// <summary>Print how long each start-up stage took, once the first frame is out.</summary>
+    public bool Timings { get; init; }
 
     public string? DataDir { get; init; }
 
@@ -49,6 +52,9 @@ public sealed record GameOptions
     /// <summary>A recorded run to play back and check (--replay FILE).</summary>
     public string? Replay { get; init; }
 
+    /// <summary>The graphics preset to play at (and keep), from <c>--graphics low|medium|high</c>.</summary>
+    public Engine.Rendering.GraphicsPreset? Graphics { get; init; }
+
     /// <summary>The actions read from <see cref="Input"/>.</summary>
     public IReadOnlyList<Automation.InputAction>? Script { get; init; }
 
@@ -58,6 +64,9 @@ public sealed record GameOptions
         var layout = cl.Get("layout");
         if (layout is not null and not ("left" or "right"))
             throw new CommandLineException($"Option --layout takes left or right, not '{layout}'.");
+        var graphics = cl.Get("graphics");
+        var preset = graphics is null ? (Engine.Rendering.GraphicsPreset?)null : State.GraphicsPrefs.Parse(graphics)
+            ?? throw new CommandLineException($"Option --graphics takes low, medium or high, not '{graphics}'.");
         return new GameOptions
         {
             Headless = cl.Has("headless"),
@@ -66,6 +75,7 @@ public sealed record GameOptions
             Help = cl.Has("help"),
             Version = cl.Has("version"),
             ExportIcon = cl.Get("export-icon"),
+            Timings = cl.Has("timings"),
             DataDir = cl.Get("data-dir"),
             Width = cl.GetInt("width", 320, 16384) ?? 1280,
             Height = cl.GetInt("height", 240, 16384) ?? 720,
@@ -78,6 +88,7 @@ public sealed record GameOptions
             Report = cl.Get("report"),
             Input = cl.Get("input"),
             Replay = cl.Get("replay"),
+            Graphics = preset,
         };
     }
 
@@ -99,6 +110,8 @@ public sealed record GameOptions
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
           --version            print the version and quit
           --export-icon FILE   write the game's icon as a PNG and quit
+          --graphics PRESET    low, medium or high graphics (kept in the settings)
+          --timings            print how long each start-up stage took
           --input FILE         play an input script: lines of click NAME, key K, hold K [SECONDS],
                                release K, drag X1 Y1 X2 Y2, wait SECONDS, screenshot FILE, each
                                optionally after "at SECONDS"

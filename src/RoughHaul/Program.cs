@@ -11,6 +11,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimings.Mark("runtime started, Main entered");
         GameOptions options;
         try
         {
@@ -51,11 +52,25 @@ public static class Program
             }
         }
         options = options with { Script = script };
+        StartupTimings.Mark("options read");
         return options.Headless ? RunHeadless(options) : WindowRun.Run(options);
+    }
+
+    /// <summary>The start-up stages, one line each, on standard output.</summary>
+    internal static void PrintTimings()
+    {
+        Console.WriteLine("Start-up timings (after process start):");
+        foreach (var line in StartupTimings.Lines())
+            Console.WriteLine("  " + line);
     }
 
     private static int RunHeadless(GameOptions options)
     {
+        if (options.Play is not null)
+        {
+            _ = Task.Run(static () => SoundBank.Shared);
+            GamePlayScene.MakeEarly();
+        }
         if (GameBoot.TryPrepare(options) is { } problem)
         {
             Console.Error.WriteLine(problem);
@@ -93,6 +108,14 @@ public static class Program
         var report = RunReport.Record(start, options.Report, () =>
         {
             host.Start(start);
+            StartupTimings.Mark("start scene built");
+            if (options.Timings)
+            {
+                host.Step();
+                StartupTimings.Mark("first frame run");
+                PrintTimings();
+                Console.WriteLine(MemoryReport.Line(""));
+            }
             if (options.Replay is not null)
             {
                 // The recording decides when the run ends: its last step, or a couple of seconds after its end.

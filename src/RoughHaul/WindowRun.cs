@@ -16,6 +16,12 @@ public static class WindowRun
 {
     public static int Run(GameOptions options)
     {
+        // Straight into a level: the map's art is made while the display is probed and the window opens.
+        if (options.Play is not null)
+        {
+            _ = Task.Run(static () => SoundBank.Shared);
+            Play.GamePlayScene.MakeEarly();
+        }
         // Before anything opens files: with no display there is nothing to play in.
         if (!WindowHost.TryFindDisplay(out var problem))
         {
@@ -71,8 +77,12 @@ public static class WindowRun
             }
             // A start-up time anyone can read off the log (the render bench waits for this line).
 #pragma warning disable RS0030 // measured against the process start, which is on the local wall clock
-            host.FirstFramePresented += static () =>
+            host.FirstFramePresented += () =>
+            {
                 Log.Info($"First frame presented {(DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds:0} ms after start.");
+                if (options.Timings)
+                    Program.PrintTimings();
+            };
 #pragma warning restore RS0030
             // The trucks' sounds and the beds wait for the first level; make them once the window shows,
             // so they take nothing from the start-up.
@@ -90,6 +100,10 @@ public static class WindowRun
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
+            var memory = MemoryReport.Line(host.GraphicsMemory);
+            Log.Info(memory);
+            if (options.Timings)
+                Console.WriteLine(memory);
             if (options.Replay is not null && code == 0)
                 return Program.ReplayVerdict(options.Replay, report);
             return code == 0 && player is { Failures: > 0 } ? 1 : code;

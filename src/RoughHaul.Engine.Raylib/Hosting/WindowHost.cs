@@ -19,6 +19,8 @@ public sealed unsafe partial class WindowHost : IDisposable
     private readonly RaylibUIRenderer uiRenderer = new();
     private RaylibAudioDevice? audio;
     private bool open;
+    private bool? pacedVSync;
+    private int pacedCap;
 
     public WindowHost(WindowOptions options)
     {
@@ -27,6 +29,11 @@ public sealed unsafe partial class WindowHost : IDisposable
     }
 
     public EngineLoop Loop { get; }
+
+    internal RaylibRenderer Renderer => renderer;
+
+    /// <summary>What the graphics driver was given: textures, meshes and render targets (empty before the window opens).</summary>
+    public string GraphicsMemory => open ? renderer.MemoryReport() : "";
 
     public int ErrorCount => Loop.ErrorCount;
 
@@ -42,28 +49,29 @@ public sealed unsafe partial class WindowHost : IDisposable
     /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
     public bool Open()
     {
-        if (!TryFindDisplay(out var problem, out var multisampling))
+        if (!TryFindDisplay(out var problem, out _))
         {
             Console.Error.WriteLine(problem);
             return false;
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No multisampling on the window itself: the renderer draws the 3D view into a multisampled
+        // target of its own when the graphics settings ask, so the setting can change while the game runs.
         var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync)
+        var quality = GraphicsSettings.Current;
+        if (options.VSync && quality.VSync)
             flags |= ConfigFlags.VSyncHint;
-        // The windowing library cannot recover from a refused window, so multisampling is only
-        // asked for when the display said it has it.
-        if (options.Msaa && multisampling)
-            flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         ReleaseProbe();
+        StartupTimings.Mark("window opened");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Could not open a window: the display refused an OpenGL 3.3 context.");
             return false;
         }
-        Log.Info($"Window {options.Width}x{options.Height}, {((flags & ConfigFlags.Msaa4xHint) != 0 ? "4x multisampling" : "no multisampling")}.");
+        var msaa = options.Msaa ? quality.Multisampling : 0;
+        Log.Info($"Window {options.Width}x{options.Height}, {(msaa > 0 ? $"{msaa}x multisampling" : "no multisampling")}.");
         open = true;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -71,6 +79,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             SetIcon(icon);
         if (options.Fullscreen)
             Raylib.ToggleBorderlessWindowed();
+        renderer.AllowMultisampling = options.Msaa;
         try
         {
             renderer.Init();
@@ -81,10 +90,12 @@ public sealed unsafe partial class WindowHost : IDisposable
             Console.Error.WriteLine("Could not start the renderer: " + e.Message);
             return false;
         }
+        StartupTimings.Mark("renderer ready");
         if (options.Audio)
         {
             audio = RaylibAudioDevice.TryOpen();
             AudioSystem.Of(Loop).Device = audio;
+            StartupTimings.Mark("audio device open");
         }
         return true;
     }
@@ -95,6 +106,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         if (!open)
             throw new InvalidOperationException("Open the window first.");
         Loop.LoadSceneNow(startScene);
+        StartupTimings.Mark("start scene built");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
         var first = true;
@@ -108,6 +120,7 @@ public sealed unsafe partial class WindowHost : IDisposable
                 Raylib.ToggleBorderlessWindowed();
             }
             ApplyDisplayRequests();
+            ApplyPacing();
             if (Raylib.IsWindowMinimized() && options.Frames is null)
             {
                 // Nothing runs and no real time is counted until the window comes back.
@@ -121,6 +134,8 @@ public sealed unsafe partial class WindowHost : IDisposable
             last = now;
             // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
             Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
+            if (first)
+                StartupTimings.Mark("first frame run");
             FramesRun++;
             if (FramesRun % 600 == 0)
                 renderer.Cache.Sweep();
@@ -131,6 +146,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (first)
             {
                 first = false;
+                StartupTimings.Mark("first frame presented");
                 FirstFramePresented?.Invoke();
             }
         }
@@ -157,6 +173,8 @@ public sealed unsafe partial class WindowHost : IDisposable
         {
             renderer.Draw(RenderWorld.Current, w, h);
             uiRenderer.Draw(UISystem.Of(Loop));
+            if (renderer.Record is { } record)
+                record.OverlayQuads = uiRenderer.Quads;
         }
         if (screenshot is not null)
             SaveScreenshot(screenshot);
@@ -205,6 +223,27 @@ public sealed unsafe partial class WindowHost : IDisposable
         finally
         {
             Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Vsync and the frame cap from the graphics settings, applied when they change; an unpaced run ignores both.</summary>
+    private void ApplyPacing()
+    {
+        var q = GraphicsSettings.Current;
+        var vsync = options.VSync && q.VSync;
+        var cap = options.VSync ? q.FrameCap : 0;
+        if (vsync != pacedVSync)
+        {
+            pacedVSync = vsync;
+            if (vsync)
+                Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else
+                Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (cap != pacedCap)
+        {
+            pacedCap = cap;
+            Raylib.SetTargetFPS(cap);
         }
     }
 

@@ -11,9 +11,10 @@ public sealed record WindowOptions
 
     public bool Fullscreen { get; init; }
 
+    /// <summary>Pace frames by the graphics settings' vsync and frame cap; false runs as fast as it can (benchmarks).</summary>
     public bool VSync { get; init; } = true;
 
-    /// <summary>Ask for 4x multisampling; the host falls back without it when the driver refuses.</summary>
+    /// <summary>Multisample the 3D view as the graphics settings say; false never does.</summary>
     public bool Msaa { get; init; } = true;
 
     /// <summary>Frames to run before closing; null runs until the window is closed or the game quits.</summary>

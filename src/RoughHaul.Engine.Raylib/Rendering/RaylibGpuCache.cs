@@ -19,6 +19,12 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
 
     public int UploadedMeshes => allMeshes.Count;
 
+    /// <summary>Bytes the driver holds for the uploaded meshes (vertex and index buffers).</summary>
+    public long MeshBytes { get; private set; }
+
+    /// <summary>Bytes the driver holds for the uploaded textures, mip chains included.</summary>
+    public long TextureBytes { get; private set; }
+
     public Raylib_cs.Mesh[] Get(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var gpu))
@@ -26,7 +32,7 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
             if (gpu.Version == mesh.Version)
                 return gpu.Parts;
             foreach (var p in gpu.Parts)
-                Raylib.UnloadMesh(p);
+                Unload(p);
             gpu.Parts = Upload(mesh);
             gpu.Version = mesh.Version;
             return gpu.Parts;
@@ -43,7 +49,7 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         {
             if (gpu.Version == texture.Version)
                 return gpu.Texture;
-            Raylib.UnloadTexture(gpu.Texture);
+            Unload(gpu.Texture);
             gpu.Texture = Upload(texture);
             gpu.Version = texture.Version;
             return gpu.Texture;
@@ -63,14 +69,14 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
             if (e.Source.TryGetTarget(out _))
                 return false;
             foreach (var p in e.Gpu.Parts)
-                Raylib.UnloadMesh(p);
+                Unload(p);
             return true;
         });
         allTextures.RemoveAll(e =>
         {
             if (e.Source.TryGetTarget(out _))
                 return false;
-            Raylib.UnloadTexture(e.Gpu.Texture);
+            Unload(e.Gpu.Texture);
             return true;
         });
     }
@@ -88,7 +94,34 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         allTextures.Clear();
     }
 
-    private static Raylib_cs.Mesh[] Upload(Mesh mesh)
+    private void Unload(Raylib_cs.Mesh m)
+    {
+        MeshBytes -= Bytes(m);
+        Raylib.UnloadMesh(m);
+    }
+
+    private void Unload(Texture2D t)
+    {
+        TextureBytes -= Bytes(t);
+        Raylib.UnloadTexture(t);
+    }
+
+    private Raylib_cs.Mesh[] Upload(Mesh mesh)
+    {
+        var parts = UploadParts(mesh);
+        foreach (var p in parts)
+            MeshBytes += Bytes(p);
+        return parts;
+    }
+
+    private Texture2D Upload(Texture texture)
+    {
+        var t = UploadTexture(texture);
+        TextureBytes += Bytes(t);
+        return t;
+    }
+
+    private static Raylib_cs.Mesh[] UploadParts(Mesh mesh)
     {
         if (mesh.Vertices.Length <= MaxPartVertices)
         {
@@ -127,6 +160,11 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         return [.. parts];
     }
 
+    // Position, normal and texture coordinate a vertex (colours not counted), three 16-bit indices a triangle.
+    private static long Bytes(Raylib_cs.Mesh m) => (m.VertexCount * 32L) + (m.TriangleCount * 6L);
+
+    private static long Bytes(Texture2D t) => t.Width * (long)t.Height * 4 * 4 / 3;
+
     private static Raylib_cs.Mesh UploadPart(Mesh mesh, int[] vertexIds, int[] indices)
     {
         var m = new Raylib_cs.Mesh { VertexCount = vertexIds.Length, TriangleCount = indices.Length / 3 };
@@ -162,10 +200,19 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         for (var i = 0; i < indices.Length; i++)
             m.Indices[i] = (ushort)indices[i];
         Raylib.UploadMesh(ref m, false);
+        // The driver has its copy now; keeping Raylib's CPU vertex arrays too would hold every mesh twice
+        // over. The indices stay: Raylib draws a mesh without them as unindexed triangles.
+        Raylib.MemFree(m.Vertices);
+        Raylib.MemFree(m.Normals);
+        Raylib.MemFree(m.TexCoords);
+        if (m.Colors != null)
+            Raylib.MemFree(m.Colors);
+        m.Vertices = m.Normals = m.TexCoords = null;
+        m.Colors = null;
         return m;
     }
 
-    private static Texture2D Upload(Texture texture)
+    private static Texture2D UploadTexture(Texture texture)
     {
         var size = texture.Pixels.Length;
         var data = Raylib.MemAlloc((uint)size);

@@ -19,22 +19,33 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightDirCos = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightColorKind = new Vector4[RaylibShaders.MaxLights];
+    // One object's lamps, packed from the frame's arrays by its mask.
+    private readonly Vector4[] objectPosRange = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] objectDirCos = new Vector4[RaylibShaders.MaxLights];
+    private readonly Vector4[] objectColorKind = new Vector4[RaylibShaders.MaxLights];
+    private readonly int[] litLampMask = new int[64];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Texture, Tuple<int, bool>> seeThrough = [];
+    private readonly RaylibSceneTarget target = new();
+    private Frustum frameShadowBox;
     private readonly Mesh skyMesh = MeshFactory.Sphere(1f, 32, 16, "Sky Dome");
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
-    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[8];
-    private readonly int[] litFrameSet = new int[8];
+    private readonly ShaderProgram?[] litVariants = new ShaderProgram?[64];
+    private readonly int[] litFrameSet = new int[64];
     private int frameNumber;
     private bool frameShadow;
     private bool frameLamps;
+    private bool frameSunLit;
     private Vector3 frameCamPos;
     private Vector3 frameSunDir;
     private Vector3 frameSunColor;
     private Matrix4x4 frameLightVP;
     private ShaderProgram? lastProgram;
     private Material? lastMaterial;
-    private ShaderProgram sky = null!;
-    private ShaderProgram depth = null!;
+    private ShaderProgram? sky;
+    private ShaderProgram? depth;
+    private bool skyFailed;
+    private bool depthFailed;
     private ShaderProgram? particles;
     private bool particlesFailed;
     private Raylib_cs.Material material;
@@ -44,26 +55,58 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     public RaylibGpuCache Cache => cache;
 
+    /// <summary>When set, the next frames write down what they drew (the frame benchmark's bare loop redraws it).</summary>
+    internal RaylibFrameRecord? Record { get; set; }
+
     public int DrawCalls { get; private set; }
 
     public int Triangles { get; private set; }
 
     public bool ShadowsAvailable => shadowFbo != 0;
 
+    /// <summary>What the renderer holds on the driver's side, for the memory report.</summary>
+    public string MemoryReport()
+    {
+        const double Mb = 1024 * 1024;
+        var shadow = shadowSize * (long)shadowSize * (shadowColor != 0 ? 8 : 4);
+        var view = target.Width * (long)target.Height * 8 * Math.Max(1, target.Samples);
+        return $"textures {cache.TextureBytes / Mb:0.0} MB, meshes {cache.MeshBytes / Mb:0.0} MB, shadow map {shadow / Mb:0.0} MB, 3D view target {view / Mb:0.0} MB";
+    }
+
     public void Init()
     {
-        sky = new ShaderProgram(RaylibShaders.SkyVertex, RaylibShaders.SkyFragment);
-        depth = new ShaderProgram(RaylibShaders.DepthVertex, RaylibShaders.DepthFragment);
-        // The plain lit variant proves the shader source on this driver; the others and the
-        // particle shader are compiled when a frame first needs them.
-        _ = LitVariant(shadows: false, lamps: false, colors: false);
+        // The plain lit variant proves the shader source on this driver; the others, the sky, the shadow
+        // depth and the particle shaders are compiled when a frame first needs them (a splash needs none).
+        _ = LitVariant(0);
         material = Raylib.LoadMaterialDefault();
         stock = Raylib.LoadMaterialDefault();
         var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
         white = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
-        InitShadows();
     }
+
+    /// <summary>A program compiled the first time it is asked for; null (said once in the log) if the driver refuses it.</summary>
+    private ShaderProgram? Compile(ref ShaderProgram? program, ref bool failed, string vertex, string fragment, string what)
+    {
+        if (program is not null || failed)
+            return program;
+        try
+        {
+            program = new ShaderProgram(vertex, fragment);
+        }
+        catch (InvalidOperationException e)
+        {
+            failed = true;
+            Log.Error($"The {what} shader did not compile; drawing without it. {e.Message}");
+        }
+        return program;
+    }
+
+    /// <summary>False never multisamples, whatever the graphics settings say.</summary>
+    public bool AllowMultisampling { get; set; } = true;
+
+    /// <summary>Samples the 3D view was last drawn with (0 = none).</summary>
+    public int Multisampling { get; private set; }
 
     /// <summary>Draws the world as seen by its main camera into the current target of the given size.</summary>
     public void Draw(RenderWorld world, int width, int height)
@@ -76,11 +119,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             return;
         }
+        var quality = GraphicsSettings.Current;
+        EnsureShadows(quality.ShadowMapSize);
         var aspect = (float)width / height;
         var view = CameraMath.View(camera.Transform);
-        var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, camera.Far);
+        // The draw distance moves the far plane in: culling and the depth range both follow it.
+        var far = Math.Max(camera.Near * 2f, Math.Min(camera.Far, quality.DrawDistance));
+        var proj = CameraMath.Perspective(camera.FieldOfView, aspect, camera.Near, far);
         var viewProj = view * proj;
         var camPos = camera.Transform.Position;
+        Record?.Begin(view, proj, camPos);
         Frustum.Cull(world.Renderers, viewProj, visible);
 
         var sun = world.Sun;
@@ -92,18 +140,30 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             lightVP = ShadowMatrix(camera.Transform, sunDir);
             DrawShadowMap(world.Renderers, lightVP);
-            Rlgl.Viewport(0, 0, width, height);
+            frameShadowBox = new Frustum(lightVP);
+            Record?.Shadow(lightVP, shadowSize);
         }
+        var toTarget = target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
+        if (toTarget)
+            target.Bind();
+        else
+            Rlgl.Viewport(0, 0, width, height);
+        Multisampling = toTarget ? target.Samples : 0;
 
         var clear = camera.ClearColor;
         Raylib.ClearBackground(ToRl(RenderSettings.Fog ? RenderSettings.FogColor : clear));
         BeginCamera(view, proj);
-        if (RenderSettings.Skybox?.Sky is { } skyLook)
-            DrawSky(skyLook, camPos, Math.Min(camera.Far * 0.5f, 500f), sunDir);
+        var skyLook = RenderSettings.Skybox?.Sky;
+        var skyLast = RaylibGl.Available;
+        if (skyLook is not null && !skyLast)
+            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir, depthTested: false);
 
         CollectLamps(world, camPos);
+        if (Record is { } rec)
+            rec.Lamps = lampCount;
         frameNumber++;
         (frameShadow, frameLamps) = (useShadow, lampCount > 0);
+        frameSunLit = MathF.Max(sunColor.X, MathF.Max(sunColor.Y, sunColor.Z)) > 0.004f;
         (frameCamPos, frameSunDir, frameSunColor, frameLightVP) = (camPos, sunDir, sunColor, lightVP);
         lastProgram = null;
         material.Maps[1].Texture = useShadow ? shadowDepthTexture : white;
@@ -122,6 +182,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         opaque.Sort(NearFirst);
         foreach (var (_, r) in opaque)
             DrawRenderer(r);
+        // The sky shades only what the world left uncovered, not the whole screen under it.
+        if (skyLook is not null && skyLast)
+            DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir, depthTested: true);
+        if (skyLook is not null && Record is { } skyRecord)
+            skyRecord.Sky = (skyMesh, Math.Min(far * 0.5f, 500f));
         if (transparent.Count > 0)
         {
             transparent.Sort(FarFirst);
@@ -130,9 +195,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 DrawRenderer(r);
             Rlgl.EnableDepthMask();
         }
-        DrawParticles(world, camPos, camera.Transform);
+        DrawParticles(world, camPos, camera.Transform, quality.ParticleDensity);
         EndCamera();
         material.Maps[1].Texture = default;
+        if (toTarget)
+            target.Present(width, height);
     }
 
     /// <summary>Every renderer with Raylib's stock shader and its texture, no culling: a benchmark baseline.</summary>
@@ -140,10 +207,19 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
-        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         var camera = world.MainCamera;
+        // Into the same view target as the real drawing, so both pay for the same multisampling and size.
+        var quality = GraphicsSettings.Current;
+        var toTarget = width > 0 && height > 0 && target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
+        if (toTarget)
+            target.Bind();
+        Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         if (camera is null || width <= 0 || height <= 0)
+        {
+            if (toTarget)
+                target.Present(width, height);
             return;
+        }
         BeginCamera(CameraMath.View(camera.Transform), CameraMath.Perspective(camera.FieldOfView, (float)width / height, camera.Near, camera.Far));
         stock.Maps[0].Color = Raylib_cs.Color.White;
         foreach (var r in world.Renderers)
@@ -160,10 +236,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             Triangles += r.Mesh.TriangleCount;
         }
         EndCamera();
+        if (toTarget)
+            target.Present(width, height);
     }
 
     public void Dispose()
     {
+        target.Dispose();
         cache.Dispose();
         DisposeShadows();
         // A variant that failed to compile shares the plain program; free each program once.
@@ -186,9 +265,11 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 
     private static void EndCamera() => Raylib.EndMode3D();
 
-    private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir)
+    private void DrawSky(Sky look, Vector3 camPos, float radius, Vector3 sunDir, bool depthTested)
     {
-        var s = sky;
+        Rlgl.DrawRenderBatchActive();
+        if (Compile(ref sky, ref skyFailed, RaylibShaders.SkyVertex, RaylibShaders.SkyFragment, "sky") is not { } s)
+            return;
         s.Set("zenith", ToVec3(look.Zenith));
         s.Set("horizon", ToVec3(look.Horizon));
         s.Set("ground", ToVec3(look.Ground));
@@ -199,13 +280,21 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("clouds", look.Clouds);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
+        if (depthTested)
+            RaylibGl.DepthLessOrEqual(true);
+        else
+            Rlgl.DisableDepthTest();
         material.Shader = s.Shader;
         material.Maps[0].Texture = white;
         foreach (var part in cache.Get(skyMesh))
             Raylib.DrawMesh(part, material, Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(camPos)));
         Rlgl.DrawRenderBatchActive();
+        if (depthTested)
+            RaylibGl.DepthLessOrEqual(false);
         Rlgl.EnableDepthTest();
+        // The next material run sets its uniforms again.
+        lastMaterial = null;
+        lastProgram = null;
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         DrawCalls++;
@@ -223,12 +312,45 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("ambientGround", ambient * 0.55f);
         s.Set("fogColor", ToVec3(RenderSettings.FogColor));
         s.Set("fogDensity", RenderSettings.Fog ? RenderSettings.FogDensity : 0f);
-        s.Set("shadowTexel", 1f / ShadowSize);
+        s.Set("shadowTexel", 1f / Math.Max(1, shadowSize));
         s.SetMatrix("lightVP", Matrix4x4.Transpose(lightVP));
-        s.Set("lightCount", lampCount);
-        s.SetArray("lightPosRange", lightPosRange);
-        s.SetArray("lightDirCos", lightDirCos);
-        s.SetArray("lightColorKind", lightColorKind);
+    }
+
+    /// <summary>The lamps whose reach touches a world box, one bit per lamp of the frame.</summary>
+    private int LampsReaching(Vector3 min, Vector3 max)
+    {
+        var mask = 0;
+        for (var i = 0; i < lampCount; i++)
+        {
+            var p = lightPosRange[i];
+            var centre = new Vector3(p.X, p.Y, p.Z);
+            var nearest = Vector3.Clamp(centre, min, max);
+            if (Vector3.DistanceSquared(nearest, centre) < p.W * p.W)
+                mask |= 1 << i;
+        }
+        return mask;
+    }
+
+    /// <summary>Gives a lamp program just the lamps of this mask, unless it has them already this frame.</summary>
+    private void SetObjectLamps(ShaderProgram s, int variant, int mask)
+    {
+        if (litLampMask[variant] == mask)
+            return;
+        litLampMask[variant] = mask;
+        var n = 0;
+        for (var i = 0; i < lampCount; i++)
+        {
+            if ((mask & (1 << i)) == 0)
+                continue;
+            objectPosRange[n] = lightPosRange[i];
+            objectDirCos[n] = lightDirCos[i];
+            objectColorKind[n] = lightColorKind[i];
+            n++;
+        }
+        s.Set("lightCount", n);
+        s.SetArray("lightPosRange", objectPosRange);
+        s.SetArray("lightDirCos", objectDirCos);
+        s.SetArray("lightColorKind", objectColorKind);
     }
 
     /// <summary>The lamps nearest the camera, as many as the shader takes, into the light arrays.</summary>
@@ -256,8 +378,18 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private void DrawRenderer(MeshRenderer r)
     {
         var m = r.Material!;
+        var worldBox = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+        // An object no lamp reaches is shaded without the lamp loop, and one outside the shadow box without the
+        // shadow lookups: most of the frame's pixels pay for neither.
+        var lampMask = frameLamps && m.Shader != ShaderKind.Unlit ? LampsReaching(worldBox.Min, worldBox.Max) : 0;
+        var shadowed = frameShadow && m.Shader != ShaderKind.Unlit && frameShadowBox.Intersects(worldBox.Min, worldBox.Max);
         // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
-        var s = FrameProgram(r.Mesh!.Colors is not null);
+        // Matte surfaces skip the highlights, and a dark sun (night) skips its term altogether.
+        var variant = VariantIndex(shadowed, lampMask != 0, r.Mesh.Colors is not null, NeedsAlphaTest(m))
+            | (m.Smoothness > MatteSmoothness ? SpecularBit : 0) | (frameSunLit ? SunBit : 0);
+        var s = FrameProgram(variant);
+        if (lampMask != 0)
+            SetObjectLamps(s, variant, lampMask);
         if (!ReferenceEquals(m, lastMaterial) || !ReferenceEquals(s, lastProgram))
         {
             s.Set("tint", ToVec4(m.Color));
@@ -278,9 +410,10 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawCalls++;
         }
         Triangles += r.Mesh!.TriangleCount;
+        Record?.Drawn.Add((r.Mesh, m.MainTexture, m.TextureScale, r.Transform.LocalToWorld));
     }
 
-    private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera)
+    private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera, int density)
     {
         if (world.Emitters.Count == 0 || ParticleProgram() is not { } particles)
             return;
@@ -292,7 +425,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var camRot = camera.Rotation;
         foreach (var e in world.Emitters)
         {
-            var pos = e.Positions;
+            // The density setting draws a share of each emitter: the first ones, spread evenly through its box.
+            var pos = e.Positions[..(int)((long)e.Positions.Length * density / 100)];
             if (pos.Length == 0)
                 continue;
             if (instanceMatrices.Length < pos.Length)
@@ -327,6 +461,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 Raylib.DrawMeshInstanced(mesh, material, mats, pos.Length);
             DrawCalls++;
             Triangles += pos.Length * 2;
+            if (Record is { } rec)
+                rec.Particles += pos.Length;
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -345,36 +481,59 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return b.ToMesh("Particle");
     }
 
-    /// <summary>This frame's lit program for a mesh with or without vertex colours, its frame uniforms set once a frame.</summary>
-    private ShaderProgram FrameProgram(bool colors)
+    /// <summary>This frame's lit program of a variant, its frame uniforms set once a frame.</summary>
+    private ShaderProgram FrameProgram(int i)
     {
-        var i = VariantIndex(frameShadow, frameLamps, colors);
-        var s = LitVariant(frameShadow, frameLamps, colors);
+        var s = LitVariant(i);
         if (litFrameSet[i] != frameNumber)
         {
             litFrameSet[i] = frameNumber;
+            litLampMask[i] = -1;
             SetFrameUniforms(s, frameCamPos, frameSunDir, frameSunColor, frameLightVP);
         }
         return s;
     }
 
-    private static int VariantIndex(bool shadows, bool lamps, bool colors) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0);
+    private const int SpecularBit = 16;
+    private const int SunBit = 32;
+
+    /// <summary>At or below this a surface's highlight is too faint to show, so it is not computed.</summary>
+    private const float MatteSmoothness = 0.25f;
+
+    private static int VariantIndex(bool shadows, bool lamps, bool colors, bool alphaTest) => (shadows ? 1 : 0) | (lamps ? 2 : 0) | (colors ? 4 : 0) | (alphaTest ? 8 : 0);
+
+    /// <summary>Whether a material can show holes: see-through, a colour with alpha, or a texture with clear pixels.</summary>
+    private bool NeedsAlphaTest(Material m)
+    {
+        if (m.Shader == ShaderKind.Transparent || m.Color.A < 0.999f)
+            return true;
+        if (m.MainTexture is not { } t)
+            return false;
+        if (seeThrough.TryGetValue(t, out var known) && known.Item1 == t.Version)
+            return known.Item2;
+        var clear = false;
+        var px = t.Pixels;
+        for (var i = 3; i < px.Length && !clear; i += 4)
+            clear = px[i] < 250;
+        seeThrough.AddOrUpdate(t, Tuple.Create(t.Version, clear));
+        return clear;
+    }
 
     /// <summary>The lit program with just these features, compiled the first time a frame needs it.</summary>
-    private ShaderProgram LitVariant(bool shadows, bool lamps, bool colors)
+    private ShaderProgram LitVariant(int i)
     {
-        var i = VariantIndex(shadows, lamps, colors);
         if (litVariants[i] is { } ready)
             return ready;
+        bool shadows = (i & 1) != 0, lamps = (i & 2) != 0, colors = (i & 4) != 0, alphaTest = (i & 8) != 0, specular = (i & SpecularBit) != 0, sun = (i & SunBit) != 0;
         ShaderProgram v;
         try
         {
-            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors));
+            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors, alphaTest, specular, sun));
         }
         catch (InvalidOperationException e) when (i != 0)
         {
-            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors} did not compile; drawing without them. {e.Message}");
-            return litVariants[i] = LitVariant(false, false, false);
+            Log.Error($"The lit shader with shadows={shadows}, lamps={lamps}, colours={colors}, alpha test={alphaTest}, specular={specular}, sun={sun} did not compile; drawing without them. {e.Message}");
+            return litVariants[i] = LitVariant(0);
         }
         // The shadow map rides in material slot 1, which Raylib binds to the shader's "shadowMap" sampler.
         v.Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(v.Shader, "shadowMap");

@@ -11,9 +11,10 @@ internal static class RaylibShaders
     private const string Version = "#version 330\n";
 
     /// <summary>The lit fragment shader with the given features compiled in.</summary>
-    public static string LitFragmentWith(bool shadows, bool lamps, bool colors) => LitFragment.Replace(
+    public static string LitFragmentWith(bool shadows, bool lamps, bool colors, bool alphaTest = false, bool specular = true, bool sun = true) => LitFragment.Replace(
         Version,
-        Version + (shadows ? "#define SHADOWS\n" : "") + (lamps ? "#define LAMPS\n" : "") + (colors ? "#define COLORS\n" : ""),
+        Version + (shadows ? "#define SHADOWS\n" : "") + (lamps ? "#define LAMPS\n" : "") + (colors ? "#define COLORS\n" : "")
+            + (alphaTest ? "#define ALPHA_TEST\n" : "") + (specular ? "#define SPECULAR\n" : "") + (sun ? "#define SUN\n" : ""),
         StringComparison.Ordinal);
 
     /// <summary>The lit vertex shader, passing vertex colours on only for meshes that have them.</summary>
@@ -24,7 +25,7 @@ internal static class RaylibShaders
     public static string LitVertex { get; } = Load("lit.vert.glsl");
 
     /// <summary>
-    /// The lit surface shader. Compiled in variants (SHADOWS, LAMPS, COLORS defined or not) so a
+    /// The lit surface shader. Compiled in variants (SHADOWS, LAMPS, COLORS, ALPHA_TEST, SPECULAR, SUN defined or not) so a
     /// frame without a shadow map or lamps, or a mesh without vertex colours, does not pay for them.
     /// </summary>
     public static string LitFragment { get; } = Load("lit.frag.glsl");

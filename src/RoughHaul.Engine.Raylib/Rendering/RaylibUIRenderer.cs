@@ -66,9 +66,13 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>Quads (rectangles, sprites, glyphs) the last frame's interface drew.</summary>
+    internal int Quads { get; private set; }
+
     public void Draw(UISystem ui)
     {
         drawCount++;
+        Quads = 0;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -156,6 +160,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             dst = dst with { Y = dst.Y + (dst.Height * (1f - fill)), Height = dst.Height * fill };
         }
         Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, src.Height), new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, RaylibRenderer.ToRl(color));
+        Quads++;
     }
 
     /// <summary>A clockwise sweep from 12 o'clock over the rectangle, as a triangle fan.</summary>
@@ -250,8 +255,10 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
                 var sc = text.ShadowColor;
                 var off = MathF.Max(1f, MathF.Round(px * 0.06f));
                 Raylib.DrawTextEx(font, lines[i], pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(sc.WithAlpha(sc.A * color.A)));
+                Quads += lines[i].Length;
             }
             Raylib.DrawTextEx(font, lines[i], pos, px, spacing, RaylibRenderer.ToRl(color));
+            Quads += lines[i].Length;
         }
     }
 
@@ -294,10 +301,11 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         fonts.Remove(oldest.Key);
     }
 
-    private static void FillRounded(Rect r, float radius, Color color)
+    private void FillRounded(Rect r, float radius, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.003f)
             return;
+        Quads++;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
         var shortest = MathF.Min(r.Width, r.Height);
         if (radius <= 0.5f || shortest <= 1f)

@@ -29,10 +29,23 @@ public static class GamePlayScene
         scenes.Register(Name, Build);
     }
 
+    /// <summary>
+    /// Starts the map's art, land, scenery and dressing on the thread pool: they depend on nothing of a scene,
+    /// each is made once behind its own lock, and a level built meanwhile simply waits for what it needs.
+    /// </summary>
+    public static void MakeEarly()
+    {
+        _ = Task.Run(static () => GamePlayArt.Instance);
+        _ = Task.Run(static () => GamePlayWorld.Prepare());
+        _ = Task.Run(static () => GamePlayDressing.Prepare());
+    }
+
     public static void Build(Scene scene)
     {
         _ = scene;
+        StartupTimings.Mark("play: scene build begun");
         var art = GamePlayArt.Instance;
+        StartupTimings.Mark("play: shared art made");
         RenderSettings.Reset();
         RenderSettings.ShadowDistance = 40f;
         RenderSettings.Skybox = art.SkyDay;
@@ -42,6 +55,7 @@ public static class GamePlayScene
         // Next to the HUD, so a level entered straight from the command line reports the version before its start.
         new GameObject("GameAnalytics").AddComponent<GameAnalytics>();
         var (playHud, panels) = PlayHudScene.Build(hud);
+        StartupTimings.Mark("play: HUD built");
 
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Far = 700f);
@@ -73,6 +87,7 @@ public static class GamePlayScene
 
         var truckRoot = new GameObject("Truck");
         var bodies = GamePlayTrucks.Build(truckRoot, art);
+        StartupTimings.Mark("play: trucks built");
         hud.truck = truckRoot;
         hud.MainTrucks = bodies;
         hud.crntlvs = 0;
@@ -83,16 +98,21 @@ public static class GamePlayScene
             f.levelFailPanel = panels.Fail;
             f.truckremove = truckRoot;
         });
+        StartupTimings.Mark("play: ground");
         var road = GamePlayWorld.Roads(art);
         var groups = GamePlayWorld.Groups(art, panels, truckRoot);
+        StartupTimings.Mark("play: roads, groups");
         var markers = GamePlayWorld.Markers();
         var finishcub = GamePlayWorld.FinishCubes(art);
         var truckpoints = GamePlayWorld.Truckpoints(art);
         GamePlayWorld.Border(panels, truckRoot);
+        StartupTimings.Mark("play: markers, border");
         GamePlayDressing.Common();
+        StartupTimings.Mark("play: dressing common");
         GamePlayDressing.ByEnvironment(art);
 
         var weather = GamePlayWorld.Weather();
+        StartupTimings.Mark("play: map built");
 
         void Wire(LevelController c)
         {
@@ -170,5 +190,6 @@ public static class GamePlayScene
         // so a level's payout adds to the player's coins instead of a blank record.
         if (Time.FrameCount == 0)
             new GameObject("Save").AddComponent<SaveStartup>();
+        StartupTimings.Mark("play: scene build done");
     }
 }

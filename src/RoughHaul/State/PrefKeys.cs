@@ -93,6 +93,27 @@ public static class PrefKeys
     /// <summary>Music in a level, percent of the menu's level, 0 to 100; absent = 40. The music switch mutes it as it mutes the menu's.</summary>
     public const string LevelMusicVolume = "LevelMusicVolume";
 
+    /// <summary>Sun shadow map size: 0 (off), 1024 or 2048; absent = the default preset.</summary>
+    public const string GraphicsShadows = "GraphicsShadows";
+
+    /// <summary>Multisampling of the 3D view: 0 (off), 2 or 4.</summary>
+    public const string GraphicsMultisampling = "GraphicsMultisampling";
+
+    /// <summary>3D view resolution in per cent of the window's, 50 to 100.</summary>
+    public const string GraphicsRenderScale = "GraphicsRenderScale";
+
+    /// <summary>How far the camera sees, metres: 250, 450 or 700.</summary>
+    public const string GraphicsDrawDistance = "GraphicsDrawDistance";
+
+    /// <summary>Share of weather particles drawn, per cent: 25, 50 or 100.</summary>
+    public const string GraphicsParticles = "GraphicsParticles";
+
+    /// <summary>Frames a second at most: 0 (no cap), 30, 60 or 120.</summary>
+    public const string GraphicsFrameCap = "GraphicsFrameCap";
+
+    /// <summary>1 = vsync on, 2 = off.</summary>
+    public const string GraphicsVSync = "GraphicsVSync";
+
     public const int PaintCount = 7;
 
     private static readonly string[] PaintKeys = [Set, Set2, Set3, Set4, Set5, Set6, Set7];

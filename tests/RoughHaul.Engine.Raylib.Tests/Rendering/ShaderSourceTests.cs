@@ -28,13 +28,14 @@ public class ShaderSourceTests
     }
 
     [Theory]
-    [InlineData(false, false, false)]
-    [InlineData(true, false, false)]
-    [InlineData(false, true, true)]
-    [InlineData(true, true, true)]
-    public void Lit_variants_define_exactly_their_features_right_after_the_version(bool shadows, bool lamps, bool colors)
+    [InlineData(false, false, false, false, false, false)]
+    [InlineData(true, false, false, false, true, true)]
+    [InlineData(false, true, true, false, true, false)]
+    [InlineData(true, true, true, true, true, true)]
+    [InlineData(false, false, false, true, false, true)]
+    public void Lit_variants_define_exactly_their_features_right_after_the_version(bool shadows, bool lamps, bool colors, bool alphaTest, bool specular, bool sun)
     {
-        var fragment = RaylibShaders.LitFragmentWith(shadows, lamps, colors);
+        var fragment = RaylibShaders.LitFragmentWith(shadows, lamps, colors, alphaTest, specular, sun);
         var vertex = RaylibShaders.LitVertexWith(colors);
 
         Assert.StartsWith("#version 330\n", fragment, StringComparison.Ordinal);
@@ -42,6 +43,9 @@ public class ShaderSourceTests
         Assert.Equal(lamps, fragment.Contains("#define LAMPS\n", StringComparison.Ordinal));
         Assert.Equal(colors, fragment.Contains("#define COLORS\n", StringComparison.Ordinal));
         Assert.Equal(colors, vertex.Contains("#define COLORS\n", StringComparison.Ordinal));
+        Assert.Equal(alphaTest, fragment.Contains("#define ALPHA_TEST\n", StringComparison.Ordinal));
+        Assert.Equal(specular, fragment.Contains("#define SPECULAR\n", StringComparison.Ordinal));
+        Assert.Equal(sun, fragment.Contains("#define SUN\n", StringComparison.Ordinal));
         // Only one version line: a second one is a compile error on strict drivers.
         Assert.Single(fragment.Split("#version", StringSplitOptions.None).Skip(1));
     }

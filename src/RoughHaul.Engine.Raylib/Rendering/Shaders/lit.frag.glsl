@@ -64,7 +64,10 @@ float sunShadow(vec3 n)
 void main()
 {
     vec4 base = texture(texture0, fragUV * uvScale) * tint * fragColor;
+#ifdef ALPHA_TEST
+    // Only where a texture has holes: a shader that may discard loses the early depth test.
     if (base.a < 0.02) discard;
+#endif
     vec3 toView = viewPos - fragPos;
     float dist2 = dot(toView, toView);
     vec3 color;
@@ -76,16 +79,22 @@ void main()
     {
         vec3 n = normalize(fragNormal);
         if (!gl_FrontFacing) n = -n;
-        vec3 v = toView * inversesqrt(max(dist2, 1e-8));
-        float shininess = mix(8.0, 96.0, smoothness);
         vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
         vec3 light = ambient;
         vec3 specular = vec3(0.0);
+#ifdef SPECULAR
+        vec3 v = toView * inversesqrt(max(dist2, 1e-8));
+        float shininess = mix(8.0, 96.0, smoothness);
+#endif
+#ifdef SUN
         float ndl = max(dot(n, -sunDir), 0.0);
         float sh = ndl > 0.0 ? sunShadow(n) : 0.0;
         light += sunColor * ndl * sh;
+#ifdef SPECULAR
         vec3 h = normalize(v - sunDir);
         specular += sunColor * pow(max(dot(n, h), 0.0), shininess) * smoothness * sh * ndl;
+#endif
+#endif
 #ifdef LAMPS
         for (int i = 0; i < 8; i++)
         {
@@ -104,7 +113,9 @@ void main()
             }
             float nl = max(dot(n, l), 0.0);
             light += lightColorKind[i].rgb * nl * att;
+#ifdef SPECULAR
             specular += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
+#endif
         }
 #endif
         color = base.rgb * light + specular;

@@ -5,5 +5,6 @@ out vec3 dir;
 void main()
 {
     dir = vertexPosition;
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    // On the far plane: drawn after the opaque world, the depth test leaves only the pixels nothing covers.
+    gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
 }

@@ -1,3 +1,4 @@
+using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Vehicles;
 
@@ -36,6 +37,9 @@ public static partial class SoundBank
     /// <summary>One bank for the process, made on first use.</summary>
     public static ClipBank Shared => SharedBank.Value;
 
+    /// <summary>Whether the clips have been made yet (reading <see cref="Shared"/> makes them).</summary>
+    public static bool IsMade => SharedBank.IsValueCreated;
+
     public static IReadOnlyList<string> Names { get; } = Makers.Select(m => m.Name).ToArray();
 
     /// <summary>The names of the clips meant to loop.</summary>
@@ -45,7 +49,7 @@ public static partial class SoundBank
     public static VehicleSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
 
     /// <summary>Synthesises every clip; the clips are made side by side on the thread pool.</summary>
-    public static ClipBank Create() => ClipBank.Synthesise(Makers);
+    public static ClipBank Create() => StartupTimings.Measure("sound bank made", () => ClipBank.Synthesise(Makers));
 
     private static Span<float> Scratch(int length) => Synth.Scratch(length);
 

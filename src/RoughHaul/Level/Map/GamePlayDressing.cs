@@ -255,4 +255,7 @@ public static class GamePlayDressing
         }
         return !(MathF.Abs(p.X) < 130f && p.Z > -10f && p.Z < 95f);
     }
+
+    /// <summary>Builds the prop sets now (they are built once, whoever asks first), so a level start finds them made.</summary>
+    public static void Prepare() => _ = Built.Value;
 }

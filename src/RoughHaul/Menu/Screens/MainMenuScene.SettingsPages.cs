@@ -13,5 +13,6 @@ public static partial class MainMenuScene
         new("Game", "GAME", BuildGameSettings),
         new("Sound", "SOUND", BuildSoundSettings),
         new("Camera", "CAMERA", BuildCameraSettings),
+        new("Graphics", "GRAPHICS", BuildGraphicsSettings),
     ];
 }
