@@ -21,7 +21,8 @@ public class MenuSoakTests
         var expected = SaveData.Instance.UserCoins;
         var start = expected;
         f.StartMenu();
-        for (var step = 0; step < 600; step++)
+        // 600 clicks at least, and on until something was bought: the screens' button count moves which clicks land where.
+        for (var step = 0; step < 600 || (expected == start && step < 4000); step++)
         {
             if (f.SceneName != MenuManager.MainMenuScene)
                 f.StartMenu();
