@@ -88,6 +88,7 @@ public static class GameStatics
         HudPanel.LastShown = null;
         LevelRun.active = null;
         LevelRun.UseAutopilot = false;
+        LevelRun.Driver = Engine.Vehicles.AutopilotProfile.Careful;
         VehicleControls.RightHandLayout = false;
         ProvingGroundRun.Active = null;
         ProvingGroundScene.UseAutopilot = false;

@@ -75,7 +75,7 @@ public static class GamePlayScene
         hud.MainTrucks = bodies;
         hud.crntlvs = 0;
 
-        var ground = GamePlayWorld.Ground(art);
+        var ground = GamePlayWorld.Ground(art, Menu.LevelHandOver.Current?.Mode ?? GameMode.Desert);
         ground.AddComponent<LevelFail>(f =>
         {
             f.levelFailPanel = panels.Fail;

@@ -2,6 +2,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.State;
 
 namespace RoughHaul.Level.Map;
 
@@ -152,15 +153,18 @@ public static class GamePlayWorld
         return (vertices, [.. indices]);
     }
 
-    public static GameObject Ground(GamePlayArt art)
+    /// <summary>The land; its surface follows <see cref="GroundSurfaces"/> for the mode being played.</summary>
+    public static GameObject Ground(GamePlayArt art, GameMode mode = GameMode.Desert)
     {
         var (hillVertices, hillIndices, mesh, _) = Land.Value;
+        var surfaces = GroundSurfaces.Map(mode);
         var o = new GameObject("Ground");
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(GamePlayMap.Size, 1f, GamePlayMap.Size);
             c.Center = new Vector3(0f, -0.5f, 0f);
             c.Surface = SurfaceMaterial.Dirt;
+            c.SurfaceMap = surfaces;
             c.Friction = 0.8f;
         });
         o.AddComponent<MeshCollider>(c =>
@@ -168,6 +172,7 @@ public static class GamePlayWorld
             c.Vertices = hillVertices;
             c.Indices = hillIndices;
             c.Surface = SurfaceMaterial.Dirt;
+            c.SurfaceMap = surfaces;
             c.Friction = 0.8f;
         });
         o.AddComponent<MeshRenderer>(r =>
