@@ -64,7 +64,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
             return;
         var t = Vehicle.Transform;
         var pos = t.Position;
-        while (NextWaypoint < Waypoints.Length && Flat(Waypoints[NextWaypoint] - pos).Length() < ArriveRadius)
+        while (NextWaypoint < Waypoints.Length && (Flat(Waypoints[NextWaypoint] - pos).Length() < ArriveRadius || Overshot(pos)))
             NextWaypoint++;
         if (Finished)
         {
@@ -168,6 +168,20 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         if (delayFilled <= steps)
             return (0f, 0f, 0f);
         return delayed[(delayHead - 1 - steps + delayed.Length) % delayed.Length];
+    }
+
+    /// <summary>
+    /// Past the waypoint along its segment and not far beside it: a driver too fast for the corner has gone by
+    /// it wide and should make for the next one, not circle back.
+    /// </summary>
+    private bool Overshot(Vector3 pos)
+    {
+        if (NextWaypoint == 0 || NextWaypoint >= Waypoints.Length - 1)
+            return false;
+        var at = Waypoints[NextWaypoint];
+        var seg = Flat(at - Waypoints[NextWaypoint - 1]);
+        var offset = Flat(pos - at);
+        return seg.LengthSquared() > 1e-4f && Vector3.Dot(offset, seg) > 0f && offset.Length() < ArriveRadius * 4f;
     }
 
     public void OnDisable()
