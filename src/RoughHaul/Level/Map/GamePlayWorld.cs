@@ -246,7 +246,7 @@ public static class GamePlayWorld
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var across = GamePlayMap.Forward(yaw + 90f) * side * 7f;
-                    MapPieces.Block("Gate post", g.Transform, bay + across - (GamePlayMap.Forward(yaw) * 8f), new Vector3(0.5f, 3f, 0.5f), art.Barrier, yaw, solid: false);
+                    MapPieces.Block("Gate post", g.Transform, bay + across - (GamePlayMap.Forward(yaw) * 8f), new Vector3(0.5f, 3f, 0.5f), art.Barrier, yaw);
                     MapPieces.Block("Apron edge", g.Transform, bay + across, new Vector3(0.4f, 0.1f, 14f), art.BayPaint, yaw, solid: false);
                 }
             }
@@ -382,10 +382,13 @@ public static class GamePlayWorld
         throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Level}.");
     }
 
-    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover, SolidProp[] Trunk)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The trunks of the mode trees, as colliders.</summary>
+    public static IReadOnlyList<SolidProp> TreeSolids => Scenery.Value.Trunk;
 
     /// <summary>Trees and ground-cover patches away from the roads, merged into three meshes made once.</summary>
-    private static (Mesh, Mesh, Mesh) BuildScenery()
+    private static (Mesh, Mesh, Mesh, SolidProp[]) BuildScenery()
     {
         var trunk = MeshFactory.Cylinder(0.3f, 4f, 8, "Tree trunk");
         var crown = MeshFactory.Sphere(2.2f, 10, 8, "Tree crown");
@@ -393,6 +396,7 @@ public static class GamePlayWorld
         var trunks = new List<(Mesh, Matrix4x4)>();
         var crowns = new List<(Mesh, Matrix4x4)>();
         var cover = new List<(Mesh, Matrix4x4)>();
+        var solids = new List<SolidProp>();
         var rng = new Random(17);
         for (var i = 0; i < 220; i++)
         {
@@ -402,6 +406,7 @@ public static class GamePlayWorld
             p.Y = GroundHeight(p.X, p.Z);
             var scale = 0.8f + ((float)rng.NextDouble() * 0.6f);
             trunks.Add((trunk, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 2f * scale, 0f))));
+            solids.Add(SolidProp.Post(p + new Vector3(0f, 2f * scale, 0f), 0.3f * scale, 4f * scale, "tree"));
             crowns.Add((crown, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 5f * scale, 0f))));
         }
         for (var i = 0; i < 60; i++)
@@ -412,12 +417,13 @@ public static class GamePlayWorld
             p.Y = GroundHeight(p.X, p.Z) + 0.05f;
             cover.Add((patch, Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.PI) * Matrix4x4.CreateTranslation(p)));
         }
-        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"));
+        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"), [.. solids]);
     }
 
     private static void Trees(GameObject group, GamePlayArt art)
     {
-        var (trunks, crowns, _) = Scenery.Value;
+        var (trunks, crowns, _, solids) = Scenery.Value;
+        GamePlayDressing.Solid("Tree trunk solids", solids, group.Transform, SurfaceMaterial.Dirt);
         new GameObject("Tree trunks", group.Transform).AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = trunks;
