@@ -11,6 +11,7 @@ public static class Program
         ["physics"] = PhysicsBench.Run,
         ["monkey"] = MonkeyBench.Run,
         ["level"] = LevelBench.Run,
+        ["ladder"] = LadderBench.Run,
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,
         ["moregames"] = MoreGamesBench.Run,

@@ -94,3 +94,55 @@ public class GroundTests
         Assert.True(LevelRun.Active!.CargoLoaded > 0);
     }
 }
+
+public class DriverTests
+{
+    [Theory]
+    [InlineData("careless", true)]
+    [InlineData("careful", false)]
+    public void TheCarelessDriverLosesCargoWhereTheCarefulOneKeepsIt(string driver, bool loses)
+    {
+        using var play = new PlayFixture();
+        LevelRun.UseAutopilot = true;
+        LevelRun.Driver = RoughHaul.Engine.Vehicles.AutopilotProfile.Parse(driver)!;
+        play.Play(GameMode.Desert, 8);
+        var run = LevelRun.Active!;
+        play.Host.RunUntil(() => run.IsOver, 150 * 60);
+        Assert.True(run.IsOver, $"{driver}: the drive did not end");
+        Assert.Equal(loses, run.CargoKept < run.CargoLoaded);
+        Assert.Equal(!loses, run.ReachedFinish);
+    }
+
+    [Fact]
+    public void TheReportNamesTheDriverAndTheSecondsOnEachSurface()
+    {
+        using var play = new PlayFixture();
+        var report = Path.Combine(play.DataPath, "report.json");
+        Assert.Equal(0, Program.Main(["--headless", "--play", "desert:8", "--autopilot", "careful", "--report", report, "--data-dir", play.DataPath]));
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        var r = json.RootElement;
+        Assert.Equal("careful", r.GetProperty("autopilot").GetString());
+        var seconds = r.GetProperty("surfaceSeconds").EnumerateObject().ToDictionary(p => p.Name, p => p.Value.GetSingle());
+        var total = seconds.Values.Sum();
+        Assert.InRange(total, r.GetProperty("seconds").GetSingle() * 0.9f, r.GetProperty("seconds").GetSingle() + 0.1f);
+        var off = total - seconds.GetValueOrDefault("asphalt");
+        Assert.True(off >= total / 2f, $"only {off:0} of {total:0} s off asphalt");
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autopilot", "careless" }, "careless")]
+    [InlineData(new[] { "--autopilot=noisy:4" }, "noisy:4")]
+    [InlineData(new[] { "--autopilot", "--headless" }, "careful")]
+    public void TheAutopilotOptionTakesADriver(string[] args, string driver)
+    {
+        var options = GameOptions.Parse(args);
+        Assert.True(options.Autopilot);
+        Assert.Equal(driver, options.AutopilotProfile);
+    }
+
+    [Fact]
+    public void AnUnknownDriverIsRefused()
+    {
+        Assert.Throws<RoughHaul.Engine.Hosting.CommandLineException>(() => GameOptions.Parse(["--autopilot", "reckless"]));
+    }
+}

@@ -61,6 +61,27 @@ public class SurfaceTests
         Assert.True(b < a, $"{soft} coasted {b:0.0} m, {firm} {a:0.0} m");
     }
 
+    [Fact]
+    public void AFordSlowsTheTruckMoreThanTheRoadItCrosses()
+    {
+        float Exit(bool ford)
+        {
+            using var rig = DrivingRig.OnFlat();
+            if (ford)
+            {
+                var ground = rig.Host.Loop.Scenes.ActiveScene.RootObjects.First(o => o.Name == "Ground").GetComponent<BoxCollider>()!;
+                ground.SurfaceMap = (_, z) => z < -10f && z > -17f ? SurfaceMaterial.Water : SurfaceMaterial.Asphalt;
+            }
+            rig.Run(0.5f);
+            rig.Body.Velocity = rig.Truck.Transform.Forward * (20f / 3.6f);
+            rig.RunUntil(() => rig.Position.Z < -22f, 10f);
+            return rig.Truck.SpeedKmh;
+        }
+        var road = Exit(false);
+        var water = Exit(true);
+        Assert.True(water < road - 1f, $"out of the ford at {water:0.0} km/h, over the road at {road:0.0} km/h");
+    }
+
     [Theory]
     [InlineData("careful", "careful")]
     [InlineData("careless", "careless")]

@@ -28,7 +28,7 @@ public static class CargoLoader
     {
         CargoKind.Crate => new CargoProperties(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.4f, 0.05f, 2, true),
         CargoKind.Barrel => new CargoProperties(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.35f, 0.15f, 1, false),
-        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.35f, 0.2f, 2, true),
+        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.35f, 0.2f, 2, false),
         _ => new CargoProperties(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.45f, 0.05f, 2, false),
     };
 
