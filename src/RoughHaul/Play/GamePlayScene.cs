@@ -82,6 +82,7 @@ public static class GamePlayScene
             f.truckremove = truckRoot;
         });
         var road = GamePlayWorld.Roads(art);
+        GamePlayWorld.Tracks(art);
         var groups = GamePlayWorld.Groups(art, panels, truckRoot);
         var markers = GamePlayWorld.Markers();
         var finishcub = GamePlayWorld.FinishCubes(art);

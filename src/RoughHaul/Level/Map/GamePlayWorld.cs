@@ -32,7 +32,7 @@ public static class GamePlayWorld
     public static IEnumerable<LayoutRow> CoursesShowing(string group) =>
         LevelLayouts.Rows.Where(r => r.Shown.Contains(group)).Select(r => GamePlayMap.CourseOf(r.Level)).DistinctBy(c => c.Level);
 
-    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road, Mesh Track)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<List<Vector3>[]> Paths = new(() => [.. GamePlayMap.Courses.Select(c => CourseGeometry.Path(c))], LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -114,12 +114,23 @@ public static class GamePlayWorld
         return u + v <= 1f ? a + ((b1 - a) * u) + ((c - a) * v) : d + ((c - d) * (1f - u)) + ((b1 - d) * (1f - v));
     }
 
-    private static (Vector3[], int[], Mesh, Mesh) BuildLand()
+    private static (Vector3[], int[], Mesh, Mesh, Mesh) BuildLand()
     {
         var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
         var (hillVertices, hillIndices) = HillCollider();
-        var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Level}"), Matrix4x4.Identity));
-        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"));
+        var roads = new List<(Mesh, Matrix4x4)>();
+        var tracks = new List<(Mesh, Matrix4x4)>();
+        for (var i = 0; i < GamePlayMap.Courses.Length; i++)
+        {
+            var c = GamePlayMap.Courses[i];
+            var (paved, track) = GroundSurfaces.Split(c, Paths.Value[i]);
+            if (paved.Count > 1)
+                roads.Add((MeshFactory.Road(paved, GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Level}"), Matrix4x4.Identity));
+            // The off-road part: a rutted track a little narrower, under any road that crosses it.
+            if (track.Count > 1)
+                tracks.Add((MeshFactory.Road(track, GamePlayMap.RoadWidth - 1f, 0.02f + (i * 0.0005f), $"Track {c.Level}"), Matrix4x4.Identity));
+        }
+        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"), MeshFactory.Merge(tracks, "Tracks"));
     }
 
     /// <summary>
@@ -156,7 +167,7 @@ public static class GamePlayWorld
     /// <summary>The land; its surface follows <see cref="GroundSurfaces"/> for the mode being played.</summary>
     public static GameObject Ground(GamePlayArt art, GameMode mode = GameMode.Desert)
     {
-        var (hillVertices, hillIndices, mesh, _) = Land.Value;
+        var (hillVertices, hillIndices, mesh, _, _) = Land.Value;
         var surfaces = GroundSurfaces.Map(mode);
         var o = new GameObject("Ground");
         o.AddComponent<BoxCollider>(c =>
@@ -179,6 +190,19 @@ public static class GamePlayWorld
         {
             r.Mesh = mesh;
             r.Material = art.EnvironmentMaterials[1];
+        });
+        return o;
+    }
+
+    /// <summary>Every course's off-road track, drawn in the mode's track material.</summary>
+    public static GameObject Tracks(GamePlayArt art)
+    {
+        var o = new GameObject("Tracks");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Land.Value.Track;
+            r.Material = art.EnvironmentMaterials[2];
+            r.CastShadows = false;
         });
         return o;
     }
