@@ -12,6 +12,7 @@ public static class Program
         ["monkey"] = MonkeyBench.Run,
         ["level"] = LevelBench.Run,
         ["frame"] = FrameBench.Run,
+        ["ladder"] = LadderBench.Run,
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,
         ["moregames"] = MoreGamesBench.Run,

@@ -14,6 +14,9 @@ public sealed record GameOptions
 
     public bool Autopilot { get; init; }
 
+    /// <summary>How the autopilot drives: "careful" (the default), "careless" or "noisy:SEED".</summary>
+    public string AutopilotProfile { get; init; } = "careful";
+
     public bool Help { get; init; }
 
     /// <summary>Write the game's icon as a PNG to this file and quit (the release build's desktop entry uses it).</summary>
@@ -60,6 +63,7 @@ public sealed record GameOptions
 
     public static GameOptions Parse(string[] args)
     {
+        var profile = TakeAutopilotProfile(ref args);
         var cl = CommandLine.Parse(args, Flags, Options);
         var layout = cl.Get("layout");
         if (layout is not null and not ("left" or "right"))
@@ -72,6 +76,7 @@ public sealed record GameOptions
             Headless = cl.Has("headless"),
             Fullscreen = cl.Has("fullscreen"),
             Autopilot = cl.Has("autopilot"),
+            AutopilotProfile = profile ?? "careful",
             Help = cl.Has("help"),
             Version = cl.Has("version"),
             ExportIcon = cl.Get("export-icon"),
@@ -92,6 +97,33 @@ public sealed record GameOptions
         };
     }
 
+    /// <summary>
+    /// "--autopilot" may name a driver ("--autopilot careless", "--autopilot=noisy:7"): takes the name out so the
+    /// rest parses as a plain switch. A name that is no driver is refused.
+    /// </summary>
+    private static string? TakeAutopilotProfile(ref string[] args)
+    {
+        string? profile = null;
+        var rest = new List<string>(args.Length);
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            if (a.StartsWith("--autopilot=", StringComparison.Ordinal))
+            {
+                profile = a["--autopilot=".Length..];
+                rest.Add("--autopilot");
+                continue;
+            }
+            rest.Add(a);
+            if (a == "--autopilot" && i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                profile = args[++i];
+        }
+        if (profile is not null && Engine.Vehicles.AutopilotProfile.Parse(profile) is null)
+            throw new CommandLineException($"Option --autopilot takes careful, careless or noisy:SEED, not '{profile}'.");
+        args = [.. rest];
+        return profile;
+    }
+
     public const string Usage = """
         RoughHaul — drive a loaded truck to the finish without losing the cargo.
 
@@ -106,7 +138,8 @@ public sealed record GameOptions
           --play MODE:LEVEL    straight into a level, e.g. desert:3
           --layout left|right  controls on the left or the right
           --truck N            truck 0, 1 or 2
-          --autopilot          the truck drives itself
+          --autopilot [DRIVER] the truck drives itself: careful (default), careless
+                               (flat out, no braking) or noisy:SEED (late, unsteady hands)
           --report FILE        write a JSON summary of the run (scene at the end, coins, ...)
           --version            print the version and quit
           --export-icon FILE   write the game's icon as a PNG and quit

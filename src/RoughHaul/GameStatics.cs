@@ -96,6 +96,7 @@ public static class GameStatics
         Play.Replay.DriveRecorder.active = null;
         Play.Replay.DriveRecorder.Playback = null;
         Play.Replay.DriveRecorder.Seed = 0;
+        LevelRun.Driver = Engine.Vehicles.AutopilotProfile.Careful;
         VehicleControls.RightHandLayout = false;
         PlayerBindings.Forget();
         ProvingGroundRun.Active = null;

@@ -97,6 +97,7 @@ public static class PlayCommand
             return null;
         Select(mode, level, options.Layout == "right", options.Truck ?? 0);
         LevelRun.UseAutopilot = options.Autopilot;
+        LevelRun.Driver = Engine.Vehicles.AutopilotProfile.Parse(options.AutopilotProfile) ?? Engine.Vehicles.AutopilotProfile.Careful;
         return GamePlayScene.Name;
     }
 }

@@ -54,6 +54,12 @@ public sealed record RunReport
     /// <summary>Coins the level payouts paid during the run.</summary>
     public int CoinsEarned { get; init; }
 
+    /// <summary>In a level: the autopilot's driver ("careful", "careless", "noisy:SEED"), or null when the player drove.</summary>
+    public string? Autopilot { get; init; }
+
+    /// <summary>In a level: game seconds with the driven wheels on each surface, by surface name.</summary>
+    public Dictionary<string, float>? SurfaceSeconds { get; init; }
+
     /// <summary>The panel shown last: "pause", "failure", "complete", "loading", or null.</summary>
     public string? LastPanel { get; init; }
 
@@ -146,6 +152,8 @@ public sealed record RunReport
             Frames = frames,
             LogErrors = logErrors,
             UnhandledErrors = unhandledErrors,
+            Autopilot = LevelRun.UseAutopilot ? LevelRun.Driver.Name : null,
+            SurfaceSeconds = run.SurfaceSeconds().ToDictionary(s => s.Surface, s => MathF.Round(s.Seconds, 2), StringComparer.Ordinal),
         };
     }
 

@@ -185,8 +185,17 @@ public sealed class GameObject : EngineObject
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.HookMask & Hooks.Contact) != 0 && !c.IsDestroyed)
-                EngineLoop.Current.Guard(c, "OnContactEnter", () => ((IContactHandler)c).OnContactEnter(contact));
+            if ((c.HookMask & Hooks.Contact) == 0 || c.IsDestroyed)
+                continue;
+            // Called straight, not through a closure: contacts come all drive long and must not make garbage.
+            try
+            {
+                ((IContactHandler)c).OnContactEnter(contact);
+            }
+            catch (Exception e)
+            {
+                EngineLoop.Current.ReportException(c, "OnContactEnter", e);
+            }
         }
     }
 

@@ -15,6 +15,9 @@ public abstract class Collider : Component, IEnableHandler, IDisableHandler
     /// <summary>What the ground is made of; the vehicle's tyres read their grip from it.</summary>
     public SurfaceMaterial Surface = SurfaceMaterial.Asphalt;
 
+    /// <summary>Ground that changes from place to place: the surface at a world point, instead of <see cref="Surface"/>.</summary>
+    public Func<float, float, SurfaceMaterial>? SurfaceMap;
+
     /// <summary>Coulomb friction against other bodies (the wheels use <see cref="Surface"/> instead).</summary>
     public float Friction = 0.6f;
 
@@ -37,6 +40,9 @@ public abstract class Collider : Component, IEnableHandler, IDisableHandler
         if (EngineLoop.IsRunning)
             EngineLoop.Current.GetSystem<PhysicsWorld>()?.Detach(this);
     }
+
+    /// <summary>What the surface is made of at a world point (x, z).</summary>
+    public SurfaceMaterial SurfaceAt(float x, float z) => SurfaceMap is { } map ? map(x, z) : Surface;
 
     /// <summary>Marks the shape as changed (size, centre); the world rebuilds it before its next step.</summary>
     public void Refresh()

@@ -9,6 +9,17 @@ public sealed partial class PhysicsWorld
     // Jitter reports contacts per pair of shapes; the game hears one begin per pair of bodies.
     private readonly HashSet<Arbiter> liveArbiters = [];
     private readonly Dictionary<(BodyHandle, BodyHandle), int> touchingPairs = [];
+
+    // When each pair last stopped touching, in steps: a pair that touches again within the grace is still the
+    // same contact (a load rattling on a bed, a wheel-less hop), not a new one to announce.
+    private readonly Dictionary<(BodyHandle, BodyHandle), long> parted = [];
+    private long stepIndex;
+
+    // The one notification every contact is delivered in (see Contact).
+    private readonly Contact notice = new(null!, null, Vector3.Zero, Vector3.Zero, Vector3.Zero);
+
+    /// <summary>Steps a parted pair may take to touch again and still count as the contact it was.</summary>
+    public const int RetouchGraceSteps = 12;
     private List<PendingContact> pendingContacts = [];
     private List<PendingContact> dispatchingContacts = [];
 
@@ -31,6 +42,8 @@ public sealed partial class PhysicsWorld
         touchingPairs.TryGetValue(key, out var n);
         touchingPairs[key] = n + 1;
         if (n > 0)
+            return;
+        if (parted.TryGetValue(key, out var when) && stepIndex - when <= RetouchGraceSteps)
             return;
         ref var data = ref arbiter.Handle.Data;
         var shapeKey = data.Key;
@@ -58,7 +71,10 @@ public sealed partial class PhysicsWorld
         if (!touchingPairs.TryGetValue(key, out var n))
             return;
         if (n <= 1)
+        {
             touchingPairs.Remove(key);
+            parted[key] = stepIndex;
+        }
         else
             touchingPairs[key] = n - 1;
     }
@@ -74,6 +90,8 @@ public sealed partial class PhysicsWorld
                     Untouch(a, b);
             }
         }
+        foreach (var key in parted.Keys.Where(k => k.Item1 == h || k.Item2 == h).ToList())
+            parted.Remove(key);
         foreach (var key in overlaps.Keys.Where(k => k.Body == h).ToList())
             overlaps.Remove(key);
         foreach (var key in previousOverlaps.Keys.Where(k => k.Body == h).ToList())
@@ -92,13 +110,13 @@ public sealed partial class PhysicsWorld
             // Most bodies have no contact handler: build a notification only for those that listen.
             if (Listens(c.A.Owner, c.ColliderA?.GameObject))
             {
-                var forA = new Contact(c.ColliderB?.GameObject ?? c.B.Owner, c.ColliderB, c.Point, -c.Normal, relative, c.B.Rigidbody);
-                Deliver(c.A.Owner, c.ColliderA?.GameObject, forA);
+                notice.Fill(c.ColliderB?.GameObject ?? c.B.Owner, c.ColliderB, c.Point, -c.Normal, relative, c.B.Rigidbody);
+                Deliver(c.A.Owner, c.ColliderA?.GameObject, notice);
             }
             if (Listens(c.B.Owner, c.ColliderB?.GameObject))
             {
-                var forB = new Contact(c.ColliderA?.GameObject ?? c.A.Owner, c.ColliderA, c.Point, c.Normal, -relative, c.A.Rigidbody);
-                Deliver(c.B.Owner, c.ColliderB?.GameObject, forB);
+                notice.Fill(c.ColliderA?.GameObject ?? c.A.Owner, c.ColliderA, c.Point, c.Normal, -relative, c.A.Rigidbody);
+                Deliver(c.B.Owner, c.ColliderB?.GameObject, notice);
             }
         }
         dispatchingContacts.Clear();

@@ -96,6 +96,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
             stepping = false;
         }
         WriteTransforms();
+        stepIndex++;
         DispatchContacts();
         DispatchTriggers();
     }

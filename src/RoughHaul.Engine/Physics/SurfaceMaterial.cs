@@ -1,6 +1,6 @@
 namespace RoughHaul.Engine.Physics;
 
-/// <summary>What a surface is made of; sets tyre grip and rolling drag.</summary>
+/// <summary>What a surface is made of; sets tyre grip, rolling drag and how deep a wheel sinks.</summary>
 public enum SurfaceMaterial
 {
     Asphalt,
@@ -8,4 +8,9 @@ public enum SurfaceMaterial
     Sand,
     Snow,
     Mud,
+    Hardpan,
+    Gravel,
+    Ice,
+    WetGrass,
+    Water,
 }

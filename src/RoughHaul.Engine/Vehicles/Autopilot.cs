@@ -33,7 +33,25 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
     /// <summary>Holds the brake when the last waypoint is passed.</summary>
     public bool StopAtEnd = true;
 
+    /// <summary>How this driver drives; set before the first step.</summary>
+    public AutopilotProfile Profile = AutopilotProfile.Careful;
+
+    /// <summary>The careless driver's speed: flat out up to this, then it coasts.</summary>
+    public float CarelessSpeedKmh = 62f;
+
     private float integral;
+
+    // Grip the careful driver trusts: drops at once on slippery ground, comes back slowly.
+    private float trustedGrip = 1f;
+
+    // The noisy driver's late hands: the commands of the last few steps, played back after the delay.
+    private readonly (float Throttle, float Brake, float Steer)[] delayed = new (float, float, float)[64];
+    private int delayHead;
+    private int delayFilled;
+    private Random? noise;
+    private float wobble;
+    private float wobbleTarget;
+    private float wobbleFor;
 
     /// <summary>Index of the waypoint being driven to; equals the count once the route is done.</summary>
     public int NextWaypoint { get; private set; }
@@ -46,7 +64,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
             return;
         var t = Vehicle.Transform;
         var pos = t.Position;
-        while (NextWaypoint < Waypoints.Length && Flat(Waypoints[NextWaypoint] - pos).Length() < ArriveRadius)
+        while (NextWaypoint < Waypoints.Length && (Flat(Waypoints[NextWaypoint] - pos).Length() < ArriveRadius || Overshot(pos)))
             NextWaypoint++;
         if (Finished)
         {
@@ -71,22 +89,99 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
             steer = Math.Clamp(angle * 2.2f, -1f, 1f);
         }
 
-        var targetKmh = TargetSpeed(pos);
-        var error = targetKmh - (speed * 3.6f);
-        integral = Math.Clamp(integral + (error * Time.FixedDeltaTime), -10f, 10f);
-        var command = (error * 0.12f) + (integral * 0.03f);
-        Vehicle.ArrowInput = steer;
-        if (command >= 0f)
+        var dt = Time.FixedDeltaTime;
+        float throttle, brake;
+        if (!Profile.KeepsToLimits)
         {
-            Vehicle.ThrottleInput = Math.Clamp(command, 0f, 1f);
-            Vehicle.BrakeInput = 0f;
+            throttle = speed * 3.6f < CarelessSpeedKmh ? 1f : 0f;
+            brake = 0f;
         }
         else
         {
-            Vehicle.ThrottleInput = 0f;
+            var caution = GripFactor(dt);
+            var targetKmh = TargetSpeed(pos, caution);
+            var error = targetKmh - (speed * 3.6f);
+            integral = Math.Clamp(integral + (error * dt), -10f, 10f);
+            var command = (error * 0.12f) + (integral * 0.03f);
+            throttle = command >= 0f ? Math.Clamp(command, 0f, 1f) : 0f;
             // Let engine braking do small corrections; press the pedal for bigger ones.
-            Vehicle.BrakeInput = error < -3f ? Math.Clamp(-command * 0.6f, 0f, 1f) : 0f;
+            brake = command < 0f && error < -3f && Profile.Brakes ? Math.Clamp(-command * 0.6f, 0f, 1f) : 0f;
         }
+        if (Profile.SteerNoise > 0f)
+            steer = Math.Clamp(steer + Wobble(dt), -1f, 1f);
+        (throttle, brake, steer) = Late(throttle, brake, steer, dt);
+        Vehicle.ArrowInput = steer;
+        Vehicle.ThrottleInput = throttle;
+        Vehicle.BrakeInput = brake;
+    }
+
+    /// <summary>
+    /// How much of the route's speed the careful driver dares: all of it on dry tarmac, less the lower the
+    /// grip under the tyres (corner speed goes with the root of it), never below a crawl.
+    /// </summary>
+    private float GripFactor(float dt)
+    {
+        if (Profile.GripCaution <= 0f || Vehicle is null)
+            return 1f;
+        var lowest = float.MaxValue;
+        var wheels = Vehicle.Wheels;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w.IsGrounded)
+                lowest = MathF.Min(lowest, SurfaceGrip.Grip(w.Surface));
+        }
+        if (lowest == float.MaxValue)
+            return Factor(trustedGrip);
+        // Trust falls at once and returns over a few seconds, so a patch of ice keeps the driver slow past it.
+        trustedGrip = lowest < trustedGrip ? lowest : MathUtil.MoveTowards(trustedGrip, lowest, dt * 0.08f);
+        return Factor(trustedGrip);
+
+        float Factor(float grip) => 1f - (Profile.GripCaution * (1f - Math.Clamp(MathF.Pow(grip / 0.9f, 0.25f), 0.55f, 1f)));
+    }
+
+    /// <summary>A slow, seeded drift of the hands on the wheel, with the odd twitch.</summary>
+    private float Wobble(float dt)
+    {
+        noise ??= new Random(Profile.Seed);
+        wobbleFor -= dt;
+        if (wobbleFor <= 0f)
+        {
+            wobbleFor = 0.3f + ((float)noise.NextDouble() * 0.9f);
+            wobbleTarget = ((float)noise.NextDouble() * 2f) - 1f;
+            if (noise.NextDouble() < 0.12)
+                wobbleTarget *= 2.5f;
+        }
+        wobble = MathUtil.MoveTowards(wobble, wobbleTarget, dt * 3f);
+        return wobble * Profile.SteerNoise;
+    }
+
+    /// <summary>The commands decided <see cref="AutopilotProfile.ReactionDelaySeconds"/> ago (now, without a delay).</summary>
+    private (float, float, float) Late(float throttle, float brake, float steer, float dt)
+    {
+        if (Profile.ReactionDelaySeconds <= 0f || dt <= 0f)
+            return (throttle, brake, steer);
+        var steps = Math.Clamp((int)MathF.Round(Profile.ReactionDelaySeconds / dt), 1, delayed.Length - 1);
+        delayed[delayHead] = (throttle, brake, steer);
+        delayHead = (delayHead + 1) % delayed.Length;
+        delayFilled = Math.Min(delayFilled + 1, delayed.Length);
+        if (delayFilled <= steps)
+            return (0f, 0f, 0f);
+        return delayed[(delayHead - 1 - steps + delayed.Length) % delayed.Length];
+    }
+
+    /// <summary>
+    /// Past the waypoint along its segment and not far beside it: a driver too fast for the corner has gone by
+    /// it wide and should make for the next one, not circle back.
+    /// </summary>
+    private bool Overshot(Vector3 pos)
+    {
+        if (NextWaypoint == 0 || NextWaypoint >= Waypoints.Length - 1)
+            return false;
+        var at = Waypoints[NextWaypoint];
+        var seg = Flat(at - Waypoints[NextWaypoint - 1]);
+        var offset = Flat(pos - at);
+        return seg.LengthSquared() > 1e-4f && Vector3.Dot(offset, seg) > 0f && offset.Length() < ArriveRadius * 4f;
     }
 
     public void OnDisable()
@@ -102,14 +197,14 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         index < SpeedLimitsKmh.Length && SpeedLimitsKmh[index] > 0f ? SpeedLimitsKmh[index] : CruiseSpeedKmh;
 
     /// <summary>The lowest speed that still lets the vehicle slow down gently to every limit ahead.</summary>
-    private float TargetSpeed(Vector3 pos)
+    private float TargetSpeed(Vector3 pos, float caution)
     {
-        var target = LimitAt(NextWaypoint);
+        var target = LimitAt(NextWaypoint) * caution;
         var distance = Flat(Waypoints[NextWaypoint] - pos).Length();
         for (var i = NextWaypoint + 1; i < Waypoints.Length && distance < 120f; i++)
         {
-            var limit = LimitAt(i) / 3.6f;
-            var reachable = MathF.Sqrt((limit * limit) + (2f * PlannedDeceleration * distance)) * 3.6f;
+            var limit = LimitAt(i) * caution / 3.6f;
+            var reachable = MathF.Sqrt((limit * limit) + (2f * PlannedDeceleration * caution * distance)) * 3.6f;
             target = MathF.Min(target, reachable);
             distance += Flat(Waypoints[i] - Waypoints[i - 1]).Length();
         }

@@ -58,7 +58,7 @@ public sealed partial class VehicleController
                 w.HitPoint = hit.Point;
                 w.HitNormal = hit.Normal;
                 w.GroundCollider = hit.Collider;
-                w.Surface = hit.Collider.Surface;
+                w.Surface = hit.Collider.SurfaceAt(hit.Point.X, hit.Point.Z);
                 GroundedWheels++;
             }
             else
@@ -123,7 +123,8 @@ public sealed partial class VehicleController
             }
             var mount = origin + Vector3.Transform(w.Mount, rot);
             var denom = Vector3.Dot(up, w.HitNormal);
-            var distance = denom > 0.2f ? Vector3.Dot(mount - w.HitPoint, w.HitNormal) / denom : SuspensionTravel + WheelRadius;
+            // Soft ground lets the tyre sink below the top of the surface.
+            var distance = (denom > 0.2f ? Vector3.Dot(mount - w.HitPoint, w.HitNormal) / denom : SuspensionTravel + WheelRadius) + SurfaceGrip.Sink(w.Surface);
             var length = distance - WheelRadius;
             w.Length = Math.Clamp(length, 0f, SuspensionTravel);
             compression[i] = SuspensionTravel - length;
@@ -227,7 +228,8 @@ public sealed partial class VehicleController
         // Wheel speed for the drivetrain and the drawn wheel: rolling, spinning up or locked.
         var rolling = vx / WheelRadius;
         if (slip > 0f && MathF.Abs(w.DriveForce) > MathF.Abs(hold) && w.Driven)
-            w.Angular = rolling + (MathF.Sign(w.DriveForce) * MathF.Min(slip, 3f) * 4f);
+            // Spinning up, but not so fast that the governor reads it as over-revving and cuts the drive.
+            w.Angular = rolling + (MathF.Sign(w.DriveForce) * MathF.Min(slip, 3f) * 2f);
         else if (slip > 0f && resist > MathF.Abs(w.DriveForce) && (Brake > 0.5f || (HandbrakeOn && !w.Steered)))
             w.Angular = MathUtil.MoveTowards(w.Angular, 0f, 60f * dt);
         else

@@ -33,6 +33,9 @@ public sealed record LayoutRow(
     /// <summary>The row whose course this one drives instead of laying its own (row 13 drives row 10's); 0 = its own.</summary>
     public int DrivesCourseOf { get; init; }
 
+    /// <summary>Metres of the route, from the start, that run on a paved road; the rest is off-road track. Null: paved to the bay.</summary>
+    public float? PavedMetres { get; init; }
+
     /// <summary>Route length, start to bay.</summary>
     public float Length => Legs.Sum(l => l.Length);
 }

@@ -58,42 +58,56 @@ public static class LevelLayouts
         new(6, StartMarker.levelPositionTwo, ["lvl_four_Green", "lvl_four_GreenPark"], ["WareHouseNew", "LevelSixEnd", "Hurdles"], [], "Objects3", null, Night, Night)
         {
             Legs = [L(0, 110), L(60, 120, 30), L(30, 120, 30), L(-60, 110, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 110,
             Finish = "LevelSixEnd",
             Obstacles = [("Hurdles", 40f), ("RoadBrakers", 20f)],
         },
         new(7, StartMarker.levelPositionOne, ["lvl_one_Green", "lvl_four_GreenPark"], ["WareHouseNew", "LevelSevenEnd", "Hurdles"], [], "Objects2", null, Day, Day)
         {
             Legs = [L(0, 120), L(-60, 140, 30), L(45, 120, 30), L(-45, 110, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 120,
             Finish = "LevelSevenEnd",
             Obstacles = [("Hurdles", 40f), ("RoadBrakers", 20f)],
         },
         new(8, StartMarker.levelPositionTwo, ["lvl_Two_Green", "lvl_Three_GreenPark"], ["WareHouseNew2", "LevelTwoEndNew", "Hurdles2"], [3], "Objects3", null, Night, Night)
         {
             Legs = [L(0, 60), L(90, 120, 25), L(-90, 160, 30), L(-60, 120, 30), L(60, 100, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 60,
             Finish = "LevelTwoEndNew",
             Obstacles = [("Hurdles2", 230f), ("RoadBrakers", 20f)],
         },
         new(9, StartMarker.levelPositionOne, ["lvl_one_Green", "lvl_four_GreenPark"], ["LevelOneEnd", "WareHouseNew", "Hurdles"], [], "Objects", null, Evening, Evening)
         {
             Legs = [L(0, 150), L(-90, 150, 30), L(60, 140, 30), L(30, 120, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 150,
             Finish = "LevelOneEnd",
             Obstacles = [("Hurdles", 40f), ("RoadBrakers", 20f)],
         },
         new(10, StartMarker.levelPositionTwo, ["lvl_ten_GreenPark"], ["LevelTenEnd", "Hurdles"], [], "Objects2", null, Day, Day)
         {
             Legs = [L(0, 170), L(45, 150, 30), L(45, 140, 30), L(-60, 140, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 170,
             Finish = "LevelTenEnd",
             Obstacles = [("Hurdles", 40f), ("RoadBrakers", 20f)],
         },
         new(11, StartMarker.levelPositionOne, ["lvl_eleven_GreenPark"], ["LevelElevenEnd", "Hurdles3", "Hurdles5"], [], "Objects3", null, Day, Day)
         {
             Legs = [L(0, 160), L(-70, 150, 28), L(-50, 140, 28), L(70, 130, 28), L(50, 110, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 160,
             Finish = "LevelElevenEnd",
             Obstacles = [("Hurdles3", 220f), ("Hurdles5", 420f), ("RoadBrakers", 20f)],
         },
         new(12, StartMarker.levelPositionFour, ["lvl_eleven_GreenPark", "barriers3"], ["LevelTwelveEnd", "Hurdles2", "Hurdles5"], [3], "Objects", null, Day, Day)
         {
             Legs = [L(0, 120), L(80, 150, 28), L(-60, 150, 28), L(-90, 140, 28), L(-70, 130, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 120,
             Finish = "LevelTwelveEnd",
             Obstacles = [("Hurdles2", 45f), ("Hurdles5", 400f), ("RoadBrakers", 20f)],
         },
@@ -104,12 +118,16 @@ public static class LevelLayouts
         new(14, StartMarker.levelPositionOne, ["lvl_twelve_GreenPark", "barriers2", "barriers"], ["LevelTwentyEnd"], [0, 3], "Objects3", null, Day, Day)
         {
             Legs = [L(0, 140), L(70, 170, 28), L(-40, 140, 28), L(-90, 170, 25), L(-60, 170, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 140,
             Finish = "LevelTwentyEnd",
             Obstacles = [("RoadBrakers", 20f)],
         },
         new(15, StartMarker.levelPositionOne, ["lvl_twelve_GreenPark", "barriers2", "barriers"], ["LevelTwoEnd 1"], [0, 3], "Objects5", "Objects3", Night, Night)
         {
             Legs = [L(0, 140), L(70, 170, 28), L(-40, 140, 28), L(-90, 170, 25), L(-60, 150, 25), L(-50, 130, 25)],
+            // Paved out of the depot, then off-road track to the bay.
+            PavedMetres = 140,
             Finish = "LevelTwoEnd 1",
             Obstacles = [("RoadBrakers", 20f)],
         },

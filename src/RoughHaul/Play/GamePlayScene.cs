@@ -92,7 +92,7 @@ public static class GamePlayScene
         hud.MainTrucks = bodies;
         hud.crntlvs = 0;
 
-        var ground = GamePlayWorld.Ground(art);
+        var ground = GamePlayWorld.Ground(art, Menu.LevelHandOver.Current?.Mode ?? GameMode.Desert);
         ground.AddComponent<LevelFail>(f =>
         {
             f.levelFailPanel = panels.Fail;
@@ -100,6 +100,7 @@ public static class GamePlayScene
         });
         StartupTimings.Mark("play: ground");
         var road = GamePlayWorld.Roads(art);
+        GamePlayWorld.Tracks(art);
         var groups = GamePlayWorld.Groups(art, panels, truckRoot);
         StartupTimings.Mark("play: roads, groups");
         var markers = GamePlayWorld.Markers();

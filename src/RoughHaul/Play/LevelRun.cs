@@ -21,6 +21,24 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     /// <summary>When set, the selected truck drives itself along its row's waypoints.</summary>
     public static bool UseAutopilot { get; set; }
 
+    /// <summary>How the autopilot drives when it does.</summary>
+    public static AutopilotProfile Driver { get; set; } = AutopilotProfile.Careful;
+
+    /// <summary>Game seconds with the driven wheels on each surface (indexed by surface), shared between the driven wheels on the ground.</summary>
+    private readonly float[] surfaceSeconds = new float[Enum.GetValues<Engine.Physics.SurfaceMaterial>().Length];
+
+    /// <summary>Seconds on each surface the driven wheels met, by surface name, in the surface table's order.</summary>
+    public IReadOnlyList<(string Surface, float Seconds)> SurfaceSeconds()
+    {
+        var list = new List<(string, float)>();
+        for (var i = 0; i < surfaceSeconds.Length; i++)
+        {
+            if (surfaceSeconds[i] > 0f)
+                list.Add((SurfaceGrip.Name((Engine.Physics.SurfaceMaterial)i), surfaceSeconds[i]));
+        }
+        return list;
+    }
+
     /// <summary>The run of the play scene now loaded; null in other scenes (a run of an earlier engine does not count).</summary>
     public static LevelRun? Active
     {
@@ -116,6 +134,8 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         if (Truck is null || Truck.IsDestroyed)
             return;
         MaxSpeedKmh = MathF.Max(MaxSpeedKmh, Truck.SpeedKmh);
+        if (!IsOver)
+            CountSurfaces(Truck, Time.DeltaTime);
         if (Moon is { IsActiveAndEnabled: true })
             Moon.Transform.Position = Truck.Transform.Position + MoonOffset;
     }
@@ -156,8 +176,28 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         autopilot.SpeedLimitsKmh = speeds;
         // Wide enough that a corner cut short still counts the waypoint as passed.
         autopilot.ArriveRadius = 7f;
+        autopilot.Profile = Driver;
         autopilot.Enabled = true;
         Truck.ReadDevices = false;
+    }
+
+    private void CountSurfaces(VehicleController truck, float dt)
+    {
+        var wheels = truck.Wheels;
+        var on = 0;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            if (wheels[i].Driven && wheels[i].IsGrounded)
+                on++;
+        }
+        if (on == 0 || dt <= 0f)
+            return;
+        for (var i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w.Driven && w.IsGrounded && (int)w.Surface < surfaceSeconds.Length)
+                surfaceSeconds[(int)w.Surface] += dt / on;
+        }
     }
 
     /// <summary>The mode's own background: wind and sand, muffled snow wind, or rain and birds.</summary>

@@ -24,9 +24,15 @@ public class GamePlayDressingTests
         foreach (var child in root.Transform.Children)
             Assert.Equal(child.GameObject.Name == shown, child.GameObject.ActiveSelf);
         Assert.NotNull(GameObject.Find("Roadside dressing"));
-        // Nothing of the dressing can stop or fail the truck.
-        Assert.Empty(root.GetComponentsInChildren<Collider>(includeInactive: true));
-        Assert.Empty(GameObject.Find("Roadside dressing")!.GetComponentsInChildren<Collider>(includeInactive: true));
+        // What looks solid stops the truck, but nothing of the dressing can fail the attempt: solid colliders only.
+        foreach (var dressing in new[] { root, GameObject.Find("Roadside dressing")! })
+        {
+            var colliders = dressing.GetComponentsInChildren<Collider>(includeInactive: true);
+            Assert.NotEmpty(colliders);
+            Assert.All(colliders, c => Assert.False(c.IsTrigger));
+            Assert.Empty(dressing.GetComponentsInChildren<RoughHaul.Level.LevelFail>(includeInactive: true));
+            Assert.Empty(dressing.GetComponentsInChildren<RoughHaul.Level.LevelFail1>(includeInactive: true));
+        }
     }
 
     [Fact]

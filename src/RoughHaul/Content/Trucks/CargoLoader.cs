@@ -14,15 +14,22 @@ public static class CargoLoader
 {
     public const string CargoTag = "Box";
 
-    private readonly record struct CargoProperties(Vector3 Footprint, float Mass, float Friction, int Layers);
+    /// <summary>
+    /// How one kind rides: its room on the bed, mass, friction against the bed and its neighbours, how much it
+    /// bounces, and how many layers high it is loaded. Nothing is tied down, so the load stays only while the
+    /// driver keeps the pull on it below its friction (about 0.3 to 0.45 g).
+    /// </summary>
+    /// <param name="StackFirst">Load each row to its top layer before the next row: part of even a small load then rides above the rails.</param>
+    private readonly record struct CargoProperties(Vector3 Footprint, float Mass, float Friction, float Restitution, int Layers, bool StackFirst);
 
     // Footprint is the space one piece takes on the bed (x across, y up, z along), with a little play.
+    // Friction near the commonly cited figures: wood on wood about 0.4, a steel drum on boards about 0.35.
     private static CargoProperties PropertiesOf(CargoKind kind) => kind switch
     {
-        CargoKind.Crate => new CargoProperties(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.5f, 2),
-        CargoKind.Barrel => new CargoProperties(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.45f, 1),
-        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.4f, 2),
-        _ => new CargoProperties(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.5f, 2),
+        CargoKind.Crate => new CargoProperties(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.4f, 0.05f, 2, true),
+        CargoKind.Barrel => new CargoProperties(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.35f, 0.15f, 1, false),
+        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.35f, 0.2f, 2, false),
+        _ => new CargoProperties(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.45f, 0.05f, 2, false),
     };
 
     /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
@@ -90,7 +97,10 @@ public static class CargoLoader
                     slots.Add(new Vector3(x0 + shiftX + (col * f.X), y, z0 + shiftZ + (row * f.Z)));
             }
         }
-        return slots;
+        if (!properties.StackFirst)
+            return slots;
+        // Row by row from the headboard, each row bottom then top (a nested top piece goes with the row it sits on).
+        return [.. slots.OrderBy(p => MathF.Floor(((p.Z - z0) / f.Z) + 0.01f)).ThenBy(p => p.Y).ThenBy(p => p.X)];
     }
 
     private static GameObject Piece(Transform truck, string name, CargoKind kind, CargoProperties properties, Vector3 local, Mesh mesh, Material material)
@@ -111,6 +121,7 @@ public static class CargoLoader
                 {
                     c.Size = properties.Footprint - new Vector3(0.04f, 0f, 0.04f);
                     c.Friction = properties.Friction;
+                    c.Restitution = properties.Restitution;
                 });
                 break;
             default:
@@ -120,6 +131,7 @@ public static class CargoLoader
                     c.Radius = radius;
                     c.Height = length;
                     c.Friction = properties.Friction;
+                    c.Restitution = properties.Restitution;
                 });
                 break;
         }

@@ -181,7 +181,8 @@ public static class TruckBuilder
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = size;
-            c.Friction = 0.55f;
+            // Low, so each cargo kind's own friction is what holds it on the bed (a contact takes the higher).
+            c.Friction = 0.3f;
         });
         return o;
     }

@@ -51,6 +51,7 @@ public static class CourseGeometry
                 var speed = leg.SpeedKmh;
                 if (toEnd < 25f)
                     speed = MathF.Min(speed, 22f);
+                speed = MathF.Min(speed, CornerSpeed(course, along));
                 if (NearObstacle(course, along))
                     speed = MathF.Min(speed, 14f);
                 speeds.Add(speed);
@@ -60,6 +61,31 @@ public static class CourseGeometry
         points.Add(FinishPose(course).Point);
         speeds.Add(8f);
         return ([.. points], [.. speeds]);
+    }
+
+    /// <summary>Sideways pull the careful driver allows itself in a corner, m/s²: about 0.2 g keeps a loose load still.</summary>
+    public const float CornerPull = 2f;
+
+    /// <summary>
+    /// The speed that keeps the pull of the nearest corner (a turn between legs, rounded over 20 m) within
+    /// <see cref="CornerPull"/>, from 25 m before the corner to 14 m after it; no limit elsewhere.
+    /// </summary>
+    public static float CornerSpeed(LayoutRow course, float along)
+    {
+        var limit = float.MaxValue;
+        var at = 0f;
+        for (var i = 0; i < course.Legs.Length; i++)
+        {
+            var leg = course.Legs[i];
+            var turn = MathF.Abs(leg.Turn) * MathF.PI / 180f;
+            if (i > 0 && turn > 0.01f && along > at - 25f && along < at + 14f)
+            {
+                var radius = 20f / turn;
+                limit = MathF.Min(limit, MathF.Sqrt(CornerPull * radius) * 3.6f);
+            }
+            at += leg.Length;
+        }
+        return limit;
     }
 
     private static bool NearObstacle(LayoutRow course, float along)

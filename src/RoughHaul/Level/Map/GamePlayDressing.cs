@@ -1,13 +1,15 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
 
 namespace RoughHaul.Level.Map;
 
 /// <summary>
 /// Roadside dressing of the play map: far ridges and road markers every mode shows, and one set of props per
-/// environment. Each set is a handful of merged meshes (one per material) with no colliders, kept clear of
-/// the roads, the ponds and the bays so nothing the truck meets changes.
+/// environment. Each set is a handful of merged meshes (one per material), kept clear of the roads, the ponds
+/// and the bays; whatever looks solid (rocks, mounds, trunks, posts) also has a simple collider, all of a set
+/// on one static body. Shrubs, ferns, ice and mud patches have none.
 /// </summary>
 public static class GamePlayDressing
 {
@@ -16,7 +18,17 @@ public static class GamePlayDressing
 
     private static readonly Lazy<Sets> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private sealed record Sets((Mesh, Material)[] Shared, (Mesh, Material)[] Desert, (Mesh, Material)[] Snow, (Mesh, Material)[] Jungle);
+    private sealed record Sets((Mesh, Material)[] Shared, (Mesh, Material)[] Desert, (Mesh, Material)[] Snow, (Mesh, Material)[] Jungle,
+        SolidProp[] SharedSolids, SolidProp[] DesertSolids, SolidProp[] SnowSolids, SolidProp[] JungleSolids);
+
+    /// <summary>The solid props of every set: shared, desert, snow, jungle.</summary>
+    public static IReadOnlyList<SolidProp> Solids(string set) => set switch
+    {
+        "shared" => Built.Value.SharedSolids,
+        "desert" => Built.Value.DesertSolids,
+        "snow" => Built.Value.SnowSolids,
+        _ => Built.Value.JungleSolids,
+    };
 
     private static Material Mat(string name, Color c, float smooth = 0.05f) => new(name, c) { Smoothness = smooth };
 
@@ -67,16 +79,16 @@ public static class GamePlayDressing
     private static readonly List<(Vector3, float)> PlacedList = [];
 
     /// <summary>The shared dressing, drawn in every mode.</summary>
-    public static GameObject Common() => Root("Roadside dressing", Built.Value.Shared);
+    public static GameObject Common() => Root("Roadside dressing", Built.Value.Shared, Built.Value.SharedSolids);
 
     /// <summary>The three environment sets under one root that follows the environment the level applied.</summary>
     public static GameObject ByEnvironment(GamePlayArt art)
     {
         var sets = Built.Value;
         var root = new GameObject("Environment dressing");
-        var desert = Root("Desert dressing", sets.Desert, root.Transform);
-        var snow = Root("Snow dressing", sets.Snow, root.Transform);
-        var jungle = Root("Jungle dressing", sets.Jungle, root.Transform);
+        var desert = Root("Desert dressing", sets.Desert, sets.DesertSolids, root.Transform, SurfaceMaterial.Sand);
+        var snow = Root("Snow dressing", sets.Snow, sets.SnowSolids, root.Transform, SurfaceMaterial.Snow);
+        var jungle = Root("Jungle dressing", sets.Jungle, sets.JungleSolids, root.Transform, SurfaceMaterial.WetGrass);
         foreach (var set in new[] { desert, snow, jungle })
             set.SetActive(false);
         root.AddComponent<EnvironmentDressing>(d =>
@@ -87,7 +99,7 @@ public static class GamePlayDressing
         return root;
     }
 
-    private static GameObject Root(string name, (Mesh Mesh, Material Material)[] parts, Transform? parent = null)
+    private static GameObject Root(string name, (Mesh Mesh, Material Material)[] parts, SolidProp[] solids, Transform? parent = null, SurfaceMaterial ground = SurfaceMaterial.Dirt)
     {
         var root = new GameObject(name, parent);
         foreach (var (mesh, material) in parts)
@@ -98,7 +110,24 @@ public static class GamePlayDressing
                 r.Material = material;
             });
         }
+        Solid(name + " solids", solids, root.Transform, ground);
         return root;
+    }
+
+    /// <summary>Colliders for solid props, all on one object with one static body; a mound drives as the set's ground.</summary>
+    public static GameObject Solid(string name, IReadOnlyList<SolidProp> solids, Transform? parent, SurfaceMaterial ground)
+    {
+        var o = new GameObject(name, parent);
+        var posts = solids.Where(p => p.Upright).Select(p => (p.Centre, p.Size.X, p.Size.Y)).ToArray();
+        var lumps = solids.Where(p => !p.Upright).Select(p => (p.Centre, p.Size, p.Orientation)).ToArray();
+        o.AddComponent<ScatterCollider>(c =>
+        {
+            c.Cylinders = posts;
+            c.Ellipsoids = lumps;
+            c.Surface = ground;
+            c.Friction = 0.7f;
+        });
+        return o;
     }
 
     private static Matrix4x4 At(Vector3 p, Vector3 scale, float yaw = 0f) =>
@@ -129,6 +158,11 @@ public static class GamePlayDressing
         var stem = MeshFactory.Cylinder(1f, 1f, 7, "Prop stem");
         var slab = MeshFactory.Box(1f, 1f, 1f, "Prop slab");
 
+        var sharedSolids = new List<SolidProp>();
+        var desertSolids = new List<SolidProp>();
+        var snowSolids = new List<SolidProp>();
+        var jungleSolids = new List<SolidProp>();
+
         // Far ridges: a ring of huge flattened rocks past the map's edge, in the environment's rock.
         var ridges = new List<(Mesh, Matrix4x4)>();
         var rng = new Random(41);
@@ -158,6 +192,7 @@ public static class GamePlayDressing
                     PlacedList.Add((q, 0.2f));
                     var rot = -yaw * MathF.PI / 180f;
                     posts.Add((post, At(q + new Vector3(0f, 0.55f, 0f), Vector3.One, rot)));
+                    sharedSolids.Add(SolidProp.Post(q + new Vector3(0f, 0.55f, 0f), 0.12f, 1.1f));
                     caps.Add((cap, At(q + new Vector3(0f, 1.0f, 0f), Vector3.One, rot)));
                 }
             }
@@ -169,8 +204,16 @@ public static class GamePlayDressing
         var cacti = new List<(Mesh, Matrix4x4)>();
         var dunes = new List<(Mesh, Matrix4x4)>();
         rng = new Random(5);
-        Scatter(rng, 260, 900f, 1.5f, (p, s, y) => rocks.Add((ball, At(p + new Vector3(0f, 0.3f * s, 0f), new Vector3(1.6f, 0.9f, 1.2f) * s, y))));
-        Scatter(rng, 40, 900f, 3.5f, (p, s, y) => rocks.Add((ball, At(p + new Vector3(0f, 0.8f * s, 0f), new Vector3(3.5f, 2.4f, 2.8f) * s, y))));
+        Scatter(rng, 260, 900f, 1.5f, (p, s, y) =>
+        {
+            rocks.Add((ball, At(p + new Vector3(0f, 0.3f * s, 0f), new Vector3(1.6f, 0.9f, 1.2f) * s, y)));
+            desertSolids.Add(SolidProp.Lump("rock", p + new Vector3(0f, 0.3f * s, 0f), new Vector3(1.6f, 0.9f, 1.2f) * s, y));
+        });
+        Scatter(rng, 40, 900f, 3.5f, (p, s, y) =>
+        {
+            rocks.Add((ball, At(p + new Vector3(0f, 0.8f * s, 0f), new Vector3(3.5f, 2.4f, 2.8f) * s, y)));
+            desertSolids.Add(SolidProp.Lump("rock", p + new Vector3(0f, 0.8f * s, 0f), new Vector3(3.5f, 2.4f, 2.8f) * s, y));
+        });
         Scatter(rng, 320, 900f, 1f, (p, s, y) =>
         {
             shrubs.Add((ball, At(p + new Vector3(0f, 0.35f * s, 0f), new Vector3(0.9f, 0.5f, 0.8f) * s, y)));
@@ -179,12 +222,17 @@ public static class GamePlayDressing
         Scatter(rng, 160, 900f, 1f, (p, s, y) =>
         {
             cacti.Add((stem, At(p + new Vector3(0f, 1.6f * s, 0f), new Vector3(0.3f, 3.2f, 0.3f) * s, y)));
+            desertSolids.Add(SolidProp.Post(p + new Vector3(0f, 1.6f * s, 0f), 0.3f * s, 3.2f * s, "cactus"));
             var side = Vector3.Transform(new Vector3(0.55f, 0f, 0f), Matrix4x4.CreateRotationY(y)) * s;
             cacti.Add((stem, At(p + side + new Vector3(0f, 2f * s, 0f), new Vector3(0.18f, 1.2f, 0.18f) * s, y)));
             cacti.Add((stem, At(p - (side * 0.9f) + new Vector3(0f, 2.4f * s, 0f), new Vector3(0.16f, 0.9f, 0.16f) * s, y)));
             cacti.Add((slab, At(p + (side * 0.5f) + new Vector3(0f, 1.45f * s, 0f), new Vector3(0.6f, 0.22f, 0.22f) * s, y)));
         });
-        Scatter(rng, 70, 950f, 30f, (p, s, y) => dunes.Add((ball, At(p + new Vector3(0f, -2f, 0f), new Vector3(28f, 7f, 14f) * s, y))));
+        Scatter(rng, 70, 950f, 30f, (p, s, y) =>
+        {
+            dunes.Add((ball, At(p + new Vector3(0f, -2f, 0f), new Vector3(28f, 7f, 14f) * s, y)));
+            desertSolids.Add(SolidProp.Lump("mound", p + new Vector3(0f, -2f, 0f), new Vector3(28f, 7f, 14f) * s, y));
+        });
 
         // Snow: pines with snow on their tiers, snow banks, ice patches.
         var pineTrunks = new List<(Mesh, Matrix4x4)>();
@@ -195,6 +243,8 @@ public static class GamePlayDressing
         Scatter(rng, 420, 900f, 2.5f, (p, s, y) =>
         {
             pineTrunks.Add((stem, At(p + new Vector3(0f, 1.2f * s, 0f), new Vector3(0.28f, 2.4f, 0.28f) * s, y)));
+            // The lowest tier of needles is dense enough to stop a truck as the trunk would.
+            snowSolids.Add(SolidProp.Post(p + new Vector3(0f, 1.5f * s, 0f), 0.6f * s, 3f * s, "tree"));
             for (var t = 0; t < 3; t++)
             {
                 var w = (2.4f - (t * 0.65f)) * s;
@@ -203,7 +253,11 @@ public static class GamePlayDressing
                 snowy.Add((ball, At(p + new Vector3(0f, h + (0.55f * s), 0f), new Vector3(w * 0.8f, 0.55f * s, w * 0.8f), y)));
             }
         });
-        Scatter(rng, 160, 900f, 3f, (p, s, y) => snowy.Add((ball, At(p + new Vector3(0f, -0.3f, 0f), new Vector3(3.5f, 1.1f, 1.8f) * s, y))));
+        Scatter(rng, 160, 900f, 3f, (p, s, y) =>
+        {
+            snowy.Add((ball, At(p + new Vector3(0f, -0.3f, 0f), new Vector3(3.5f, 1.1f, 1.8f) * s, y)));
+            snowSolids.Add(SolidProp.Lump("mound", p + new Vector3(0f, -0.3f, 0f), new Vector3(3.5f, 1.1f, 1.8f) * s, y));
+        });
         Scatter(rng, 60, 900f, 5f, (p, s, y) => ice.Add((slab, At(p + new Vector3(0f, 0.05f, 0f), new Vector3(8f * s, 0.06f, 5f * s), y))));
 
         // Jungle: broad-leaf trees and palms, ferns, mud puddles.
@@ -215,12 +269,14 @@ public static class GamePlayDressing
         Scatter(rng, 650, 900f, 3.5f, (p, s, y) =>
         {
             trunks.Add((stem, At(p + new Vector3(0f, 2.2f * s, 0f), new Vector3(0.45f, 4.4f, 0.45f) * s, y)));
+            jungleSolids.Add(SolidProp.Post(p + new Vector3(0f, 2.2f * s, 0f), 0.45f * s, 4.4f * s, "tree"));
             canopy.Add((ball, At(p + new Vector3(0f, 5.5f * s, 0f), new Vector3(3.4f, 2f, 3f) * s, y)));
             canopy.Add((ball, At(p + (Vector3.Transform(new Vector3(1.6f, 0f, 0f), Matrix4x4.CreateRotationY(y)) * s) + new Vector3(0f, 4.6f * s, 0f), new Vector3(2.2f, 1.5f, 2.2f) * s, y)));
         });
         Scatter(rng, 320, 900f, 3f, (p, s, y) =>
         {
             trunks.Add((stem, At(p + new Vector3(0f, 3.5f * s, 0f), new Vector3(0.25f, 7f, 0.25f) * s, y)));
+            jungleSolids.Add(SolidProp.Post(p + new Vector3(0f, 3.5f * s, 0f), 0.25f * s, 7f * s, "tree"));
             for (var k = 0; k < 5; k++)
             {
                 var a = y + (k * MathF.Tau / 5f);
@@ -243,7 +299,8 @@ public static class GamePlayDressing
             [(MeshFactory.Merge(ridges, "Far ridges"), art.EnvironmentMaterials[0]), (MeshFactory.Merge(posts, "Road marker posts"), own.Post), (MeshFactory.Merge(caps, "Road marker reflectors"), own.Reflector)],
             [(MeshFactory.Merge(rocks, "Desert rocks"), art.EnvironmentMaterials[0]), (MeshFactory.Merge(shrubs, "Dry shrubs"), own.Shrub), (MeshFactory.Merge(cacti, "Cacti"), own.Cactus), (MeshFactory.Merge(dunes, "Sand dunes"), art.EnvironmentMaterials[1])],
             [(MeshFactory.Merge(pineTrunks, "Pine trunks"), art.Trunk), (MeshFactory.Merge(needles, "Pine needles"), own.Pine), (MeshFactory.Merge(snowy, "Snow on pines and banks"), own.SnowCap), (MeshFactory.Merge(ice, "Ice patches"), own.Ice)],
-            [(MeshFactory.Merge(trunks, "Jungle trunks"), art.Trunk), (MeshFactory.Merge(canopy, "Broad-leaf canopy"), foliage), (MeshFactory.Merge(fronds, "Palm fronds and ferns"), own.Palm), (MeshFactory.Merge(mud, "Mud puddles"), own.Mud)]);
+            [(MeshFactory.Merge(trunks, "Jungle trunks"), art.Trunk), (MeshFactory.Merge(canopy, "Broad-leaf canopy"), foliage), (MeshFactory.Merge(fronds, "Palm fronds and ferns"), own.Palm), (MeshFactory.Merge(mud, "Mud puddles"), own.Mud)],
+            [.. sharedSolids], [.. desertSolids], [.. snowSolids], [.. jungleSolids]);
     }
 
     private static bool ClearOfKeepouts(Vector3 p)

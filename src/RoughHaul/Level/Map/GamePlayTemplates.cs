@@ -223,6 +223,14 @@ public static class GamePlayTemplates
                 MapPieces.Hump("Log bump", parent, p + (GamePlayMap.Forward(yaw) * 9f), yaw, w, 0.8f, 0.14f, art.Wood);
                 var ford = MapPieces.Block("Ford", parent, p + (GamePlayMap.Forward(yaw) * 22f), new Vector3(w + 8f, 0.12f, 7f), art.Water, yaw, solid: false);
                 ford.GetComponent<MeshRenderer>()!.CastShadows = false;
+                // The ford's bed, just above the ground: the wheels read water there, sink and drag.
+                ford.AddComponent<BoxCollider>(c =>
+                {
+                    c.Size = new Vector3(w + 8f, 0.02f, 7f);
+                    c.Center = new Vector3(0f, -0.05f, 0f);
+                    c.Surface = SurfaceMaterial.Water;
+                    c.Friction = 0.4f;
+                });
                 break;
             case "Hurdles2":
                 // A steep climb over a rise: about one in five at its steepest.

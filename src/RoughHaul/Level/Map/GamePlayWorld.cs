@@ -2,6 +2,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.State;
 
 namespace RoughHaul.Level.Map;
 
@@ -31,7 +32,7 @@ public static class GamePlayWorld
     public static IEnumerable<LayoutRow> CoursesShowing(string group) =>
         LevelLayouts.Rows.Where(r => r.Shown.Contains(group)).Select(r => GamePlayMap.CourseOf(r.Level)).DistinctBy(c => c.Level);
 
-    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Vector3[] HillVertices, int[] HillIndices, Mesh Mesh, Mesh Road, Mesh Track)> Land = new(BuildLand, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<List<Vector3>[]> Paths = new(() => [.. GamePlayMap.Courses.Select(c => CourseGeometry.Path(c))], LazyThreadSafetyMode.ExecutionAndPublication);
 
@@ -113,12 +114,23 @@ public static class GamePlayWorld
         return u + v <= 1f ? a + ((b1 - a) * u) + ((c - a) * v) : d + ((c - d) * (1f - u)) + ((b1 - d) * (1f - v));
     }
 
-    private static (Vector3[], int[], Mesh, Mesh) BuildLand()
+    private static (Vector3[], int[], Mesh, Mesh, Mesh) BuildLand()
     {
         var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
         var (hillVertices, hillIndices) = HillCollider();
-        var roads = GamePlayMap.Courses.Select((c, i) => (MeshFactory.Road(Paths.Value[i], GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Level}"), Matrix4x4.Identity));
-        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"));
+        var roads = new List<(Mesh, Matrix4x4)>();
+        var tracks = new List<(Mesh, Matrix4x4)>();
+        for (var i = 0; i < GamePlayMap.Courses.Length; i++)
+        {
+            var c = GamePlayMap.Courses[i];
+            var (paved, track) = GroundSurfaces.Split(c, Paths.Value[i]);
+            if (paved.Count > 1)
+                roads.Add((MeshFactory.Road(paved, GamePlayMap.RoadWidth, 0.03f + (i * 0.001f), $"Road {c.Level}"), Matrix4x4.Identity));
+            // The off-road part: a rutted track a little narrower, under any road that crosses it.
+            if (track.Count > 1)
+                tracks.Add((MeshFactory.Road(track, GamePlayMap.RoadWidth - 1f, 0.02f + (i * 0.0005f), $"Track {c.Level}"), Matrix4x4.Identity));
+        }
+        return (hillVertices, hillIndices, mesh, MeshFactory.Merge(roads, "Roads"), MeshFactory.Merge(tracks, "Tracks"));
     }
 
     /// <summary>
@@ -152,15 +164,18 @@ public static class GamePlayWorld
         return (vertices, [.. indices]);
     }
 
-    public static GameObject Ground(GamePlayArt art)
+    /// <summary>The land; its surface follows <see cref="GroundSurfaces"/> for the mode being played.</summary>
+    public static GameObject Ground(GamePlayArt art, GameMode mode = GameMode.Desert)
     {
-        var (hillVertices, hillIndices, mesh, _) = Land.Value;
+        var (hillVertices, hillIndices, mesh, _, _) = Land.Value;
+        var surfaces = GroundSurfaces.Map(mode);
         var o = new GameObject("Ground");
         o.AddComponent<BoxCollider>(c =>
         {
             c.Size = new Vector3(GamePlayMap.Size, 1f, GamePlayMap.Size);
             c.Center = new Vector3(0f, -0.5f, 0f);
             c.Surface = SurfaceMaterial.Dirt;
+            c.SurfaceMap = surfaces;
             c.Friction = 0.8f;
         });
         o.AddComponent<MeshCollider>(c =>
@@ -168,12 +183,26 @@ public static class GamePlayWorld
             c.Vertices = hillVertices;
             c.Indices = hillIndices;
             c.Surface = SurfaceMaterial.Dirt;
+            c.SurfaceMap = surfaces;
             c.Friction = 0.8f;
         });
         o.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
             r.Material = art.EnvironmentMaterials[1];
+        });
+        return o;
+    }
+
+    /// <summary>Every course's off-road track, drawn in the mode's track material.</summary>
+    public static GameObject Tracks(GamePlayArt art)
+    {
+        var o = new GameObject("Tracks");
+        o.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Land.Value.Track;
+            r.Material = art.EnvironmentMaterials[2];
+            r.CastShadows = false;
         });
         return o;
     }
@@ -241,7 +270,7 @@ public static class GamePlayWorld
                 foreach (var side in new[] { -1f, 1f })
                 {
                     var across = GamePlayMap.Forward(yaw + 90f) * side * 7f;
-                    MapPieces.Block("Gate post", g.Transform, bay + across - (GamePlayMap.Forward(yaw) * 8f), new Vector3(0.5f, 3f, 0.5f), art.Barrier, yaw, solid: false);
+                    MapPieces.Block("Gate post", g.Transform, bay + across - (GamePlayMap.Forward(yaw) * 8f), new Vector3(0.5f, 3f, 0.5f), art.Barrier, yaw);
                     MapPieces.Block("Apron edge", g.Transform, bay + across, new Vector3(0.4f, 0.1f, 14f), art.BayPaint, yaw, solid: false);
                 }
             }
@@ -377,10 +406,13 @@ public static class GamePlayWorld
         throw new InvalidOperationException($"No clear place for a parked trailer on course {course.Level}.");
     }
 
-    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<(Mesh Trunks, Mesh Crowns, Mesh Cover, SolidProp[] Trunk)> Scenery = new(BuildScenery, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The trunks of the mode trees, as colliders.</summary>
+    public static IReadOnlyList<SolidProp> TreeSolids => Scenery.Value.Trunk;
 
     /// <summary>Trees and ground-cover patches away from the roads, merged into three meshes made once.</summary>
-    private static (Mesh, Mesh, Mesh) BuildScenery()
+    private static (Mesh, Mesh, Mesh, SolidProp[]) BuildScenery()
     {
         var trunk = MeshFactory.Cylinder(0.3f, 4f, 8, "Tree trunk");
         var crown = MeshFactory.Sphere(2.2f, 10, 8, "Tree crown");
@@ -388,6 +420,7 @@ public static class GamePlayWorld
         var trunks = new List<(Mesh, Matrix4x4)>();
         var crowns = new List<(Mesh, Matrix4x4)>();
         var cover = new List<(Mesh, Matrix4x4)>();
+        var solids = new List<SolidProp>();
         var rng = new Random(17);
         for (var i = 0; i < 220; i++)
         {
@@ -397,6 +430,7 @@ public static class GamePlayWorld
             p.Y = GroundHeight(p.X, p.Z);
             var scale = 0.8f + ((float)rng.NextDouble() * 0.6f);
             trunks.Add((trunk, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 2f * scale, 0f))));
+            solids.Add(SolidProp.Post(p + new Vector3(0f, 2f * scale, 0f), 0.3f * scale, 4f * scale, "tree"));
             crowns.Add((crown, Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(p + new Vector3(0f, 5f * scale, 0f))));
         }
         for (var i = 0; i < 60; i++)
@@ -407,12 +441,13 @@ public static class GamePlayWorld
             p.Y = GroundHeight(p.X, p.Z) + 0.05f;
             cover.Add((patch, Matrix4x4.CreateRotationY((float)rng.NextDouble() * MathF.PI) * Matrix4x4.CreateTranslation(p)));
         }
-        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"));
+        return (MeshFactory.Merge(trunks, "Tree trunks"), MeshFactory.Merge(crowns, "Tree crowns"), MeshFactory.Merge(cover, "Ground cover"), [.. solids]);
     }
 
     private static void Trees(GameObject group, GamePlayArt art)
     {
-        var (trunks, crowns, _) = Scenery.Value;
+        var (trunks, crowns, _, solids) = Scenery.Value;
+        GamePlayDressing.Solid("Tree trunk solids", solids, group.Transform, SurfaceMaterial.Dirt);
         new GameObject("Tree trunks", group.Transform).AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = trunks;

@@ -8,15 +8,17 @@ using RoughHaul.Engine.Vehicles;
 namespace RoughHaul.Play.Hud;
 
 /// <summary>
-/// Pieces of cargo still on the driven truck, and a warning while the load is being thrown about: a
-/// hard sideways pull (lateral g) or a piece sliding on the bed.
+/// Pieces of cargo still on the driven truck, and a warning while the load really moves: a piece sliding
+/// across the bed, measured in the truck's own space. A hard pull that leaves the load where it is, or the
+/// load settling as the truck is placed at its start, warns of nothing.
 /// </summary>
 public sealed class HudCargoGauge : Component, IUpdate
 {
-    public const float WarnLateralG = 0.35f;
-
-    /// <summary>Speed of a piece against the bed under it that counts as sliding, m/s.</summary>
+    /// <summary>Speed of a piece across the bed (in the truck's space) that counts as sliding, m/s.</summary>
     public const float WarnSlideSpeed = 1.2f;
+
+    /// <summary>Seconds after a truck is first tracked in which its load settles unwatched.</summary>
+    public const float SettleSeconds = 1f;
 
     /// <summary>Seconds the warning stays up after the last hard shift.</summary>
     public const float WarnHold = 1.2f;
@@ -33,6 +35,9 @@ public sealed class HudCargoGauge : Component, IUpdate
 
     private readonly List<Rigidbody> loose = [];
     private readonly List<GameObject> carried = [];
+    private Vector3[] lastLocal = [];
+    private bool haveLocal;
+    private float watchedFor;
     private VehicleController? seen;
     private LoadHold? hold;
     private Vector3 lastVelocity;
@@ -74,7 +79,8 @@ public sealed class HudCargoGauge : Component, IUpdate
             }
             lastVelocity = v;
             haveVelocity = true;
-            if (LateralG > WarnLateralG || Sliding(truck, body))
+            watchedFor += dt;
+            if (Sliding(truck, body, dt) && watchedFor > SettleSeconds)
                 warnFor = WarnHold;
         }
 
@@ -89,6 +95,8 @@ public sealed class HudCargoGauge : Component, IUpdate
         carried.Clear();
         hold = null;
         haveVelocity = false;
+        haveLocal = false;
+        watchedFor = 0f;
         LateralG = 0f;
         if (truck is not { IsDestroyed: false })
             return;
@@ -110,6 +118,7 @@ public sealed class HudCargoGauge : Component, IUpdate
                     carried.Add(piece);
             }
         }
+        lastLocal = new Vector3[Math.Max(carried.Count, loose.Count)];
     }
 
     private void Measure(VehicleController truck)
@@ -143,33 +152,38 @@ public sealed class HudCargoGauge : Component, IUpdate
     }
 
     // Indexed loops over the lists themselves: this runs every frame and must not allocate.
-    private bool Sliding(VehicleController truck, Rigidbody body)
+    private bool Sliding(VehicleController truck, Rigidbody body, float dt)
     {
-        if (hold is { IsDestroyed: false })
+        var any = false;
+        var held = hold is { IsDestroyed: false };
+        var n = held ? carried.Count : loose.Count;
+        for (var i = 0; i < n && i < lastLocal.Length; i++)
         {
-            for (var i = 0; i < carried.Count; i++)
-            {
-                if (Slides(carried[i], truck, body))
-                    return true;
-            }
-            return false;
+            var piece = held ? carried[i] : loose[i].GameObject;
+            if (Slides(piece, i, truck, body, dt))
+                any = true;
         }
-        for (var i = 0; i < loose.Count; i++)
-        {
-            if (Slides(loose[i].GameObject, truck, body))
-                return true;
-        }
-        return false;
+        haveLocal = true;
+        return any;
     }
 
-    private bool Slides(GameObject piece, VehicleController truck, Rigidbody body)
+    // Every piece's place is kept each frame, so one that starts to slide is seen in the frame it moves.
+    private bool Slides(GameObject piece, int index, VehicleController truck, Rigidbody body, float dt)
     {
         if (piece.IsDestroyed || piece.GetComponent<Rigidbody>() is not { } rb || ReferenceEquals(rb, body))
             return false;
         if (hold is not null && !hold.IsOnBed(piece))
             return false;
-        var under = body.GetPointVelocity(rb.Position);
-        return (rb.Velocity - under).Length() > WarnSlideSpeed && Vector3.Distance(rb.Position, truck.Transform.Position) < LooseRange;
+        if (Vector3.Distance(rb.Position, truck.Transform.Position) >= LooseRange)
+            return false;
+        var local = truck.Transform.InverseTransformPoint(rb.Position);
+        var before = lastLocal[index];
+        lastLocal[index] = local;
+        if (!haveLocal)
+            return false;
+        // Across the bed only: a piece hopping on a bump comes back down where it was.
+        var moved = new Vector2(local.X - before.X, local.Z - before.Z).Length();
+        return moved / dt > WarnSlideSpeed;
     }
 
     private void Show()

@@ -44,6 +44,9 @@ public sealed partial class PlayHud
         arrow.GameObject.SetActive(false);
         BuildSpeed(root, strip.GameObject);
 
+        // Under the route card, clear of the load warning in the middle.
+        GripPlan = GripPlanCard(root, new Vector2(CardSize.X + 20f + 84f, top + CardSize.Y + 20f));
+
         var warn = UIFactory.Panel(root, "Cargo Warning", Anchor.Top, new Vector2(0f, top + CardSize.Y + 20f), new Vector2(560f, 76f), GamePalette.Danger, 24f, shadow: true);
         warn.RaycastTarget = false;
         UIFactory.Icon(warn.Transform, "Cargo Warning Icon", HudIcons.Warning, Anchor.Left, new Vector2(20f, 0f), new Vector2(56f, 56f));
@@ -65,6 +68,23 @@ public sealed partial class PlayHud
     }
 
     private static readonly Vector2 CardSize = new(300f, 112f);
+
+    /// <summary>The grip plan: the truck from above, one mark per wheel (room for eight).</summary>
+    private static HudGripPlan GripPlanCard(Transform root, Vector2 at)
+    {
+        var card = UIFactory.Panel(root, "Grip Plan", Anchor.Top, at, new Vector2(112f, CardSize.Y), GamePalette.Panel, 26f, shadow: true);
+        card.RaycastTarget = false;
+        var body = UIFactory.Panel(card.Transform, "Grip Plan Body", Anchor.Center, Vector2.Zero, new Vector2(22f, 84f), GamePalette.Muted, 6f);
+        body.RaycastTarget = false;
+        var plan = card.GameObject.AddComponent<HudGripPlan>();
+        plan.Marks = new Image[8];
+        for (var i = 0; i < plan.Marks.Length; i++)
+        {
+            plan.Marks[i] = UIFactory.Panel(card.Transform, $"Grip Wheel {i}", Anchor.Center, Vector2.Zero, new Vector2(12f, 16f), GamePalette.Text, 3f);
+            plan.Marks[i].RaycastTarget = false;
+        }
+        return plan;
+    }
 
     /// <summary>An icon, a caption and a value: the cargo and route cards.</summary>
     private static Text ReadoutCard(Transform strip, string name, string caption, Sprite icon, out Image image)

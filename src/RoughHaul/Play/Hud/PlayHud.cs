@@ -45,6 +45,9 @@ public sealed partial class PlayHud
     public HudRouteArrow? Route;
     public HudCargoGauge? Cargo;
 
+    /// <summary>The truck from above, each wheel coloured by the grip under it.</summary>
+    public HudGripPlan? GripPlan;
+
     public GameObject? PausePanel;
     public Button? Resume;
     public Button? PauseReplay;
