@@ -4,8 +4,8 @@ namespace RoughHaul.Level;
 
 /// <summary>
 /// Par for each level: the careful autopilot's time to the bay (the slowest of the three trucks, both layouts,
-/// measured with bench/scripts/play-all-levels.sh), times <see cref="Margin"/>. Re-measure when a course changes;
-/// a test drives a sample of levels and fails when one no longer makes par.
+/// measured with bench/scripts/play-all-levels.sh), times <see cref="Margin"/>. Re-measure when a course or a
+/// surface changes.
 /// </summary>
 public static class ParTimes
 {
@@ -15,9 +15,9 @@ public static class ParTimes
     /// <summary>The careful autopilot's seconds to the bay, levels 1 onwards, per mode.</summary>
     public static readonly IReadOnlyDictionary<GameMode, float[]> CarefulSeconds = new Dictionary<GameMode, float[]>
     {
-        [GameMode.Desert] = [42.2f, 57.0f, 63.7f, 60.6f, 72.2f, 70.4f, 74.1f, 86.8f, 82.2f, 86.1f, 110.4f, 105.5f, 86.1f, 111.4f, 127.6f],
-        [GameMode.Snow] = [42.2f, 57.0f, 63.7f, 60.6f, 72.2f, 70.4f, 74.1f, 86.8f, 82.2f, 86.1f, 110.4f, 105.5f, 86.1f, 111.4f, 127.6f],
-        [GameMode.Jungle] = [42.2f, 57.0f, 63.7f, 60.6f, 72.2f, 70.4f, 74.1f, 86.8f, 82.2f, 86.1f],
+        [GameMode.Desert] = [44.0f, 58.6f, 66.2f, 64.5f, 74.4f, 79.0f, 83.5f, 98.8f, 93.7f, 95.0f, 121.7f, 118.0f, 95.0f, 126.9f, 147.2f],
+        [GameMode.Snow] = [63.6f, 77.8f, 85.0f, 98.6f, 102.2f, 95.3f, 101.6f, 126.8f, 116.9f, 116.7f, 168.0f, 143.9f, 116.7f, 166.8f, 189.6f],
+        [GameMode.Jungle] = [50.6f, 63.0f, 75.5f, 75.8f, 83.7f, 88.0f, 93.4f, 116.2f, 105.6f, 109.0f],
     };
 
     /// <summary>Par in seconds, rounded up to the whole second; 0 for a level the table does not have.</summary>
