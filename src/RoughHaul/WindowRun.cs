@@ -75,12 +75,22 @@ public static class WindowRun
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             var code = 0;
-            RunReport.Record(start, options.Report, () =>
+            var report = RunReport.Record(start, options.Report, () =>
             {
                 code = host.Run(start);
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
+            if (code == 0 && ScriptCutOff.Check(player, options.Frames) is { } cutOff)
+            {
+                Log.Error(cutOff);
+                return 1;
+            }
+            if (code == 0 && report.WriteFailed)
+            {
+                Console.Error.WriteLine($"The run report could not be written to {options.Report}.");
+                return 1;
+            }
             return code == 0 && player is { Failures: > 0 } ? 1 : code;
         }
         finally
