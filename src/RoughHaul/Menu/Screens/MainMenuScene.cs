@@ -31,6 +31,7 @@ public static partial class MainMenuScene
         var canvas = UIFactory.Canvas("Menu Canvas").Transform;
         BuildCoins(canvas, menu);
         BuildMain(canvas, menu);
+        BuildMoreGames(canvas, menu);
         BuildGarage(canvas, menu);
         BuildModes(canvas, menu);
         BuildLevels(canvas, menu);
