@@ -33,7 +33,7 @@ public static class InputScript
         byte[] bytes;
         try
         {
-            bytes = FileStore.ReadAllBytes(path, MaxBytes);
+            bytes = FileStore.ReadAllBytes(path, MaxBytes, followLinks: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -107,7 +107,8 @@ public sealed record GameConfig
                 continue;
             try
             {
-                var bytes = FileStore.ReadAllBytes(file, MaxFileBytes);
+                // The copy beside the program may be a link a package set up; the data folder's never is.
+                var bytes = FileStore.ReadAllBytes(file, MaxFileBytes, followLinks: beside);
                 if (Text(bytes, file) is { } json)
                     config = config.Overlay(json, file, beside);
             }

@@ -87,6 +87,31 @@ public sealed class HostileFilesTests : IDisposable
         Assert.Equal("not the game's", File.ReadAllText(Outside));
     }
 
+    [OnLinuxFact]
+    public void APreferenceFileLinkedToAnotherFileIsNotReadThroughAndTheOtherFileStaysAsItWas()
+    {
+        var theirs = Path.Combine(root, "someone-elses-prefs.json");
+        File.WriteAllText(theirs, """{ "desert": 15 }""");
+        File.CreateSymbolicLink(Path.Combine(Data, PlayerPrefs.FileName), theirs);
+        var report = Path.Combine(root, "report.json");
+
+        Assert.Equal(0, Run("--headless", "--frames", "5", "--report", report, "--data-dir", Data).Code);
+
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(0, json.RootElement.GetProperty("desert").GetInt32());
+        Assert.Equal("""{ "desert": 15 }""", File.ReadAllText(theirs));
+    }
+
+    [Fact]
+    public void AnInputScriptReachedThroughALinkIsRead()
+    {
+        var script = Path.Combine(root, "script.txt");
+        File.WriteAllText(script, "wait 0.2\n");
+        File.CreateSymbolicLink(Path.Combine(root, "linked.txt"), script);
+
+        Assert.Equal(0, Run("--headless", "--input", Path.Combine(root, "linked.txt"), "--data-dir", Data).Code);
+    }
+
     [SmallDiskFact]
     public void AFullDiskUnderAnExistingLockLogsToTheConsoleAndPlaysOn()
     {
