@@ -43,6 +43,14 @@ public sealed class MoreGamesPanelTests
 
         f.Click("More Games Back");
         Assert.False(GameObject.Find("MoreGamePanel")?.ActiveInHierarchy ?? false);
+
+        // Esc leaves the list as Back does, and goes no further (not to the quit question).
+        f.Click(MainMenuScene.MoreGamesListButton);
+        Assert.True(GameObject.Find("MoreGamePanel")!.ActiveInHierarchy);
+        f.Host.Input.Tap(Engine.Input.Key.Escape);
+        f.Host.RunFrames(3);
+        Assert.False(GameObject.Find("MoreGamePanel")?.ActiveInHierarchy ?? false);
+        Assert.False(f.Menu.Quitepanel.ActiveSelf);
         Assert.True(loader.MoreGameButton.GameObject.ActiveInHierarchy);
         Assert.False(loader.BackButton.GameObject.ActiveInHierarchy);
         Assert.Equal(0, f.Host.ErrorCount);

@@ -47,6 +47,7 @@ public static partial class MainMenuScene
         loader.BackButton = back;
         open.Bind(loader, nameof(XmlLoader.OnMoreButtonClick));
         back.Bind(loader, nameof(XmlLoader.OnBackButtonClick));
+        menu.moreGames = loader;
         holder.SetActive(true);
     }
 

@@ -139,6 +139,6 @@ public static partial class MainMenuScene
         var focus = new GameObject("Menu Focus").AddComponent<MenuFocus>();
         focus.Menu = menu;
         focus.Ring = ring;
-        focus.Overlays = [menu.loadingPanel, menu.rateUsPanal, menu.Quitepanel];
+        focus.Overlays = [menu.loadingPanel, menu.rateUsPanal, menu.Quitepanel, menu.moreGames!.MoreGamePanel!];
     }
 }
