@@ -28,6 +28,7 @@ public static class MoreGamesBench
         badCrc[^20] ^= 0x55;
         server.Serve("/bad.png", badCrc);
         server.Redirect("/to-file", "file:///etc/passwd");
+        server.Serve("/big.png", PngFixture.EncodeRaw(2048, 1024, 8, 0, new byte[1024 * 2049]));
         server.Serve("/page.html", "<html>not a picture</html>");
         string Game(string title, string rating, string icon = "/icon.png") =>
             $"<game><a>{title}</a><b>{rating}</b><c>{server.Url(icon)}</c><d>{server.Url("/icon.png")}</d><e>https://store.example/{title}</e></game>";
@@ -48,6 +49,7 @@ public static class MoreGamesBench
             ("list_redirected_to_file", () => server.Redirect("/list", "file:///etc/passwd")),
             ("image_redirected_to_file", () => server.Serve("/list", $"<root>{Game("one", "4", "/to-file")}</root>")),
             ("image_bad_crc", () => server.Serve("/list", $"<root>{Game("one", "4", "/bad.png")}</root>")),
+            ("pictures_40_megapixels", () => server.Serve("/list", "<root>" + string.Concat(Enumerable.Range(1, 10).Select(n => $"<game><a>big{n}</a><b>3</b><c>{server.Url("/big.png")}</c><d>{server.Url("/big.png")}</d><e>https://store.example/big</e></game>")) + "</root>")),
             ("entries_10000", () => server.Serve("/list", "<root>" + string.Concat(Enumerable.Repeat(Game("same", "4.5"), 10_000)) + "</root>")),
         };
 

@@ -44,6 +44,14 @@ public static class PngImage
         }
     }
 
+    /// <summary>The width and height the PNG's header declares, or null when it has no readable header.</summary>
+    public static (int Width, int Height)? DeclaredSize(ReadOnlySpan<byte> data)
+    {
+        if (data.Length < Signature.Length + 24 || !data[..Signature.Length].SequenceEqual(Signature) || !data.Slice(Signature.Length + 4, 4).SequenceEqual("IHDR"u8))
+            return null;
+        return (BinaryPrimitives.ReadInt32BigEndian(data[(Signature.Length + 8)..]), BinaryPrimitives.ReadInt32BigEndian(data[(Signature.Length + 12)..]));
+    }
+
     /// <summary>Why <paramref name="data"/> is not a PNG we decode, or null when its chunks and size are sound.</summary>
     internal static string? Check(ReadOnlySpan<byte> data)
     {

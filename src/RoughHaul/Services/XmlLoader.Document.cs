@@ -9,6 +9,9 @@ public partial class XmlLoader
     public const int MaxDocumentBytes = 2 * 1024 * 1024;
     public const int MaxImageBytes = 4 * 1024 * 1024;
     public const int MaxEntries = 100;
+
+    /// <summary>Pixels all the list's pictures may take together (four bytes each once decoded: 40 MB).</summary>
+    public const long MaxListPixels = 10L * 1024 * 1024;
     public const int FieldCount = 5;
 
     /// <summary>Deepest element nesting a list document may have; a list needs four levels.</summary>
@@ -116,7 +119,7 @@ public partial class XmlLoader
         return (games, error);
     }
 
-    private static async Task<(Engine.Rendering.Texture? Texture, string? Error)> FetchImage(IWebClient web, SemaphoreSlim gate, string url, string name)
+    private async Task<(Engine.Rendering.Texture? Texture, string? Error)> FetchImage(IWebClient web, SemaphoreSlim gate, string url, string name)
     {
         await gate.WaitAsync().ConfigureAwait(false);
         try
@@ -124,7 +127,17 @@ public partial class XmlLoader
             var result = await web.GetAsync(url, MaxImageBytes).ConfigureAwait(false);
             if (!result.Ok)
                 return (null, result.Error);
+            // Each picture's size is checked by the decoder; together they must stay within the list's budget too.
+            var pixels = PngImage.DeclaredSize(result.Body) is { Width: > 0, Height: > 0 } size ? (long)size.Width * size.Height : 0;
+            if (Interlocked.Add(ref pixelsLeft, -pixels) < 0)
+            {
+                Interlocked.Add(ref pixelsLeft, pixels);
+                return (null, $"the list's pictures would take more than {MaxListPixels * 4 / (1024 * 1024)} MB");
+            }
+
             var texture = PngImage.Decode(name, result.Body!, out var error);
+            if (texture is null)
+                Interlocked.Add(ref pixelsLeft, pixels);
             return (texture, error);
         }
         finally

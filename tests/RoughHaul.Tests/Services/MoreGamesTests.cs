@@ -291,6 +291,24 @@ public class MoreGamesTests
     }
 
     [Fact]
+    public void PicturesTogetherStayWithinTheListsMemoryBudget()
+    {
+        using var rig = new MoreGamesRig();
+        // Each picture is within the size one may have, but ten entries of two such are 40 million pixels.
+        var big = PngFixture.EncodeRaw(2048, 1024, 8, 0, new byte[1024 * 2049]);
+        rig.Server.Serve("/big.png", big);
+        rig.Server.Serve("/games.xml", MoreGamesRig.Document([.. Enumerable.Range(1, 10).Select(n => MoreGamesRig.Game("Big " + n, "3", rig.Server.Url("/big.png"), rig.Server.Url("/big.png"), "https://store.example/big"))]));
+
+        rig.Run();
+
+        Assert.True(rig.Logged("pictures would take more than 40 MB"));
+        var shown = rig.Loader.numberOfIconLoaded + rig.Loader.numberOfFeatureImagesLoaded;
+        Assert.Equal(XmlLoader.MaxListPixels / (2048 * 1024), shown);
+        Assert.False(rig.Loader.allImagesLoaded);
+        Assert.Equal(0, rig.Host.ErrorCount);
+    }
+
+    [Fact]
     public void AListRedirectedToAnotherWebAddressIsFollowed()
     {
         using var rig = new MoreGamesRig();
