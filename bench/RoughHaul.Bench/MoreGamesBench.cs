@@ -1,6 +1,4 @@
 using System.Diagnostics;
-using System.IO.Compression;
-using System.Text;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
 using RoughHaul.Engine.Rendering;
@@ -25,7 +23,12 @@ public static class MoreGamesBench
         var echo = Log.EchoToConsole;
         Log.EchoToConsole = false;
         using var server = new TestHttpServer();
-        server.Serve("/icon.png", Png());
+        server.Serve("/icon.png", PngFixture.Square(2, 128, 128, 128));
+        var badCrc = PngFixture.Square(2, 128, 128, 128);
+        badCrc[^20] ^= 0x55;
+        server.Serve("/bad.png", badCrc);
+        server.Redirect("/to-file", "file:///etc/passwd");
+        server.Serve("/big.png", PngFixture.EncodeRaw(2048, 1024, 8, 0, new byte[1024 * 2049]));
         server.Serve("/page.html", "<html>not a picture</html>");
         string Game(string title, string rating, string icon = "/icon.png") =>
             $"<game><a>{title}</a><b>{rating}</b><c>{server.Url(icon)}</c><d>{server.Url("/icon.png")}</d><e>https://store.example/{title}</e></game>";
@@ -42,6 +45,11 @@ public static class MoreGamesBench
             ("not_found", () => server.Remove("/list")),
             ("image_not_http", () => server.Serve("/list", $"<root>{Game("one", "4")}<game><a>x</a><b>3</b><c>file:///etc/passwd</c><d>ftp://x/y</d><e>https://s.example</e></game></root>")),
             ("image_not_image", () => server.Serve("/list", $"<root>{Game("one", "4", "/page.html")}</root>")),
+            ("nested_250000_levels", () => server.Serve("/list", "<root><game>" + string.Concat(Enumerable.Repeat("<a>", 250_000)) + string.Concat(Enumerable.Repeat("</a>", 250_000)) + "</game></root>")),
+            ("list_redirected_to_file", () => server.Redirect("/list", "file:///etc/passwd")),
+            ("image_redirected_to_file", () => server.Serve("/list", $"<root>{Game("one", "4", "/to-file")}</root>")),
+            ("image_bad_crc", () => server.Serve("/list", $"<root>{Game("one", "4", "/bad.png")}</root>")),
+            ("pictures_40_megapixels", () => server.Serve("/list", "<root>" + string.Concat(Enumerable.Range(1, 10).Select(n => $"<game><a>big{n}</a><b>3</b><c>{server.Url("/big.png")}</c><d>{server.Url("/big.png")}</d><e>https://store.example/big</e></game>")) + "</root>")),
             ("entries_10000", () => server.Serve("/list", "<root>" + string.Concat(Enumerable.Repeat(Game("same", "4.5"), 10_000)) + "</root>")),
         };
 
@@ -104,28 +112,5 @@ public static class MoreGamesBench
         var seconds = clock.Elapsed.TotalSeconds;
         Log.ClearLines();
         return (seconds, (peak - baseline) / (1024.0 * 1024.0));
-    }
-
-    private static byte[] Png()
-    {
-        // A 2 x 2 grey image, written by hand: header, one compressed data chunk, end.
-        using var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
-            z.Write([0, 128, 128, 0, 128, 128]);
-        using var png = new MemoryStream();
-        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
-        Chunk(png, "IHDR", [0, 0, 0, 2, 0, 0, 0, 2, 8, 0, 0, 0, 0]);
-        Chunk(png, "IDAT", packed.ToArray());
-        Chunk(png, "IEND", []);
-        return png.ToArray();
-    }
-
-    // The decoder reads no checksums, so the bench writes zeros there.
-    private static void Chunk(Stream png, string type, byte[] body)
-    {
-        png.Write([(byte)(body.Length >> 24), (byte)(body.Length >> 16), (byte)(body.Length >> 8), (byte)body.Length]);
-        png.Write(Encoding.ASCII.GetBytes(type));
-        png.Write(body);
-        png.Write([0, 0, 0, 0]);
     }
 }

@@ -16,6 +16,7 @@ public static class Program
         ["menu"] = MenuBench.Run,
         ["robust"] = RobustBench.Run,
         ["moregames"] = MoreGamesBench.Run,
+        ["soak"] = SoakBench.Run,
     };
 
     public static int Main(string[] args)

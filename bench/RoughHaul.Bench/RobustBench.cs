@@ -7,8 +7,9 @@ namespace RoughHaul.Bench;
 
 /// <summary>
 /// The adversarial run against the save file and the preference store: damaged files by the thousand,
-/// kill -9 in the middle of saves, two games on one folder. Prints crashes, hangs and files lost, all of
-/// which must be 0.
+/// kill -9 in the middle of saves, two games on one folder; then whole games among links, pipes, damaged
+/// config.json files, unusable scripts and reports and a full disk. Prints crashes, hangs, files lost,
+/// writes outside the data folder and unexpected exit codes, all of which must be 0.
 /// </summary>
 public static partial class RobustBench
 {
@@ -42,6 +43,7 @@ public static partial class RobustBench
             var prefs = DamagePrefs(random, root.FullName);
             var kills = KillDuringSaves(random, root.FullName);
             var (pairs, refused) = TwoGames(root.FullName);
+            var odd = OddFileRuns(random, root.FullName);
 
             BenchLine.Print("robust_damaged_saves", saves, "files", DamagedSaves, lowerIsBetter: false);
             BenchLine.Print("robust_damaged_prefs", prefs, "files", DamagedPrefs, lowerIsBetter: false);
@@ -50,7 +52,10 @@ public static partial class RobustBench
             BenchLine.Print("robust_kills_mid_write", killsMidWrite, "kills", Kills / 10, lowerIsBetter: false);
             BenchLine.Print("robust_game_pairs", pairs, "pairs", 2 * Pairs, lowerIsBetter: false);
             BenchLine.Print("robust_second_game_refused", refused, "pairs", Pairs, lowerIsBetter: false);
+            BenchLine.Print("robust_odd_file_runs", odd, "runs", OddFileRunsPlanned, lowerIsBetter: false);
             var ok = BenchLine.Print("robust_crashes", crashes, "count", 0);
+            ok &= BenchLine.Print("robust_written_outside", writtenOutside, "count", 0);
+            ok &= BenchLine.Print("robust_wrong_exits", wrongExits, "count", 0);
             ok &= BenchLine.Print("robust_hangs", hangs, "count", 0);
             ok &= BenchLine.Print("robust_files_lost", lost, "count", 0);
             BenchLine.Print("robust_run_time", clock.Elapsed.TotalSeconds, "s", 600);

@@ -66,6 +66,11 @@ public sealed record GameOptions
         var profile = TakeAutopilotProfile(ref args);
         var cl = CommandLine.Parse(args, Flags, Options);
         var layout = cl.Get("layout");
+        foreach (var file in (string[])["report", "input", "screenshot", "data-dir"])
+        {
+            if (cl.Get(file) is { } given && string.IsNullOrWhiteSpace(given))
+                throw new CommandLineException($"Option --{file} needs a file name, not an empty text.");
+        }
         if (layout is not null and not ("left" or "right"))
             throw new CommandLineException($"Option --layout takes left or right, not '{layout}'.");
         var graphics = cl.Get("graphics");

@@ -45,11 +45,16 @@ public static class Program
             {
                 script = InputScript.Load(options.Input);
             }
-            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Console.Error.WriteLine(e.Message);
                 return 2;
             }
+        }
+        if (options.Report is { } reportPath && RunReport.Unwritable(reportPath) is { } unwritable)
+        {
+            Console.Error.WriteLine($"--report cannot be written: {unwritable}.");
+            return 2;
         }
         options = options with { Script = script };
         StartupTimings.Mark("options read");
@@ -160,6 +165,16 @@ public static class Program
         if (host.ErrorCount > 0)
         {
             Log.Error($"The run ended with {host.ErrorCount} unhandled error(s).");
+            return 1;
+        }
+        if (ScriptCutOff.Check(player, options.Frames) is { } cutOff)
+        {
+            Log.Error(cutOff);
+            return 1;
+        }
+        if (report.WriteFailed)
+        {
+            Console.Error.WriteLine($"The run report could not be written to {options.Report}.");
             return 1;
         }
         return player is { Failures: > 0 } ? 1 : 0;

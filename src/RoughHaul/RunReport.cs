@@ -177,8 +177,8 @@ public sealed record RunReport
             Log.LineWritten -= Count;
         }
         var report = WithProgress(From(scene, result.Frames, result.UnhandledErrors, logErrors));
-        if (path is not null)
-            report.Write(path);
+        if (path is not null && !report.Write(path))
+            report = report with { WriteFailed = true };
         return report;
     }
 
@@ -202,9 +202,30 @@ public sealed record RunReport
 
     public string ToJson() => JsonSerializer.Serialize(this, Json);
 
+    /// <summary>Set when the report was asked for and could not be written; the run then ends non-zero.</summary>
+    [JsonIgnore]
+    public bool WriteFailed { get; init; }
+
+    /// <summary>
+    /// Why <paramref name="path"/> cannot take a report, or null when it can: only a new file or a regular
+    /// one is replaced, never a folder, a link, a pipe or a device.
+    /// </summary>
+    public static string? Unwritable(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path))
+            return "no file named";
+        var kind = RegularFile.KindOf(path);
+        return kind is PathKind.Missing or PathKind.Regular ? null : $"'{path}' is {RegularFile.Describe(kind)}";
+    }
+
     /// <summary>Writes the report; a failure is logged, not thrown, so the run's exit code still tells the story.</summary>
     public bool Write(string path)
     {
+        if (Unwritable(path) is { } why)
+        {
+            Log.Error($"Could not write the run report to '{path}': {why}.");
+            return false;
+        }
         try
         {
             var full = Path.GetFullPath(path);

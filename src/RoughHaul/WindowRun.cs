@@ -104,6 +104,16 @@ public static class WindowRun
             Log.Info(memory);
             if (options.Timings)
                 Console.WriteLine(memory);
+            if (code == 0 && ScriptCutOff.Check(player, options.Frames) is { } cutOff)
+            {
+                Log.Error(cutOff);
+                return 1;
+            }
+            if (code == 0 && report.WriteFailed)
+            {
+                Console.Error.WriteLine($"The run report could not be written to {options.Report}.");
+                return 1;
+            }
             if (options.Replay is not null && code == 0)
                 return Program.ReplayVerdict(options.Replay, report);
             return code == 0 && player is { Failures: > 0 } ? 1 : code;

@@ -58,13 +58,12 @@ public static class Log
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder))
                 Directory.CreateDirectory(folder);
-            if (File.Exists(full))
+            // Whatever is there (a link too) is renamed, never written through; the new log is a file of our own.
+            if (Storage.FileStore.IsPresent(full))
                 File.Move(full, PreviousRunPath(full), overwrite: true);
 
-            var stream = new FileStream(full, FileMode.Create, FileAccess.Write, FileShare.Read);
-            var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
-            lock (Gate)
-                file = writer;
+            var stream = Storage.RegularFile.Open(full, FileMode.CreateNew, FileAccess.Write, FileShare.Read);
+            UseFile(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -81,7 +80,21 @@ public static class Log
             file = null;
         }
 
-        closing?.Dispose();
+        DisposeQuietly(closing);
+    }
+
+    /// <summary>Writes lines to <paramref name="stream"/> from now on (tests hand in one that fails).</summary>
+    internal static void UseFile(Stream stream)
+    {
+        var writer = new StreamWriter(stream, new UTF8Encoding(encoderShouldEmitUTF8Identifier: false)) { AutoFlush = true };
+        StreamWriter? previous;
+        lock (Gate)
+        {
+            previous = file;
+            file = writer;
+        }
+
+        DisposeQuietly(previous);
     }
 
     /// <summary>The name a previous run's log file is kept under.</summary>
@@ -109,12 +122,14 @@ public static class Log
                 {
                     file.WriteLine(prefix + LogMarkup.Strip(text));
                 }
-                catch (IOException e)
+                catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
                 {
-                    // A full disk must not take the game down; carry on with the console alone.
-                    file.Dispose();
+                    // A full disk must not take the game down; carry on with the console alone. The writer is
+                    // let go before it is closed: closing flushes again, and that fails the same way.
+                    var failed = file;
                     file = null;
                     fileFailure = e.Message;
+                    DisposeQuietly(failed);
                 }
             }
 
@@ -138,6 +153,18 @@ public static class Log
         LineWritten = null;
         EchoToConsole = true;
         TerminalOverride = null;
+    }
+
+    private static void DisposeQuietly(StreamWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or NotSupportedException or UnauthorizedAccessException)
+        {
+            // The bytes still buffered are lost with the disk; the console has every line.
+        }
     }
 
     private static string Prefix(LogLevel level) => level switch

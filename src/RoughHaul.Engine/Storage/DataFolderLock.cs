@@ -34,11 +34,17 @@ public sealed class DataFolderLock : IDisposable
         FileStream stream;
         try
         {
-            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 1);
+            // Never through a link or into a pipe: the pid goes into our own regular file or nowhere.
+            stream = RegularFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
             problem = $"Another RoughHaul is already running on the data folder {folder}; close it first, or start this one with --data-dir pointing elsewhere.";
+            return null;
+        }
+        catch (IOException) when (RegularFile.KindOf(path) is var kind and not (PathKind.Missing or PathKind.Regular))
+        {
+            problem = $"The data folder {folder} holds a \"{FileName}\" that is {RegularFile.Describe(kind)}, not a regular file; remove it, or choose another folder with --data-dir or {DataFolder.EnvironmentVariable}.";
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,7 +57,9 @@ public sealed class DataFolderLock : IDisposable
         {
             // Holding the lock file proves nothing about new files, and every save creates one.
             var probe = Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $".write-check-{Environment.ProcessId}"));
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
+            // A leftover of that name (a link even) goes first; a new name is never opened through a link.
+            File.Delete(probe);
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.DeleteOnClose))
             {
             }
 

@@ -30,12 +30,19 @@ public static partial class FileStore
     /// <summary>
     /// Reads the whole file, refusing (with an <see cref="IOException"/>) one longer than <paramref name="maxBytes"/>
     /// before anything is read. Only regular files are opened: a pipe, a device or anything else the system
-    /// reports with no length reads as empty, so it can never block the caller or fill its memory.
+    /// reports with no length reads as empty, so it can never block the caller or fill its memory. A symbolic
+    /// link is refused, not followed: the files of the data folder are its own.
     /// </summary>
-    public static byte[] ReadAllBytes(string path, int maxBytes)
+    public static byte[] ReadAllBytes(string path, int maxBytes) => ReadAllBytes(path, maxBytes, followLinks: false);
+
+    /// <summary>
+    /// As <see cref="ReadAllBytes(string, int)"/>; with <paramref name="followLinks"/> a link is judged by the
+    /// file it leads to (for files outside the data folder that a user may well link, such as a script).
+    /// </summary>
+    public static byte[] ReadAllBytes(string path, int maxBytes, bool followLinks)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
-        var length = RegularLength(path);
+        var length = RegularLength(path, followLinks);
         if (length == 0)
             return [];
         if (length > maxBytes)
@@ -130,9 +137,11 @@ public static partial class FileStore
     /// The length of the regular file at <paramref name="path"/> as the system reports it without opening it;
     /// 0 for an empty file and for anything that is not a regular file (pipes and devices report no length).
     /// </summary>
-    private static long RegularLength(string path)
+    private static long RegularLength(string path, bool followLinks)
     {
         var info = new FileInfo(path);
+        if (info.LinkTarget is not null && !followLinks)
+            throw new IOException($"'{path}' is a symbolic link; it is not followed.");
         if (info.LinkTarget is not null)
         {
             // A link's own length is that of its target's name; judge what it leads to.

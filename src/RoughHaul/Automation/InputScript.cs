@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using RoughHaul.Engine.Input;
+using RoughHaul.Engine.Storage;
 
 namespace RoughHaul.Automation;
 
@@ -15,15 +17,33 @@ public static class InputScript
     public const string Actions = "click, key, hold, release, drag, wait, screenshot";
     private const int MaxBytes = 1024 * 1024;
 
-    /// <summary>The actions of the file; a line that cannot be read throws with a message naming it.</summary>
+    /// <summary>
+    /// The actions of the file; a file that cannot be read or a line that cannot be parsed throws with a
+    /// message naming it. Only a regular file is read (a link to one is fine): a pipe would block the start
+    /// and a device would never end.
+    /// </summary>
     public static IReadOnlyList<InputAction> Load(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists)
+        if (string.IsNullOrEmpty(path))
+            throw new InputScriptException("Input script: no file named.");
+        var kind = RegularFile.TargetKindOf(path);
+        if (kind == PathKind.Missing)
             throw new InputScriptException($"Input script not found: {path}");
-        if (info.Length > MaxBytes)
-            throw new InputScriptException($"Input script is larger than {MaxBytes / 1024} KB: {path}");
-        return Parse(File.ReadAllLines(path));
+        if (kind != PathKind.Regular)
+            throw new InputScriptException($"Input script must be a regular file, and {path} is {RegularFile.Describe(kind)}.");
+        byte[] bytes;
+        try
+        {
+            bytes = FileStore.ReadAllBytes(path, MaxBytes, followLinks: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InputScriptException(new FileInfo(path).Length > MaxBytes
+                ? $"Input script is larger than {MaxBytes / 1024} KB: {path}"
+                : $"Input script could not be read: {e.Message}");
+        }
+        var text = Encoding.UTF8.GetString(bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsSpan(3) : bytes);
+        return Parse(text.ReplaceLineEndings("\n").Split('\n'));
     }
 
     public static IReadOnlyList<InputAction> Parse(IEnumerable<string> lines)
@@ -86,7 +106,8 @@ public static class InputScript
 
     private static Key KeyOf(int n, string name)
     {
-        if (Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(name, out _))
+        // One name only: the enum parser would also take "A, B" as a combination.
+        if (name.Length > 0 && name.All(char.IsAsciiLetterOrDigit) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None && Enum.IsDefined(key) && !int.TryParse(name, out _))
             return key;
         throw new InputScriptException($"Input script line {n}: unknown key '{name}' (for example Enter, Escape, Up, A, F11).");
     }

@@ -32,6 +32,9 @@ public sealed class InputScriptPlayer : IEngineSystem
     /// <summary>Every action has run and its input has reached the game.</summary>
     public bool Done => next >= actions.Count && busyFrames == 0 && Now >= waitUntil && held.Count == 0;
 
+    /// <summary>The script line of the first action not yet run; null once every action has started.</summary>
+    public int? NextLine => next < actions.Count ? actions[next].Line : null;
+
     /// <summary>Lines that could not be carried out (a widget not shown, say).</summary>
     public int Failures { get; private set; }
 

@@ -8,7 +8,9 @@ namespace RoughHaul.Config;
 /// <summary>
 /// Settings that are configuration rather than code: the save file's tamper key and the outbound links.
 /// Built-in defaults, overridden by "config.json" beside the executable, overridden in turn by "config.json"
-/// in the data folder. Unknown or ill-typed settings are reported and skipped.
+/// in the data folder. Unknown or ill-typed settings are reported and skipped, each keeping its default.
+/// The tamper key is read only from the file that ships beside the program: a player's file that could
+/// set it could sign any save it liked.
 /// </summary>
 public sealed record GameConfig
 {
@@ -27,8 +29,11 @@ public sealed record GameConfig
         set => current = value;
     }
 
-    /// <summary>Setting "saveTamperKey": 8 printable ASCII characters appended to the save file's hashed text. Never logged.</summary>
-    public string SaveTamperKey { get; init; } = "rH4u1-Qz";
+    /// <summary>
+    /// Setting "saveTamperKey" of the configuration beside the program: 8 printable ASCII characters appended
+    /// to the save file's hashed text. Never logged. Empty when that file gives none.
+    /// </summary>
+    public string SaveTamperKey { get; init; } = "";
 
     /// <summary>Setting "storeAppUrl": the game's own store page in the store application's form.</summary>
     public string StoreAppUrl { get; init; } = Site + "/store/app/roughhaul";
@@ -61,8 +66,8 @@ public sealed record GameConfig
     /// <summary>Setting "pelithNetwork": the second local advert network.</summary>
     public AdNetworkSettings PelithNetwork { get; init; } = new() { Seed = 2207 };
 
-    /// <summary>Setting "moreGamesListUrl": the XML list of more games; empty means there is none.</summary>
-    public string MoreGamesListUrl { get; init; } = Site + "/more-games.xml";
+    /// <summary>Setting "moreGamesListUrl": the XML list of more games; empty (the default) means there is none.</summary>
+    public string MoreGamesListUrl { get; init; } = "";
 
     /// <summary>Setting "moreGamesPageUrl": the web page opened while the list is not ready.</summary>
     public string MoreGamesPageUrl { get; init; } = Site + "/more-games";
@@ -88,21 +93,34 @@ public sealed record GameConfig
         title >= 1 && title <= SiblingTitleNames.Count && SiblingTitleNames[title - 1].Trim().Length > 0 ? SiblingTitleNames[title - 1].Trim() : null;
 
     /// <summary>Defaults overlaid by the configuration files beside the executable and in the data folder.</summary>
-    public static GameConfig Load() =>
-        Load([Path.Combine(AppContext.BaseDirectory, FileName), DataFolder.Combine(FileName)]);
+    public static GameConfig Load()
+    {
+        var config = Load([Path.Combine(AppContext.BaseDirectory, FileName), DataFolder.Combine(FileName)]);
+        if (config.SaveTamperKey.Length == 0)
+            Log.Error($"The configuration beside the program gives no \"saveTamperKey\"; save files are signed without one: {Path.Combine(AppContext.BaseDirectory, FileName)}");
+        return config;
+    }
 
-    /// <summary>Defaults overlaid by each existing file in turn; later files win.</summary>
+    /// <summary>
+    /// Defaults overlaid by each existing file in turn; later files win. The first file is the one that
+    /// ships beside the program, the only one whose tamper key counts.
+    /// </summary>
     public static GameConfig Load(IEnumerable<string> files)
     {
         var config = new GameConfig();
+        var shipped = true;
         foreach (var file in files)
         {
-            if (!File.Exists(file))
+            var beside = shipped;
+            shipped = false;
+            if (!FileStore.IsPresent(file))
                 continue;
             try
             {
-                var bytes = FileStore.ReadAllBytes(file, MaxFileBytes);
-                config = config.Overlay(Encoding.UTF8.GetString(bytes), file);
+                // The copy beside the program may be a link a package set up; the data folder's never is.
+                var bytes = FileStore.ReadAllBytes(file, MaxFileBytes, followLinks: beside);
+                if (Text(bytes, file) is { } json)
+                    config = config.Overlay(json, file, beside);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -113,8 +131,33 @@ public sealed record GameConfig
         return config;
     }
 
+    /// <summary>The file's text: a byte-order mark is dropped; bytes that are not UTF-8 are one warning and no text.</summary>
+    private static string? Text(byte[] bytes, string source)
+    {
+        ReadOnlySpan<byte> body = bytes;
+        if (body.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+            body = body[3..];
+        try
+        {
+            return StrictUtf8.GetString(body);
+        }
+        catch (DecoderFallbackException)
+        {
+            Log.Warning($"Configuration file is not valid UTF-8, ignored: {source}");
+            return null;
+        }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     /// <summary>This configuration with the settings of one JSON object applied; <paramref name="source"/> names it in warnings.</summary>
-    public GameConfig Overlay(string json, string source)
+    public GameConfig Overlay(string json, string source) => Overlay(json, source, shipped: true);
+
+    /// <summary>
+    /// As <see cref="Overlay(string, string)"/>; <paramref name="shipped"/> tells whether the text is the
+    /// configuration beside the program, the only one that may set the tamper key.
+    /// </summary>
+    public GameConfig Overlay(string json, string source, bool shipped)
     {
         JsonDocument document;
         try
@@ -137,16 +180,43 @@ public sealed record GameConfig
 
             var result = this;
             foreach (var setting in document.RootElement.EnumerateObject())
-                result = result.Apply(setting, source);
+            {
+                // A name or text with a lone surrogate escape ("\ud800") cannot be read as a string: that
+                // one setting is warned about and keeps its default.
+                string name;
+                try
+                {
+                    name = setting.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    Log.Warning($"A setting whose name is not valid text was ignored: {source}");
+                    continue;
+                }
+
+                try
+                {
+                    result = result.Apply(setting, name, source, shipped);
+                }
+                catch (InvalidOperationException)
+                {
+                    Log.Warning($"Setting \"{Printable(name)}\" holds text that is not valid (a lone surrogate); ignored: {source}");
+                }
+            }
+
             return result;
         }
     }
 
-    private GameConfig Apply(JsonProperty setting, string source)
+    private GameConfig Apply(JsonProperty setting, string name, string source, bool shipped)
     {
         var value = setting.Value;
-        switch (setting.Name)
+        switch (name)
         {
+            case "saveTamperKey" when !shipped:
+                // The value itself stays out of the log.
+                Log.Warning($"Setting \"saveTamperKey\" is read only from the configuration beside the program; ignored: {source}");
+                return this;
             case "saveTamperKey":
                 if (value.ValueKind == JsonValueKind.String && IsTamperKey(value.GetString()!))
                     return this with { SaveTamperKey = value.GetString()! };
@@ -154,25 +224,25 @@ public sealed record GameConfig
                 Log.Warning($"Setting \"saveTamperKey\" must be {TamperKeyLength} printable ASCII characters; ignored: {source}");
                 return this;
             case "storeAppUrl":
-                return Link(value, setting.Name, source) is { } storeApp ? this with { StoreAppUrl = storeApp } : this;
+                return Link(value, name, source) is { } storeApp ? this with { StoreAppUrl = storeApp } : this;
             case "storeWebUrl":
-                return Link(value, setting.Name, source) is { } storeWeb ? this with { StoreWebUrl = storeWeb } : this;
+                return Link(value, name, source) is { } storeWeb ? this with { StoreWebUrl = storeWeb } : this;
             case "developerPageUrl":
-                return Link(value, setting.Name, source) is { } developer ? this with { DeveloperPageUrl = developer } : this;
+                return Link(value, name, source) is { } developer ? this with { DeveloperPageUrl = developer } : this;
             case "privacyPolicyUrl":
-                return Link(value, setting.Name, source) is { } privacy ? this with { PrivacyPolicyUrl = privacy } : this;
+                return Link(value, name, source) is { } privacy ? this with { PrivacyPolicyUrl = privacy } : this;
             case "moreGamesListUrl":
                 if (value.ValueKind == JsonValueKind.String && value.GetString()!.Length == 0)
                     return this with { MoreGamesListUrl = "" };
-                return Link(value, setting.Name, source) is { } list ? this with { MoreGamesListUrl = list } : this;
+                return Link(value, name, source) is { } list ? this with { MoreGamesListUrl = list } : this;
             case "orvaneNetwork":
-                return this with { OrvaneNetwork = OrvaneNetwork.Overlay(value, setting.Name, source) };
+                return this with { OrvaneNetwork = OrvaneNetwork.Overlay(value, name, source) };
             case "pelithNetwork":
-                return this with { PelithNetwork = PelithNetwork.Overlay(value, setting.Name, source) };
+                return this with { PelithNetwork = PelithNetwork.Overlay(value, name, source) };
             case "moreGamesPageUrl":
-                return Link(value, setting.Name, source) is { } page ? this with { MoreGamesPageUrl = page } : this;
+                return Link(value, name, source) is { } page ? this with { MoreGamesPageUrl = page } : this;
             case "crossPromoUrl":
-                return Link(value, setting.Name, source) is { } promo ? this with { CrossPromoUrl = promo } : this;
+                return Link(value, name, source) is { } promo ? this with { CrossPromoUrl = promo } : this;
             case "storeReferrer":
                 if (value.ValueKind == JsonValueKind.String)
                     return this with { StoreReferrer = value.GetString()! };
@@ -192,11 +262,11 @@ public sealed record GameConfig
             case "advertPacing":
                 return this with { AdvertPacing = AdvertPacing.Overlay(value, setting.Name, source) };
             default:
-                Log.Warning($"Unknown setting \"{setting.Name}\" ignored: {source}");
+                Log.Warning($"Unknown setting \"{Printable(name)}\" ignored: {source}");
                 return this;
         }
 
-        Log.Warning($"Setting \"{setting.Name}\" has the wrong type; ignored: {source}");
+        Log.Warning($"Setting \"{name}\" has the wrong type; ignored: {source}");
         return this;
     }
 
@@ -215,6 +285,12 @@ public sealed record GameConfig
             return value.GetString();
         Log.Warning($"Setting \"{name}\" must be an http or https address; ignored: {source}");
         return null;
+    }
+
+    private static string Printable(string text)
+    {
+        var shown = text.Length > 60 ? text[..60] + "..." : text;
+        return new string([.. shown.Select(c => char.IsControl(c) || char.IsSurrogate(c) ? '?' : c)]);
     }
 
     private static bool IsWebAddress(string? text) => Engine.Hosting.Application.TryParseWebAddress(text, out _);

@@ -18,6 +18,9 @@ public partial class MenuManager
     public GameObject SettingPanel = null!;
     public GameObject Quitepanel = null!;
     public GameObject rateUsPanal = null!;
+
+    /// <summary>The main screen's more-games list; Esc leaves it as its back button does.</summary>
+    public Services.XmlLoader? moreGames;
     public GameObject loadingPanel = null!;
 
     /// <summary>Fill of the loading screen's progress bar, 0 to 1.</summary>

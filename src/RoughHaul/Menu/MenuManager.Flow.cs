@@ -223,6 +223,8 @@ public partial class MenuManager : IAwake, IStart, IRewardCompletions
             onbackClick();
         else if (ColorSelectionPanel.ActiveSelf)
             OnColorsPanelBackClick();
+        else if (moreGames?.MoreGamePanel is { ActiveSelf: true })
+            moreGames.OnBackButtonClick();
         else if (MainMenuPanel.ActiveSelf)
             Quitpanel();
     }

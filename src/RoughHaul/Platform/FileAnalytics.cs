@@ -64,7 +64,8 @@ public sealed class FileAnalytics : IAnalyticsService
             var info = new FileInfo(path);
             if (info.Exists && info.Length + line.Length > MaxBytes)
                 File.Move(path, System.IO.Path.Combine(dir, RotatedFileName), overwrite: true);
-            using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+            // Only our own regular file: a link here is refused, never appended through to another place.
+            using var file = RegularFile.Open(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
             if (EndsMidLine(file))
             {
                 // A line cut short (a crash mid-write, an edited file): start ours on a line of its own.

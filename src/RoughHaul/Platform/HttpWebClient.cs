@@ -3,10 +3,17 @@ using RoughHaul.Engine.Hosting;
 
 namespace RoughHaul.Platform;
 
-/// <summary>GETs over <see cref="HttpClient"/>: http and https only, a whole-request timeout and a body limit read as it streams.</summary>
+/// <summary>
+/// GETs over <see cref="HttpClient"/>: http and https only, a whole-request timeout and a body limit read as
+/// it streams. Redirects are followed here, not by the handler, so every hop is checked: one that leads
+/// anywhere but another http or https address is a failed download.
+/// </summary>
 public sealed class HttpWebClient : IWebClient, IDisposable
 {
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(10);
+
+    /// <summary>Redirects followed before a download counts as failed.</summary>
+    public const int MaxRedirects = 3;
 
     private static readonly Lazy<HttpWebClient> SharedClient = new(() => new HttpWebClient(DefaultTimeout));
 
@@ -18,8 +25,7 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         this.timeout = timeout;
         var handler = new SocketsHttpHandler
         {
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 3,
+            AllowAutoRedirect = false,
             AutomaticDecompression = DecompressionMethods.None,
             UseCookies = false,
         };
@@ -38,25 +44,43 @@ public sealed class HttpWebClient : IWebClient, IDisposable
         using var deadline = new CancellationTokenSource(timeout);
         try
         {
-            using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
-            if (!response.IsSuccessStatusCode)
-                return WebResult.Fail($"HTTP {(int)response.StatusCode}");
-            if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
-                return WebResult.Fail($"body of {length} bytes is over the limit of {maxBytes}");
-            await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
-            return await ReadLimited(body, maxBytes, deadline.Token).ConfigureAwait(false);
+            for (var hops = 0; ; hops++)
+            {
+                using var response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
+                if (IsRedirect(response.StatusCode))
+                {
+                    if (hops == MaxRedirects)
+                        return WebResult.Fail($"more than {MaxRedirects} redirects");
+                    var location = response.Headers.Location;
+                    if (location is null)
+                        return WebResult.Fail($"HTTP {(int)response.StatusCode} without a location");
+                    var next = location.IsAbsoluteUri ? location : new Uri(uri, location);
+                    if (!Application.TryParseWebAddress(next.OriginalString, out var checkedNext))
+                        return WebResult.Fail("redirected to an address that is not http or https");
+                    uri = checkedNext;
+                    continue;
+                }
+                if (!response.IsSuccessStatusCode)
+                    return WebResult.Fail($"HTTP {(int)response.StatusCode}");
+                if (response.Content.Headers.ContentLength is { } length && length > maxBytes)
+                    return WebResult.Fail($"body of {length} bytes is over the limit of {maxBytes}");
+                await using var body = await response.Content.ReadAsStreamAsync(deadline.Token).ConfigureAwait(false);
+                return await ReadLimited(body, maxBytes, deadline.Token).ConfigureAwait(false);
+            }
         }
         catch (OperationCanceledException)
         {
             return WebResult.Fail($"no answer within {timeout.TotalSeconds:0.#} s");
         }
-        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException or UriFormatException or NotSupportedException)
         {
             return WebResult.Fail(e.Message);
         }
     }
 
     public void Dispose() => client.Dispose();
+
+    private static bool IsRedirect(HttpStatusCode status) => (int)status is 301 or 302 or 303 or 307 or 308;
 
     private static async Task<WebResult> ReadLimited(Stream body, long maxBytes, CancellationToken token)
     {

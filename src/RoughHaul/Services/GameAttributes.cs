@@ -6,13 +6,21 @@ using RoughHaul.Engine.UI;
 namespace RoughHaul.Services;
 
 /// <summary>One entry of the more-games list: title, star rating, icon, feature picture and store link.</summary>
-public class GameAttributes : Component
+public class GameAttributes : Component, IAwake
 {
     public Text? GameName;
     public Image? Stars;
     public Image? Icon;
     public Image? featureGraphic;
     public string GameLink = "";
+
+    /// <summary>An entry that is a button opens its link when clicked.</summary>
+    public void Awake()
+    {
+        // Entries are copies of a template, and a copied button keeps none of its bindings: each binds its own.
+        if (GetComponent<Button>() is { } button && !button.Handlers.Any(h => ReferenceEquals(h.Target, this)))
+            button.Bind(this, nameof(OnGameClick));
+    }
 
     /// <summary>Reads a rating as the list writes it: a plain decimal number with a point.</summary>
     public static bool TryParseRating(string text, out float rating) =>

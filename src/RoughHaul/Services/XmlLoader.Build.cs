@@ -11,6 +11,9 @@ public partial class XmlLoader
 
     private readonly SemaphoreSlim downloads = new(ParallelDownloads);
 
+    /// <summary>What is left of <see cref="MaxListPixels"/>, taken by each picture before it is decoded.</summary>
+    private long pixelsLeft = MaxListPixels;
+
     /// <summary>Fetches started and not yet handled; 0 once the list has settled.</summary>
     internal int InFlight { get; private set; }
 

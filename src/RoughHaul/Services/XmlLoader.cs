@@ -64,6 +64,14 @@ public partial class XmlLoader : Component, IAwake, IStart
         }
     }
 
+    /// <summary>Handler of the back button: the list goes, the more-games button comes back.</summary>
+    public void OnBackButtonClick()
+    {
+        MoreGamePanel!.SetActive(false);
+        MoreGameButton!.GameObject.SetActive(true);
+        BackButton!.GameObject.SetActive(false);
+    }
+
     public void CheckForAllElementsLoaded()
     {
         if (numberOfFeatureImagesLoaded == nodeCount && numberOfIconLoaded == numberOfFeatureImagesLoaded)

@@ -105,6 +105,59 @@ public sealed class LogTests : IDisposable
         Assert.Contains(Log.Lines, l => l.Text == "still logging");
     }
 
+    [Fact]
+    public void AFailedWriteDropsTheFileAndLoggingGoesOnToTheConsole()
+    {
+        // A disk that fills up under the game: every write and every flush fails from now on.
+        Log.UseFile(new FullDiskStream());
+
+        Log.Info("first line meets the full disk");
+        Log.Info("second line");
+        Log.Warning("third line");
+        Log.CloseFile();
+
+        Assert.Contains(Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Log file closed after a failed write", StringComparison.Ordinal));
+        Assert.Contains(Log.Lines, l => l.Text == "third line");
+        Assert.Single(Log.Lines, l => l.Text.StartsWith("Log file closed", StringComparison.Ordinal));
+    }
+
+    [OnLinuxFact]
+    public void ADanglingLinkInPlaceOfTheLogIsSetAsideNotFollowed()
+    {
+        var path = folder.File("log.txt");
+        File.CreateSymbolicLink(path, folder.File("elsewhere.txt"));
+
+        Log.OpenFile(path);
+        Log.Info("into our own file");
+        Log.CloseFile();
+
+        Assert.False(File.Exists(folder.File("elsewhere.txt")));
+        Assert.Equal(["[info] into our own file"], File.ReadAllLines(path));
+        Assert.NotNull(new FileInfo(folder.File("log.prev.txt")).LinkTarget);
+    }
+
+    /// <summary>Like a file on a full disk: a write fails, and so does every flush after it (closing too).</summary>
+    private sealed class FullDiskStream : MemoryStream
+    {
+        private bool refused;
+
+        public override void Write(byte[] buffer, int offset, int count) => Refuse();
+
+        public override void Write(ReadOnlySpan<byte> buffer) => Refuse();
+
+        public override void Flush()
+        {
+            if (refused)
+                throw new IOException("No space left on device");
+        }
+
+        private void Refuse()
+        {
+            refused = true;
+            throw new IOException("No space left on device");
+        }
+    }
+
     [Theory]
     [InlineData("no tags", "no tags")]
     [InlineData("<color=Green>ok</color>", "\u001b[32mok\u001b[0m")]

@@ -83,7 +83,16 @@ public class ArchitectureTests
 
     [Fact]
     public void The_game_uses_only_the_engine_and_the_backend() =>
-        Clean(Layering.ForeignAssemblies(GameUses.Value, EngineAssembly, BackendAssembly), "The game reaches outside the engine, the backend and the base library");
+        Clean(Layering.ForeignAssemblies(GameUses.Value, EngineAssembly, BackendAssembly, "StbImageSharp"), "The game reaches outside the engine, the backend, the image decoder and the base library");
+
+    [Fact]
+    public void Only_the_game_platform_names_the_image_decoder() =>
+        Clean(
+            Layering.UsesOf(
+                GameUses.Value,
+                used: t => t.Assembly == "StbImageSharp",
+                mayUse: t => t.Namespace.StartsWith("RoughHaul.Platform", StringComparison.Ordinal)),
+            "StbImageSharp named outside RoughHaul.Platform");
 
     [Fact]
     public void Nobody_but_the_backend_names_Raylib() =>

@@ -110,6 +110,8 @@ public class WholeGameTests
     [Theory]
     [InlineData("jump 3", "unknown action 'jump'")]
     [InlineData("key Banana", "unknown key 'Banana'")]
+    [InlineData("key A, B", "unknown key 'A, B'")]
+    [InlineData("key Enter,Escape", "unknown key 'Enter,Escape'")]
     [InlineData("wait soon", "wait takes seconds")]
     [InlineData("drag 1 2 3", "drag takes four numbers")]
     [InlineData("click", "needs a widget name")]

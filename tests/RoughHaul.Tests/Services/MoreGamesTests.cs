@@ -136,6 +136,10 @@ public class MoreGamesTests
         { "image address not http", ["Title 1", "Local"], "not an http or https address" },
         { "image not an image", ["Title 1", "Web page"], "not a PNG image" },
         { "no entries", [], "Total Games 0" },
+        { "list redirected to a file", [], "redirected to an address that is not http or https" },
+        { "image redirected to a file", ["Title 1", "Moved"], "redirected to an address that is not http or https" },
+        { "nested 250,000 levels", [], "nests deeper than" },
+        { "image fails its CRC", ["Title 1", "Bad CRC"], "fails its CRC check" },
     };
 
     [Theory]
@@ -180,6 +184,22 @@ public class MoreGamesTests
                 case "image not an image":
                     rig.Server.Serve("/page.html", "<html>not a picture</html>");
                     rig.Server.Serve("/games.xml", MoreGamesRig.Document(good, MoreGamesRig.Game("Web page", "3", rig.Server.Url("/icon1.png"), rig.Server.Url("/page.html"), "https://store.example/x")));
+                    break;
+                case "list redirected to a file":
+                    rig.Server.Redirect("/games.xml", "file://" + secret);
+                    break;
+                case "image redirected to a file":
+                    rig.Server.Redirect("/moved.png", "file://" + secret, 301);
+                    rig.Server.Serve("/games.xml", MoreGamesRig.Document(good, MoreGamesRig.Game("Moved", "3", rig.Server.Url("/moved.png"), rig.Server.Url("/feature1.png"), "https://store.example/x")));
+                    break;
+                case "nested 250,000 levels":
+                    rig.Server.Serve("/games.xml", "<root><game>" + string.Concat(Enumerable.Repeat("<a>", 250_000)) + string.Concat(Enumerable.Repeat("</a>", 250_000)) + "</game></root>");
+                    break;
+                case "image fails its CRC":
+                    var png = PngFixture.Square(8, 1, 2, 3);
+                    png[^20] ^= 0x55;
+                    rig.Server.Serve("/bad.png", png);
+                    rig.Server.Serve("/games.xml", MoreGamesRig.Document(good, MoreGamesRig.Game("Bad CRC", "3", rig.Server.Url("/bad.png"), rig.Server.Url("/feature1.png"), "https://store.example/x")));
                     break;
                 default:
                     rig.Server.Serve("/games.xml", "<root><other/></root>");
@@ -268,6 +288,76 @@ public class MoreGamesTests
 
         Assert.Null(error);
         Assert.Equal(rgba, texture!.Pixels);
+    }
+
+    [Fact]
+    public void PicturesTogetherStayWithinTheListsMemoryBudget()
+    {
+        using var rig = new MoreGamesRig();
+        // Each picture is within the size one may have, but ten entries of two such are 40 million pixels.
+        var big = PngFixture.EncodeRaw(2048, 1024, 8, 0, new byte[1024 * 2049]);
+        rig.Server.Serve("/big.png", big);
+        rig.Server.Serve("/games.xml", MoreGamesRig.Document([.. Enumerable.Range(1, 10).Select(n => MoreGamesRig.Game("Big " + n, "3", rig.Server.Url("/big.png"), rig.Server.Url("/big.png"), "https://store.example/big"))]));
+
+        rig.Run();
+
+        Assert.True(rig.Logged("pictures would take more than 40 MB"));
+        var shown = rig.Loader.numberOfIconLoaded + rig.Loader.numberOfFeatureImagesLoaded;
+        Assert.Equal(XmlLoader.MaxListPixels / (2048 * 1024), shown);
+        Assert.False(rig.Loader.allImagesLoaded);
+        Assert.Equal(0, rig.Host.ErrorCount);
+    }
+
+    [Fact]
+    public void AListRedirectedToAnotherWebAddressIsFollowed()
+    {
+        using var rig = new MoreGamesRig();
+        rig.Server.Serve("/real.xml", MoreGamesRig.Document(rig.GoodGame(1)));
+        rig.Server.Redirect("/games.xml", "/real.xml", 307);
+
+        rig.Run();
+
+        Assert.True(rig.Loader.allImagesLoaded);
+        Assert.Equal(["Title 1"], rig.Loader.Games.Select(g => g.GameName!.Content));
+    }
+
+    public static TheoryData<string, byte[], byte[]> ValidKinds()
+    {
+        // name, the PNG, its pixels as RGBA
+        byte[] black = [0, 0, 0, 255], white = [255, 255, 255, 255];
+        return new()
+        {
+            // 8 x 1, one bit a pixel: 1010 0110
+            { "1-bit grey", PngFixture.EncodeRaw(8, 1, 1, 0, [0, 0b1010_0110]), [.. white, .. black, .. white, .. black, .. black, .. white, .. white, .. black] },
+            // 4 x 1, two bits a pixel: levels 0, 1, 2, 3
+            { "2-bit grey", PngFixture.EncodeRaw(4, 1, 2, 0, [0, 0b00_01_10_11]), [0, 0, 0, 255, 85, 85, 85, 255, 170, 170, 170, 255, .. white] },
+            // 2 x 1, four bits a palette index: 1 then 0
+            { "4-bit palette", PngFixture.EncodeRaw(2, 1, 4, 3, [0, 0x10], palette: [10, 20, 30, 200, 100, 50]), [200, 100, 50, 255, 10, 20, 30, 255] },
+            // 1 x 1, sixteen bits a channel
+            { "16-bit colour", PngFixture.EncodeRaw(1, 1, 16, 2, [0, 0xFF, 0xFF, 0x80, 0x00, 0x00, 0x00]), [255, 128, 0, 255] },
+            // 2 x 2 interlaced: pass 1 has (0,0), pass 6 has (1,0), pass 7 the bottom row
+            { "interlaced", PngFixture.EncodeRaw(2, 2, 8, 0, [0, 10, 0, 20, 0, 30, 40], interlaced: true), [10, 10, 10, 255, 20, 20, 20, 255, 30, 30, 30, 255, 40, 40, 40, 255] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(ValidKinds))]
+    public void ValidPngsOfEveryKindDecode(string kind, byte[] png, byte[] rgba)
+    {
+        var texture = PngImage.Decode(kind, png, out var error);
+
+        Assert.Null(error);
+        Assert.Equal(rgba, texture!.Pixels);
+    }
+
+    [Fact]
+    public void APngTooLargeIsRefusedByItsHeaderBeforeDecoding()
+    {
+        // Declares 4096 x 4096 but holds one row: refused for the size it claims, not for the data it lacks.
+        var png = PngFixture.EncodeRaw(4096, 4096, 8, 0, new byte[4097]);
+
+        Assert.Null(PngImage.Decode("huge", png, out var error));
+        Assert.Contains("outside the accepted size", error, StringComparison.Ordinal);
     }
 
     [Fact]

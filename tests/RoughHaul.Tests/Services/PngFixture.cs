@@ -64,6 +64,31 @@ public static class PngFixture
         return png.ToArray();
     }
 
+    /// <summary>
+    /// A PNG of any kind from scanlines the caller has packed already (each starting with its filter byte;
+    /// for an interlaced image the seven passes one after the other), with an optional palette.
+    /// </summary>
+    public static byte[] EncodeRaw(int width, int height, byte bitDepth, byte colourType, byte[] scanlines, bool interlaced = false, byte[]? palette = null)
+    {
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+            z.Write(scanlines);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
+        header[8] = bitDepth;
+        header[9] = colourType;
+        header[12] = interlaced ? (byte)1 : (byte)0;
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        Chunk(png, "IHDR", header);
+        if (palette is not null)
+            Chunk(png, "PLTE", palette);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
     private static int Paeth(int a, int b, int c)
     {
         var p = a + b - c;

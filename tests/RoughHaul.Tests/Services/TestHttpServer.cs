@@ -53,6 +53,14 @@ public sealed class TestHttpServer : IDisposable
         await r.OutputStream.WriteAsync(body, token);
     };
 
+    /// <summary>Answers with a redirect to <paramref name="location"/>, whatever it is.</summary>
+    public void Redirect(string path, string location, int status = 302) => routes[path] = (r, _) =>
+    {
+        r.StatusCode = status;
+        r.Headers["Location"] = location;
+        return Task.CompletedTask;
+    };
+
     /// <summary>Answers <paramref name="path"/> with "not found" again.</summary>
     public void Remove(string path) => routes.TryRemove(path, out _);
 

@@ -25,11 +25,12 @@ public sealed class GameConfigTests : IDisposable
     {
         var config = GameConfig.Load([Path.Combine(folder, "absent.json")]);
 
-        Assert.Equal(GameConfig.TamperKeyLength, config.SaveTamperKey.Length);
-        Assert.All(config.SaveTamperKey, c => Assert.InRange(c, ' ', '~'));
+        // The tamper key is no default of the code: it ships in the configuration beside the program.
+        Assert.Equal("", config.SaveTamperKey);
+        Assert.Equal("", config.MoreGamesListUrl);
         Assert.Equal(GameConfig.SiblingTitleCount, config.SiblingTitleUrls.Count);
         Assert.All(
-            [config.StoreAppUrl, config.StoreWebUrl, config.DeveloperPageUrl, config.PrivacyPolicyUrl, config.MoreGamesListUrl, config.MoreGamesPageUrl, config.CrossPromoUrl, .. config.SiblingTitleUrls],
+            [config.StoreAppUrl, config.StoreWebUrl, config.DeveloperPageUrl, config.PrivacyPolicyUrl, config.MoreGamesPageUrl, config.CrossPromoUrl, .. config.SiblingTitleUrls],
             url => Assert.True(Engine.Hosting.Application.TryParseWebAddress(url, out _), url));
         Assert.Empty(Log.Lines);
     }
@@ -63,6 +64,7 @@ public sealed class GameConfigTests : IDisposable
     public void BadSettingsAreWarnedAboutAndSkipped(string json, string mentioned)
     {
         var defaults = new GameConfig();
+        var shippedKey = GameConfig.Load([Path.Combine(AppContext.BaseDirectory, GameConfig.FileName)]).SaveTamperKey;
 
         var config = defaults.Overlay(json, "test.json");
 
@@ -73,7 +75,7 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(mentioned, warning.Text, StringComparison.Ordinal);
         Assert.DoesNotContain("Schlüssel", warning.Text, StringComparison.Ordinal);
-        Assert.DoesNotContain(defaults.SaveTamperKey, warning.Text, StringComparison.Ordinal);
+        Assert.DoesNotContain(shippedKey, warning.Text, StringComparison.Ordinal);
     }
 
     [Fact]

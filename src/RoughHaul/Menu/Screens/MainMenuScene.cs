@@ -31,6 +31,7 @@ public static partial class MainMenuScene
         var canvas = UIFactory.Canvas("Menu Canvas").Transform;
         BuildCoins(canvas, menu);
         BuildMain(canvas, menu);
+        BuildMoreGames(canvas, menu);
         BuildGarage(canvas, menu);
         BuildModes(canvas, menu);
         BuildLevels(canvas, menu);
@@ -138,6 +139,6 @@ public static partial class MainMenuScene
         var focus = new GameObject("Menu Focus").AddComponent<MenuFocus>();
         focus.Menu = menu;
         focus.Ring = ring;
-        focus.Overlays = [menu.loadingPanel, menu.rateUsPanal, menu.Quitepanel];
+        focus.Overlays = [menu.loadingPanel, menu.rateUsPanal, menu.Quitepanel, menu.moreGames!.MoreGamePanel!];
     }
 }
