@@ -1,6 +1,7 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.Config;
 using RoughHaul.Engine.UI;
 using RoughHaul.Services;
 
@@ -22,7 +23,9 @@ public static partial class MainMenuScene
     /// </summary>
     private static void BuildMoreGames(Transform canvas, MenuManager menu)
     {
-        var open = MenuWidgets.Plain(menu.MainMenuPanel!.Transform, MoreGamesListButton, "More games", Anchor.BottomLeft, new(480, -128), new(240, 72), Icons.Get(IconKind.Star), MenuPalette.Small);
+        // In the promo corner's column: on top of the promo card when it shows, in its place when it does not.
+        var promoShown = PromoTitles.All(p => GameConfig.Current.SiblingTitleName(p.Title) is not null);
+        var open = MenuWidgets.Plain(menu.MainMenuPanel!.Transform, MoreGamesListButton, "More games", Anchor.BottomLeft, new(40, promoShown ? -256 : -40), new(420, 72), Icons.Get(IconKind.Star), MenuPalette.Small + 2);
 
         // A shade over the whole menu that swallows clicks, with the list on a card in the middle.
         var panel = UIFactory.Panel(canvas, "MoreGamePanel", Anchor.Stretch, Vector2.Zero, Vector2.Zero, MenuPalette.Shade);
