@@ -22,7 +22,7 @@ public static partial class LevelBench
     public static int Run(string[] args)
     {
         Log.EchoToConsole = false;
-        GameAnalytics.Service = new NoAnalytics();
+        GameAnalytics.Service = new NoBenchAnalytics();
         var data = Path.Combine(Path.GetTempPath(), "roughhaul-level-bench-" + Environment.ProcessId);
         Engine.Storage.DataFolder.Use(data);
         var ok = true;
@@ -240,40 +240,5 @@ public static partial class LevelBench
         var ok = BenchLine.Print("level_autopilot_slowest_speed", slowest, "x real time", 100, lowerIsBetter: false);
         ok &= BenchLine.Print("level_autopilot_unfinished", unfinished, "levels", 0);
         return ok;
-    }
-
-    private sealed class NoAnalytics : RoughHaul.Platform.IAnalyticsService
-    {
-        public void CustomEvent(string name)
-        {
-        }
-
-        public void LevelStart(int level)
-        {
-        }
-
-        public void LevelComplete(int level)
-        {
-        }
-
-        public void LevelFail(int level)
-        {
-        }
-
-        public void TutorialStart()
-        {
-        }
-
-        public void TutorialSkip()
-        {
-        }
-
-        public void TutorialComplete()
-        {
-        }
-
-        public void TutorialStep(int step)
-        {
-        }
     }
 }
