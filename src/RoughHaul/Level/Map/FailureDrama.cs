@@ -70,7 +70,8 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
             // Lowered by hand through the pond's floor; the ground would only push it back up.
             var down = MathF.Min(elapsed, Seconds) * SinkRate;
             body.Position = heldAt - new Vector3(0f, down, 0f);
-            body.Rotation = heldTurn * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.05f * down);
+            // Kept level, so the load stays in the bed rather than rolling out as a second failure.
+            body.Rotation = heldTurn;
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
