@@ -58,6 +58,11 @@ public sealed class GamePlayArt
         Guide = new Material("Route guide", new Color(0.2f, 0.85f, 0.3f)) { Emission = new Color(0.05f, 0.25f, 0.08f) };
         Finish = new Material("Finish zone", new Color(0.1f, 0.85f, 0.3f, 0.3f), null, ShaderKind.Transparent);
         Water = new Material("Water", new Color(0.12f, 0.3f, 0.42f, 0.8f), null, ShaderKind.Transparent) { Smoothness = 0.9f };
+        // Deep water reads as a hazard: dark and opaque, unlike the light, see-through ford.
+        DeepWater = new Material("Deep water", Color.White, Tex("Deep water", new Color(0.03f, 0.12f, 0.13f), new Color(0.07f, 0.2f, 0.21f), 5, 41)) { Smoothness = 0.9f };
+        Shore = new Material("Shore", Color.White, Tex("Shore", new Color(0.5f, 0.42f, 0.3f), new Color(0.7f, 0.62f, 0.46f), 8, 42)) { Smoothness = 0.05f };
+        FordWater = new Material("Ford water", new Color(0.7f, 0.88f, 0.95f, 0.55f), TextureFactory.Stripes(new Color(0.62f, 0.84f, 0.92f), new Color(0.9f, 0.97f, 1f), 10, 0.3f, 64, "Ripples"), ShaderKind.Transparent) { Smoothness = 0.8f, TextureScale = 2f };
+        Stone = new Material("Ford stone", Color.White, Tex("Stone", new Color(0.42f, 0.41f, 0.39f), new Color(0.62f, 0.6f, 0.57f), 4, 43)) { Smoothness = 0.2f };
         Trailer = new Material("Parked trailer", new Color(0.2f, 0.35f, 0.6f)) { Smoothness = 0.5f };
         Crate = new Material("Cargo crate", Color.White, Tex("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33)) { Smoothness = 0.1f };
         Trunk = new Material("Tree trunk", new Color(0.3f, 0.21f, 0.13f));
@@ -107,6 +112,14 @@ public sealed class GamePlayArt
     public Material Finish { get; }
 
     public Material Water { get; }
+
+    public Material DeepWater { get; }
+
+    public Material Shore { get; }
+
+    public Material FordWater { get; }
+
+    public Material Stone { get; }
 
     public Material Trailer { get; }
 

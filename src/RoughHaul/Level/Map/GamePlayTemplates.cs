@@ -221,8 +221,10 @@ public static class GamePlayTemplates
                 // Two log bumps a truck length apart, then a shallow ford.
                 MapPieces.Hump("Log bump", parent, p, yaw, w, 0.8f, 0.14f, art.Wood);
                 MapPieces.Hump("Log bump", parent, p + (GamePlayMap.Forward(yaw) * 9f), yaw, w, 0.8f, 0.14f, art.Wood);
-                var ford = MapPieces.Block("Ford", parent, p + (GamePlayMap.Forward(yaw) * 22f), new Vector3(w + 8f, 0.12f, 7f), art.Water, yaw, solid: false);
+                var fordAt = p + (GamePlayMap.Forward(yaw) * 22f);
+                var ford = MapPieces.Block("Ford", parent, fordAt, new Vector3(w + 8f, 0.12f, 7f), art.FordWater, yaw, solid: false);
                 ford.GetComponent<MeshRenderer>()!.CastShadows = false;
+                FordStones(parent, fordAt, yaw, art);
                 // The ford's bed, just above the ground: the wheels read water there, sink and drag.
                 ford.AddComponent<BoxCollider>(c =>
                 {
@@ -254,6 +256,26 @@ public static class GamePlayTemplates
         }
     }
 
+    // Across (from the road's centre line) and along offsets of the ford's stones: beside the road, never on it.
+    private static readonly (float Across, float Along, float Size)[] Stones =
+        [(5.2f, -2.2f, 0.7f), (6.4f, 0.6f, 0.5f), (7.3f, 2.4f, 0.8f), (-5.4f, 1.8f, 0.6f), (-6.6f, -1.2f, 0.8f), (-7.4f, 2.6f, 0.5f)];
+
+    /// <summary>Low stones in the shallows either side of the road, so a ford reads as shallow.</summary>
+    private static void FordStones(Transform parent, Vector3 at, float yaw, GamePlayArt art)
+    {
+        var across = GamePlayMap.Forward(yaw + 90f);
+        var along = GamePlayMap.Forward(yaw);
+        for (var i = 0; i < Stones.Length; i++)
+        {
+            var (a, l, size) = Stones[i];
+            var stone = at + (across * a) + (along * l);
+            // Where another road crosses near the ford, its lane stays clear.
+            if (GamePlayWorld.DistanceToRoads(stone) < (GamePlayMap.RoadWidth / 2f) + 0.5f)
+                continue;
+            MapPieces.Block("Ford stone", parent, stone, new Vector3(size, 0.22f, size * 0.8f), art.Stone, yaw + (i * 37f));
+        }
+    }
+
     /// <summary>
     /// A creek across the road with a plank bridge not much wider than the truck; the water either side of the
     /// bridge is a failure volume for "player" (wired from the map's own volumes when the template is cloned).
@@ -266,7 +288,7 @@ public static class GamePlayTemplates
         // Every level that clones the set gets every bridge: water may lie on no other course's road.
         var others = GamePlayMap.Courses.Select(c => c.Level).Where(r => r != row).ToArray();
         var across = GamePlayMap.Forward(yaw + 90f);
-        var water = MapPieces.Block("Creek", parent, p - new Vector3(0f, 0.02f, 0f), new Vector3(creekLength, 0.06f, creekWidth), art.Water, yaw, solid: false);
+        var water = MapPieces.Block("Creek", parent, p - new Vector3(0f, 0.02f, 0f), new Vector3(creekLength, 0.06f, creekWidth), art.DeepWater, yaw, solid: false);
         water.GetComponent<MeshRenderer>()!.CastShadows = false;
         MapPieces.Ramp("Plank bridge", parent, p, yaw, deckWidth, creekWidth + 8f, 0.45f, art.Wood, steps: 10);
         var side = ((creekLength - deckWidth) / 2f) - 0.6f;
@@ -278,6 +300,7 @@ public static class GamePlayTemplates
             var volume = MapPieces.Volume("Creek water", parent, centre, new Vector3(side, 1.6f, creekWidth - 1f), yaw);
             volume.AddComponent<LevelFail1>();
             volume.AddComponent<FailWiring>();
+            volume.AddComponent<FailureDrama>();
             MapPieces.Block("Bridge rail", parent, p + (across * s * ((deckWidth / 2f) + 0.15f)), new Vector3(0.15f, 0.9f, creekWidth + 2f), art.Wood, yaw, solid: false);
         }
     }

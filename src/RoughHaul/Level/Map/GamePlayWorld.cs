@@ -321,12 +321,32 @@ public static class GamePlayWorld
                 var pond = p + (GamePlayMap.Forward(yaw + 90f) * 13f);
                 if (DistanceToRoads(pond) < 9f)
                     continue;
-                var water = MapPieces.Block("Pond", group.Transform, pond, new Vector3(10f, 0.05f, 10f), art.Water, yaw, solid: false);
+                var water = MapPieces.Block("Pond", group.Transform, pond, new Vector3(10f, 0.06f, 10f), art.DeepWater, yaw, solid: false);
                 water.GetComponent<MeshRenderer>()!.CastShadows = false;
+                // A lighter rim so the edge of the deep water reads from the cab.
+                var shore = MapPieces.Block("Pond shore", group.Transform, pond, new Vector3(13f, 0.03f, 13f), art.Shore, yaw, solid: false);
+                shore.GetComponent<MeshRenderer>()!.CastShadows = false;
+                WarningPost(group.Transform, pond, yaw, art);
                 var volume = MapPieces.Volume("Pond volume", group.Transform, pond + new Vector3(0f, 1f, 0f), new Vector3(10f, 2f, 10f), yaw);
                 volume.AddComponent<LevelFail1>(f => Wire(f, panels, truck));
+                volume.AddComponent<FailureDrama>();
             }
         }
+    }
+
+    /// <summary>A post with a red-and-white board on the pond's rim, on the side nearest a road where one is clear.</summary>
+    public static GameObject WarningPost(Transform parent, Vector3 pond, float yaw, GamePlayArt art)
+    {
+        var toRoad = GamePlayMap.Forward(yaw - 90f);
+        var along = GamePlayMap.Forward(yaw);
+        var at = pond + (toRoad * 5.8f) + (along * 3.5f);
+        // Keep the post off every road; the far rim always is.
+        if (DistanceToRoads(at) < (GamePlayMap.RoadWidth / 2f) + 1.5f)
+            at = pond - (toRoad * 5.8f) + (along * 3.5f);
+        var post = MapPieces.Block("Warning post", parent, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
+        // The board faces the road it warns.
+        MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, yaw + 90f, solid: false);
+        return post;
     }
 
     private static void Wire(LevelFail1 f, LevelPanels panels, GameObject truck)
@@ -349,7 +369,9 @@ public static class GamePlayWorld
             (new Vector3(half, 5f, 0f), new Vector3(4f, 10f, GamePlayMap.Size)),
         })
         {
-            MapPieces.Volume("Border volume", root.Transform, centre, size).AddComponent<LevelFail1>(f => Wire(f, panels, truck));
+            var volume = MapPieces.Volume("Border volume", root.Transform, centre, size);
+            volume.AddComponent<LevelFail1>(f => Wire(f, panels, truck));
+            volume.AddComponent<FailureDrama>(d => d.Sinks = false);
         }
     }
 
