@@ -1,5 +1,6 @@
 using System.Numerics;
 using RoughHaul.Engine.Core;
+using RoughHaul.Engine.Physics;
 
 namespace RoughHaul.Engine.Vehicles;
 
@@ -10,6 +11,7 @@ namespace RoughHaul.Engine.Vehicles;
 public sealed class LoadHold : Component
 {
     private readonly List<GameObject> pieces = [];
+    private readonly List<Rigidbody?> bodies = [];
 
     /// <summary>Inside of the bed in the vehicle's space (x and z; y is the floor).</summary>
     public Vector2 BedMin;
@@ -41,7 +43,28 @@ public sealed class LoadHold : Component
     public int Lost => Loaded - OnBed;
 
     /// <summary>Counts a piece as part of the load.</summary>
-    public void Add(GameObject piece) => pieces.Add(piece);
+    public void Add(GameObject piece)
+    {
+        pieces.Add(piece);
+        bodies.Add(piece.GetComponent<Rigidbody>());
+    }
+
+    /// <summary>Mass of the pieces still on the bed, kg, and the height of their centre above the floor, m. Allocates nothing.</summary>
+    public (float Mass, float Height) MassAndHeightOnBed()
+    {
+        var mass = 0f;
+        var moment = 0f;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            if (bodies[i] is not { } b || !IsOnBed(p))
+                continue;
+            var m = b.Mass;
+            mass += m;
+            moment += m * (Transform.InverseTransformPoint(p.Transform.Position).Y - BedFloorY);
+        }
+        return mass > 0f ? (mass, moment / mass) : (0f, 0f);
+    }
 
     public bool IsOnBed(GameObject piece)
     {

@@ -79,14 +79,15 @@ public sealed partial class VehicleController
         var rate = (MathF.Sign(arrows) == MathF.Sign(rampedSteer) || rampedSteer == 0f) && MathF.Abs(arrows) > MathF.Abs(rampedSteer)
             ? SteerRampIn
             : SteerRampOut;
-        rampedSteer = MathUtil.MoveTowards(rampedSteer, arrows, rate * dt);
+        var loadShare = SteerRateShare;
+        rampedSteer = MathUtil.MoveTowards(rampedSteer, arrows, rate * loadShare * dt);
 
         var steer = rampedSteer;
         if (arrows == 0f && MathF.Abs(rampedSteer) < 0.001f)
         {
             if (driver.ByTilt)
             {
-                tiltSteer = MathUtil.Lerp(tiltSteer, Clamp1(driver.Tilt), 10f * dt);
+                tiltSteer = MathUtil.Lerp(tiltSteer, Clamp1(driver.Tilt), 10f * loadShare * dt);
                 steer = tiltSteer;
             }
             else if (driver.ByWheel)
@@ -166,8 +167,8 @@ public sealed partial class VehicleController
         {
             idleTimer = 0f;
         }
-        Throttle = throttle;
-        Brake = brake;
+        Throttle = Respond(Throttle, throttle, dt);
+        Brake = Respond(Brake, brake, dt);
     }
 
     /// <summary>Once per frame: a key press seen by two fixed steps of one frame must toggle once.</summary>

@@ -76,7 +76,7 @@ public sealed partial class VehicleController
     {
         var kmh = MathF.Abs(ForwardSpeed) * 3.6f;
         var fade = Math.Clamp((kmh - 10f) / MathF.Max(1f, SteerFadeSpeed - 10f), 0f, 1f);
-        var lockDeg = MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * fade);
+        var lockDeg = (MaxSteerAngle + ((HighSpeedSteerAngle - MaxSteerAngle) * fade)) * SteerLockShare;
         var angle = Steer * lockDeg * MathUtil.Deg2Rad;
         foreach (var w in wheels)
         {

@@ -205,6 +205,7 @@ public sealed partial class VehicleController : Component, IAwake, IFixedUpdate,
     {
         var dt = Time.FixedDeltaTime;
         SteeringWheel.Tick(dt);
+        UpdateLoadFactor();
         ReadInputs(dt);
     }
 

@@ -23,13 +23,14 @@ public static partial class MainMenuScene
         MenuWidgets.Label(t, "Garage Title", "GARAGE", Anchor.TopLeft, new(50, 50), new(500, 80), MenuPalette.Title, bold: true, align: TextAlign.Left);
 
         // Truck choice, left.
-        var trucks = MenuWidgets.Card(t, "Truck Choice", Anchor.Left, new(40, -10), new(380, 470)).Transform;
+        // Tall enough for each truck's figures under its name; the paint card below and the title above bound it.
+        var trucks = MenuWidgets.Card(t, "Truck Choice", Anchor.Left, new(40, -75), new(400, 600)).Transform;
         MenuWidgets.Label(trucks, "Truck Choice Title", "TRUCKS", Anchor.TopLeft, new(28, 20), new(320, 44), MenuPalette.Body, MenuPalette.Accent, TextAlign.Left, bold: true);
         var unlock = new GameObject("Truck Locks", t).AddComponent<TruckUnlock>();
         var marks = new GameObject("Garage Choice", t).AddComponent<GarageChoiceMarks>();
         var truckMarks = new GameObject[TruckNames.Length];
         var truckNames = new Text[TruckNames.Length];
-        var listRect = UIFactory.Group(trucks, "Truck List", Anchor.Top, new(0, 84), new(330, 356));
+        var listRect = UIFactory.Group(trucks, "Truck List", Anchor.Top, new(0, 80), new(360, 496));
         UIFactory.Stack(listRect, LayoutAxis.Vertical, TypeScale.Gap + 4);
         var list = listRect.Transform;
         string[] ops = [nameof(MenuManager.TruckCar1), nameof(MenuManager.TruckCar2), nameof(MenuManager.TruckCar3)];
@@ -37,10 +38,12 @@ public static partial class MainMenuScene
         {
             var name = TruckNames[k];
             var note = TruckNotes[k];
-            var b = MenuWidgets.Ordered(list, "Truck " + (k + 1), Anchor.Top, default, new(330, 108), MenuPalette.Button,
-                p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.Right, new(-20, 0)).Rect.Pivot = new(1, 0.5f),
-                p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 14), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
-                p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 58), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left));
+            var row = TruckSpecs.Get(k);
+            var b = MenuWidgets.Ordered(list, "Truck " + (k + 1), Anchor.Top, default, new(360, 152), MenuPalette.Button,
+                p => MenuWidgets.Padlock(p, "Truck " + (k + 1) + " Lock", 48, Anchor.TopRight, new(-20, 16)).Rect.Pivot = new(1, 0),
+                p => MenuWidgets.Label(p, "Truck Name", name, Anchor.TopLeft, new(24, 12), new(260, 44), MenuPalette.Body, bold: true, align: TextAlign.Left),
+                p => MenuWidgets.Label(p, "Truck Note", note, Anchor.TopLeft, new(24, 54), new(260, 34), MenuPalette.Small - 2, MenuPalette.Muted, TextAlign.Left),
+                p => TruckFigureLabels(p, row));
             var mark = UIFactory.Panel(b.Transform, "Truck " + (k + 1) + " Chosen", Anchor.Left, new(0, 0), new(10, 76), MenuPalette.Accent, 5);
             mark.Rect.Pivot = new(0, 0.5f);
             mark.RaycastTarget = false;
@@ -114,6 +117,16 @@ public static partial class MainMenuScene
 
         BuildUnlockTrucksPanel(t, menu);
         unlock.UnlockButton = menu.UnlockTrucksPanel.GameObject;
+    }
+
+    /// <summary>Power and mass, then load and grip, in two small columns under the truck's note.</summary>
+    private static void TruckFigureLabels(Transform button, TruckSpec row)
+    {
+        const float size = MenuPalette.Small - 6;
+        MenuWidgets.Label(button, "Truck Power", TruckFigures.Power(row), Anchor.TopLeft, new(24, 90), new(150, 26), size, MenuPalette.Text, TextAlign.Left);
+        MenuWidgets.Label(button, "Truck Mass", TruckFigures.Mass(row), Anchor.TopLeft, new(184, 90), new(160, 26), size, MenuPalette.Text, TextAlign.Left);
+        MenuWidgets.Label(button, "Truck Load", TruckFigures.Load(row), Anchor.TopLeft, new(24, 118), new(150, 26), size, MenuPalette.Text, TextAlign.Left);
+        MenuWidgets.Label(button, "Truck Grip", TruckFigures.Grip(row), Anchor.TopLeft, new(184, 118), new(160, 26), size, MenuPalette.Text, TextAlign.Left);
     }
 
     /// <summary>The paint controls; returns the mark under each swatch.</summary>
