@@ -16,7 +16,6 @@ public static class PngImage
     public const int MaxSide = 2048;
     public const long MaxPixels = 2048L * 1024;
 
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
@@ -70,7 +69,7 @@ public static class PngImage
                 return "PNG chunk runs past the end";
             var typeAndBody = data.Slice(pos + 4, 4 + length);
             var stored = BinaryPrimitives.ReadUInt32BigEndian(data[(pos + 8 + length)..]);
-            if (Crc(typeAndBody) != stored)
+            if (PngCrc.Of(typeAndBody) != stored)
                 return $"PNG chunk {System.Text.Encoding.ASCII.GetString(typeAndBody[..4])} fails its CRC check";
             var type = typeAndBody[..4];
             var body = typeAndBody[4..];
@@ -95,27 +94,5 @@ public static class PngImage
 
             pos += 12 + length;
         }
-    }
-
-    private static uint Crc(ReadOnlySpan<byte> bytes)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc ^ 0xFFFFFFFFu;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (var n = 0u; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-
-        return table;
     }
 }

@@ -8,7 +8,6 @@ namespace RoughHaul.Platform;
 public static class PngWriter
 {
     private static readonly byte[] Signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-    private static readonly uint[] CrcTable = MakeCrcTable();
 
     public static byte[] Encode(Texture texture)
     {
@@ -52,28 +51,8 @@ public static class PngWriter
         var typeBytes = System.Text.Encoding.ASCII.GetBytes(type);
         output.Write(typeBytes);
         output.Write(data);
-        var crc = Crc(Crc(0xFFFFFFFFu, typeBytes), data) ^ 0xFFFFFFFFu;
+        var crc = PngCrc.Finish(PngCrc.Update(PngCrc.Update(PngCrc.Start, typeBytes), data));
         BinaryPrimitives.WriteUInt32BigEndian(word, crc);
         output.Write(word);
-    }
-
-    private static uint Crc(uint crc, byte[] data)
-    {
-        foreach (var b in data)
-            crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        return crc;
-    }
-
-    private static uint[] MakeCrcTable()
-    {
-        var table = new uint[256];
-        for (uint n = 0; n < 256; n++)
-        {
-            var c = n;
-            for (var k = 0; k < 8; k++)
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            table[n] = c;
-        }
-        return table;
     }
 }

@@ -15,7 +15,7 @@ public sealed class CameraViewSwitch : Component, IStart, IUpdate
     public FollowCamera Camera = null!;
 
     /// <summary>The bonnet seat of a truck, in its own space: just ahead of the cab's face, at the driver's eye.</summary>
-    public static Vector3 SeatOf(TruckSpec spec) => new(0f, 1.95f, spec.CabFrontZ - 0.1f);
+    public static Vector3 SeatOf(TruckSpec design) => new(0f, 1.95f, design.CabFrontZ - 0.1f);
 
     public void Start() => CameraPrefs.ApplyTo(Camera, SeatOf(TruckSpecs.Get(LevelHandOver.Truck)));
 
