@@ -509,10 +509,11 @@ public static class GamePlayWorld
         return (Make("Rain", ParticleKind.Rain, 2000), Make("Snowfall", ParticleKind.Snow, 1400), Make("Desert dust", ParticleKind.Dust, 900));
     }
 
-    /// <summary>Builds the land and the scenery meshes now (once, whoever asks first), so a level start finds them made.</summary>
+    /// <summary>Builds the land, the scenery meshes and the courses' rough ground now (once, whoever asks first), so a level start finds them made.</summary>
     public static void Prepare()
     {
         _ = Land.Value;
         _ = Scenery.Value;
+        TerrainStrips.Prepare();
     }
 }
