@@ -39,11 +39,11 @@ public static class TerrainFeatures
     public static KindRule Rule(FeatureKind kind) => kind switch
     {
         // Long enough that the lean is held for a truck length or two after it has come in.
-        FeatureKind.OffCamber => new(24f, 50f, 8f, 14f, 13f),
-        FeatureKind.Ruts => new(20f, 60f, 0.08f, 0.15f, 14f),
+        FeatureKind.OffCamber => new(24f, 50f, 8f, 12f, 12f),
+        FeatureKind.Ruts => new(20f, 60f, 0.08f, 0.15f, 16f),
         FeatureKind.RockSteps => new(16f, 40f, 0.15f, 0.25f, 7f),
-        FeatureKind.Washboard => new(16f, 60f, 0.03f, 0.05f, 12f),
-        FeatureKind.Climb => new(30f, 70f, 1f, 4f, 18f),
+        FeatureKind.Washboard => new(16f, 60f, 0.03f, 0.05f, 15f),
+        FeatureKind.Climb => new(30f, 70f, 1f, 3f, 16f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -56,6 +56,9 @@ public static class TerrainFeatures
     public const float CornerClear = 12f;
 
     public const float BayClear = 28f;
+
+    /// <summary>Steepest rise of a climb (height over length at its steepest).</summary>
+    public const float MaxClimbSlope = 0.12f;
 
     private static TerrainFeature F(int row, FeatureKind kind, float at, float length, float size) => new(row, kind, at, length, size);
 
@@ -72,15 +75,15 @@ public static class TerrainFeatures
     /// </summary>
     public static readonly TerrainFeature[] Table =
     [
-        F(6, Ruts, 111f, 44f, 0.13f), F(6, Camber, 167f, 40f, -10.5f), F(6, Wash, 219f, 44f, 0.035f), F(6, Ruts, 275f, 44f, 0.13f), F(6, Wash, 331f, 44f, 0.035f), F(6, Steps, 387f, 28f, 0.21f),
-        F(7, Ruts, 121f, 44f, 0.145f), F(7, Steps, 177f, 28f, 0.23f), F(7, Camber, 217f, 30f, 11f), F(7, Wash, 259f, 44f, 0.04f), F(7, Climb, 315f, 52f, 3.2f), F(7, Ruts, 379f, 44f, 0.145f), F(7, Wash, 435f, 26f, 0.04f),
-        F(8, Ruts, 66f, 44f, 0.1f), F(8, Climb, 122f, 45f, 2f), F(8, Ruts, 179f, 20f, 0.1f), F(8, Wash, 276f, 44f, 0.045f), F(8, Ruts, 332f, 44f, 0.1f), F(8, Steps, 388f, 28f, 0.17f), F(8, Wash, 428f, 44f, 0.045f), F(8, Camber, 484f, 40f, -11.5f),
-        F(9, Ruts, 151f, 44f, 0.115f), F(9, Steps, 207f, 28f, 0.19f), F(9, Camber, 247f, 40f, 10.5f), F(9, Wash, 299f, 44f, 0.035f), F(9, Ruts, 355f, 44f, 0.115f), F(9, Steps, 411f, 16f, 0.19f), F(9, Wash, 439f, 44f, 0.035f), F(9, Camber, 495f, 36f, -10.5f),
-        F(10, Ruts, 171f, 44f, 0.13f), F(10, Steps, 227f, 28f, 0.21f), F(10, Camber, 267f, 40f, -11f), F(10, Wash, 319f, 44f, 0.04f), F(10, Climb, 375f, 56f, 2.8f), F(10, Ruts, 443f, 44f, 0.13f), F(10, Wash, 499f, 44f, 0.04f),
-        F(11, Wash, 161f, 28f, 0.045f), F(11, Climb, 266f, 31f, 3.2f), F(11, Ruts, 309f, 44f, 0.145f), F(11, Wash, 365f, 24f, 0.045f), F(11, Steps, 466f, 28f, 0.23f), F(11, Camber, 506f, 40f, 11.5f), F(11, Wash, 558f, 44f, 0.045f), F(11, Ruts, 614f, 44f, 0.145f),
-        F(12, Wash, 121f, 44f, 0.035f), F(12, Steps, 177f, 28f, 0.17f), F(12, Camber, 217f, 40f, -10.5f), F(12, Wash, 269f, 44f, 0.035f), F(12, Ruts, 325f, 44f, 0.1f), F(12, Steps, 446f, 28f, 0.17f), F(12, Camber, 486f, 40f, 10.5f), F(12, Wash, 538f, 44f, 0.035f), F(12, Climb, 594f, 56f, 2f),
-        F(14, Ruts, 141f, 44f, 0.13f), F(14, Camber, 197f, 40f, -11.5f), F(14, Wash, 249f, 44f, 0.045f), F(14, Ruts, 305f, 44f, 0.13f), F(14, Climb, 361f, 56f, 2.8f), F(14, Ruts, 429f, 44f, 0.13f), F(14, Wash, 485f, 44f, 0.045f), F(14, Steps, 541f, 28f, 0.21f), F(14, Wash, 581f, 44f, 0.045f), F(14, Camber, 637f, 40f, 11.5f), F(14, Wash, 689f, 44f, 0.045f),
-        F(15, Ruts, 141f, 44f, 0.145f), F(15, Wash, 197f, 44f, 0.035f), F(15, Steps, 253f, 28f, 0.23f), F(15, Wash, 293f, 44f, 0.035f), F(15, Camber, 349f, 40f, 10.5f), F(15, Wash, 401f, 44f, 0.035f), F(15, Ruts, 457f, 44f, 0.145f), F(15, Steps, 513f, 28f, 0.23f), F(15, Camber, 553f, 40f, -10.5f), F(15, Wash, 605f, 44f, 0.035f), F(15, Climb, 661f, 56f, 3.2f), F(15, Ruts, 729f, 44f, 0.145f), F(15, Wash, 785f, 44f, 0.035f), F(15, Steps, 841f, 28f, 0.23f),
+        F(6, Ruts, 111f, 44f, 0.13f), F(6, Steps, 173f, 28f, 0.21f), F(6, Wash, 219f, 44f, 0.035f), F(6, Camber, 281f, 40f, -9.5f), F(6, Wash, 339f, 44f, 0.035f), F(6, Climb, 401f, 30f, 1.1f),
+        F(7, Ruts, 121f, 44f, 0.145f), F(7, Steps, 187f, 28f, 0.23f), F(7, Wash, 237f, 44f, 0.04f), F(7, Camber, 303f, 40f, 10f), F(7, Wash, 365f, 44f, 0.04f), F(7, Climb, 431f, 30f, 1.1f),
+        F(8, Ruts, 66f, 44f, 0.1f), F(8, Steps, 130f, 28f, 0.17f), F(8, Wash, 178f, 21f, 0.045f), F(8, Camber, 276f, 40f, -10.5f), F(8, Wash, 336f, 44f, 0.045f), F(8, Climb, 400f, 47f, 1.4f), F(8, Ruts, 467f, 44f, 0.1f),
+        F(9, Ruts, 151f, 44f, 0.115f), F(9, Steps, 217f, 28f, 0.19f), F(9, Wash, 267f, 44f, 0.035f), F(9, Camber, 333f, 40f, 9.5f), F(9, Wash, 395f, 44f, 0.035f), F(9, Climb, 461f, 60f, 1.6f),
+        F(10, Ruts, 171f, 44f, 0.13f), F(10, Steps, 237f, 28f, 0.21f), F(10, Wash, 287f, 44f, 0.04f), F(10, Camber, 353f, 40f, -10f), F(10, Wash, 415f, 44f, 0.04f), F(10, Climb, 481f, 60f, 1.8f),
+        F(11, Wash, 161f, 28f, 0.045f), F(11, Ruts, 266f, 44f, 0.145f), F(11, Wash, 320f, 44f, 0.045f), F(11, Steps, 466f, 28f, 0.23f), F(11, Camber, 504f, 40f, 10.5f), F(11, Wash, 554f, 44f, 0.045f), F(11, Climb, 608f, 53f, 1.9f),
+        F(12, Wash, 121f, 44f, 0.035f), F(12, Ruts, 187f, 44f, 0.1f), F(12, Wash, 253f, 44f, 0.035f), F(12, Steps, 319f, 28f, 0.17f), F(12, Camber, 446f, 40f, -9.5f), F(12, Wash, 508f, 44f, 0.035f), F(12, Climb, 574f, 60f, 1.4f),
+        F(14, Ruts, 141f, 44f, 0.13f), F(14, Steps, 207f, 28f, 0.21f), F(14, Camber, 257f, 40f, -10.5f), F(14, Wash, 319f, 44f, 0.045f), F(14, Climb, 385f, 52f, 1.8f), F(14, Ruts, 459f, 44f, 0.13f), F(14, Wash, 525f, 44f, 0.045f), F(14, Steps, 591f, 16f, 0.21f), F(14, Wash, 629f, 44f, 0.045f), F(14, Camber, 695f, 40f, 10.5f),
+        F(15, Ruts, 141f, 44f, 0.145f), F(15, Camber, 207f, 40f, 9.5f), F(15, Wash, 269f, 44f, 0.035f), F(15, Climb, 335f, 60f, 2f), F(15, Ruts, 417f, 44f, 0.145f), F(15, Wash, 483f, 44f, 0.035f), F(15, Steps, 549f, 28f, 0.23f), F(15, Wash, 599f, 44f, 0.035f), F(15, Camber, 665f, 40f, -9.5f), F(15, Wash, 727f, 44f, 0.035f), F(15, Ruts, 793f, 44f, 0.145f),
     ];
 
     /// <summary>The features a level driving <paramref name="course"/> meets: its course row's, in order along the route.</summary>
@@ -145,6 +148,9 @@ public static class TerrainFeatures
             var size = MathF.Abs(f.Size);
             if (!(size >= rule.MinSize && size <= rule.MaxSize))
                 Fault($"has size {f.Size:0.###}; a {f.Kind} is {rule.MinSize:0.###} to {rule.MaxSize:0.###}");
+            // Packed snow and mud give a driven wheel about a quarter of its load: a steeper climb stalls there.
+            if (f.Kind == FeatureKind.Climb && size * MathF.PI / f.Length > MaxClimbSlope + 1e-4f)
+                Fault($"climbs {size * MathF.PI / f.Length:0.###} at its steepest; no more than {MaxClimbSlope} is driven up on snow");
             if (course.PavedMetres is not { } paved)
                 Fault("lies on a course paved to the bay");
             else if (f.At < paved)
