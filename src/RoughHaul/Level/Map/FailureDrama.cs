@@ -27,7 +27,7 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
     public float EdgeAt;
 
     /// <summary>The least speed a truck at an edge keeps towards it until it is over, m/s: it does not stop on the brink.</summary>
-    public float OverSpeed = 5f;
+    public float OverSpeed = 8f;
 
     /// <summary>The turn a truck gets as its front wheels leave the edge, rad/s: nose down, over and over.</summary>
     public float TumbleSpin = 1.6f;

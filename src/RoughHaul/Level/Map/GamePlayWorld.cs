@@ -118,7 +118,7 @@ public static class GamePlayWorld
     /// Where the land ends, metres from the centre: past the border volumes the ground stops at a cliff, so a
     /// truck driven off the map goes over it.
     /// </summary>
-    public const float Rim = (GamePlayMap.Size / 2f) - 10f;
+    public const float Rim = (GamePlayMap.Size / 2f) - 12f;
 
     /// <summary>How far the cliff at the rim is drawn down.</summary>
     public const float RimDrop = 80f;
@@ -133,7 +133,7 @@ public static class GamePlayWorld
     private static (Vector3[], int[], Mesh, Mesh, Mesh) BuildLand()
     {
         var full = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
-        // The outermost ring of cells folds onto the rim (its grid line lies on it), and the cliff hangs from there.
+        // The outermost cells fold back to the rim, and the cliff hangs from there.
         var land = new MeshBuilder();
         land.Append(new Mesh("Map ground", [.. full.Vertices.Select(AtRim)], full.Normals, full.Uvs, full.Indices), Matrix4x4.Identity);
         foreach (var (along, out_) in new[] { (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX) })
