@@ -164,7 +164,7 @@ public sealed class GamePlayArt
     }
 
     // Day, evening, night: the evening warmer and darker, the night a little lighter so the headlights find it.
-    private static readonly Color[] LightingTints = [new(1f, 1f, 1f), new(0.95f, 0.88f, 0.84f), new(1.02f, 1.03f, 1.1f)];
+    private static readonly Color[] LightingTints = [new(1f, 1f, 1f), new(0.95f, 0.88f, 0.84f), new(1.02f, 1.03f, 1.07f)];
 
     private static RoadLook MakeLook(GameMode mode)
     {

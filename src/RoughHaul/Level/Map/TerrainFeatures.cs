@@ -43,7 +43,7 @@ public static class TerrainFeatures
         FeatureKind.Ruts => new(20f, 60f, 0.08f, 0.15f, 16f),
         FeatureKind.RockSteps => new(16f, 40f, 0.15f, 0.25f, 7f),
         FeatureKind.Washboard => new(16f, 60f, 0.03f, 0.05f, 15f),
-        FeatureKind.Climb => new(30f, 70f, 1f, 3f, 16f),
+        FeatureKind.Climb => new(30f, 70f, 1f, 3f, 13f),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 
@@ -75,15 +75,15 @@ public static class TerrainFeatures
     /// </summary>
     public static readonly TerrainFeature[] Table =
     [
-        F(6, Ruts, 111f, 44f, 0.13f), F(6, Steps, 173f, 28f, 0.21f), F(6, Wash, 219f, 44f, 0.035f), F(6, Camber, 281f, 40f, -9.5f), F(6, Wash, 339f, 44f, 0.035f), F(6, Climb, 401f, 30f, 1.1f),
-        F(7, Ruts, 121f, 44f, 0.145f), F(7, Steps, 187f, 28f, 0.23f), F(7, Wash, 237f, 44f, 0.04f), F(7, Camber, 303f, 40f, 10f), F(7, Wash, 365f, 44f, 0.04f), F(7, Climb, 431f, 30f, 1.1f),
-        F(8, Ruts, 66f, 44f, 0.1f), F(8, Steps, 130f, 28f, 0.17f), F(8, Wash, 178f, 21f, 0.045f), F(8, Camber, 276f, 40f, -10.5f), F(8, Wash, 336f, 44f, 0.045f), F(8, Climb, 400f, 47f, 1.4f), F(8, Ruts, 467f, 44f, 0.1f),
-        F(9, Ruts, 151f, 44f, 0.115f), F(9, Steps, 217f, 28f, 0.19f), F(9, Wash, 267f, 44f, 0.035f), F(9, Camber, 333f, 40f, 9.5f), F(9, Wash, 395f, 44f, 0.035f), F(9, Climb, 461f, 60f, 1.6f),
-        F(10, Ruts, 171f, 44f, 0.13f), F(10, Steps, 237f, 28f, 0.21f), F(10, Wash, 287f, 44f, 0.04f), F(10, Camber, 353f, 40f, -10f), F(10, Wash, 415f, 44f, 0.04f), F(10, Climb, 481f, 60f, 1.8f),
-        F(11, Wash, 161f, 28f, 0.045f), F(11, Ruts, 266f, 44f, 0.145f), F(11, Wash, 320f, 44f, 0.045f), F(11, Steps, 466f, 28f, 0.23f), F(11, Camber, 504f, 40f, 10.5f), F(11, Wash, 554f, 44f, 0.045f), F(11, Climb, 608f, 53f, 1.9f),
-        F(12, Wash, 121f, 44f, 0.035f), F(12, Ruts, 187f, 44f, 0.1f), F(12, Wash, 253f, 44f, 0.035f), F(12, Steps, 319f, 28f, 0.17f), F(12, Camber, 446f, 40f, -9.5f), F(12, Wash, 508f, 44f, 0.035f), F(12, Climb, 574f, 60f, 1.4f),
-        F(14, Ruts, 141f, 44f, 0.13f), F(14, Steps, 207f, 28f, 0.21f), F(14, Camber, 257f, 40f, -10.5f), F(14, Wash, 319f, 44f, 0.045f), F(14, Climb, 385f, 52f, 1.8f), F(14, Ruts, 459f, 44f, 0.13f), F(14, Wash, 525f, 44f, 0.045f), F(14, Steps, 591f, 16f, 0.21f), F(14, Wash, 629f, 44f, 0.045f), F(14, Camber, 695f, 40f, 10.5f),
-        F(15, Ruts, 141f, 44f, 0.145f), F(15, Camber, 207f, 40f, 9.5f), F(15, Wash, 269f, 44f, 0.035f), F(15, Climb, 335f, 60f, 2f), F(15, Ruts, 417f, 44f, 0.145f), F(15, Wash, 483f, 44f, 0.035f), F(15, Steps, 549f, 28f, 0.23f), F(15, Wash, 599f, 44f, 0.035f), F(15, Camber, 665f, 40f, -9.5f), F(15, Wash, 727f, 44f, 0.035f), F(15, Ruts, 793f, 44f, 0.145f),
+        F(6, Ruts, 111f, 44f, 0.13f), F(6, Steps, 173f, 28f, 0.21f), F(6, Wash, 219f, 44f, 0.035f), F(6, Camber, 281f, 40f, -9.5f), F(6, Wash, 339f, 44f, 0.035f), F(6, Climb, 401f, 30f, 1.6f),
+        F(7, Ruts, 121f, 44f, 0.145f), F(7, Steps, 187f, 28f, 0.23f), F(7, Wash, 237f, 44f, 0.04f), F(7, Camber, 303f, 40f, 10f), F(7, Wash, 365f, 44f, 0.04f), F(7, Climb, 431f, 30f, 1.6f),
+        F(8, Ruts, 66f, 44f, 0.1f), F(8, Steps, 130f, 28f, 0.17f), F(8, Wash, 178f, 21f, 0.045f), F(8, Camber, 276f, 40f, -10.5f), F(8, Wash, 336f, 44f, 0.045f), F(8, Climb, 400f, 47f, 2.6f), F(8, Ruts, 467f, 44f, 0.1f),
+        F(9, Ruts, 151f, 44f, 0.115f), F(9, Steps, 217f, 28f, 0.19f), F(9, Wash, 267f, 44f, 0.035f), F(9, Camber, 333f, 40f, 9.5f), F(9, Wash, 395f, 44f, 0.035f), F(9, Climb, 461f, 60f, 3f),
+        F(10, Ruts, 171f, 44f, 0.13f), F(10, Steps, 237f, 28f, 0.21f), F(10, Wash, 287f, 44f, 0.04f), F(10, Camber, 353f, 40f, -10f), F(10, Wash, 415f, 44f, 0.04f), F(10, Climb, 481f, 60f, 3f),
+        F(11, Wash, 161f, 28f, 0.045f), F(11, Ruts, 266f, 44f, 0.145f), F(11, Wash, 320f, 44f, 0.045f), F(11, Steps, 466f, 28f, 0.23f), F(11, Camber, 504f, 40f, 10.5f), F(11, Wash, 554f, 44f, 0.045f), F(11, Climb, 608f, 53f, 2.9f),
+        F(12, Wash, 121f, 44f, 0.035f), F(12, Ruts, 187f, 44f, 0.1f), F(12, Wash, 253f, 44f, 0.035f), F(12, Steps, 319f, 28f, 0.17f), F(12, Camber, 446f, 40f, -9.5f), F(12, Wash, 508f, 44f, 0.035f), F(12, Climb, 574f, 60f, 3f),
+        F(14, Ruts, 141f, 44f, 0.13f), F(14, Steps, 207f, 28f, 0.21f), F(14, Camber, 257f, 40f, -10.5f), F(14, Wash, 319f, 44f, 0.045f), F(14, Climb, 385f, 52f, 2.8f), F(14, Ruts, 459f, 44f, 0.13f), F(14, Wash, 525f, 44f, 0.045f), F(14, Steps, 591f, 16f, 0.21f), F(14, Wash, 629f, 44f, 0.045f), F(14, Camber, 695f, 40f, 10.5f),
+        F(15, Ruts, 141f, 44f, 0.145f), F(15, Camber, 207f, 40f, 9.5f), F(15, Wash, 269f, 44f, 0.035f), F(15, Climb, 335f, 60f, 3f), F(15, Ruts, 417f, 44f, 0.145f), F(15, Wash, 483f, 44f, 0.035f), F(15, Steps, 549f, 28f, 0.23f), F(15, Wash, 599f, 44f, 0.035f), F(15, Camber, 665f, 40f, -9.5f), F(15, Wash, 727f, 44f, 0.035f), F(15, Ruts, 793f, 44f, 0.145f),
     ];
 
     /// <summary>The features a level driving <paramref name="course"/> meets: its course row's, in order along the route.</summary>
@@ -149,8 +149,8 @@ public static class TerrainFeatures
             if (!(size >= rule.MinSize && size <= rule.MaxSize))
                 Fault($"has size {f.Size:0.###}; a {f.Kind} is {rule.MinSize:0.###} to {rule.MaxSize:0.###}");
             // Packed snow and mud give a driven wheel about a quarter of its load: a steeper climb stalls there.
-            if (f.Kind == FeatureKind.Climb && size * MathF.PI / f.Length > MaxClimbSlope + 1e-4f)
-                Fault($"climbs {size * MathF.PI / f.Length:0.###} at its steepest; no more than {MaxClimbSlope} is driven up on snow");
+            if (f.Kind == FeatureKind.Climb && TerrainStrips.ClimbSlope(size, f.Length) > MaxClimbSlope + 1e-4f)
+                Fault($"climbs {TerrainStrips.ClimbSlope(size, f.Length):0.###} at its steepest; no more than {MaxClimbSlope} is driven up on snow");
             if (course.PavedMetres is not { } paved)
                 Fault("lies on a course paved to the bay");
             else if (f.At < paved)

@@ -101,11 +101,11 @@ public static class TerrainStrips
                 return lift + (f.Size * Ends(u, f.Length, 3f) * (1f - groove));
             }
             case FeatureKind.RockSteps:
-                return lift + (f.Size * StepLevel(u, f.Length));
+                return lift + (f.Size * StepLevel(u, f.Length)) + (SlabLean(u, f.Length) * t);
             case FeatureKind.Washboard:
                 return lift + (f.Size * Ends(u, f.Length, 2f) * (0.5f - (0.5f * MathF.Cos(2f * MathF.PI * u / WashboardWave))));
             case FeatureKind.Climb:
-                return lift + (f.Size * (0.5f - (0.5f * MathF.Cos(2f * MathF.PI * u / f.Length))));
+                return lift + (f.Size * ClimbShape(u / f.Length));
             default:
                 return lift;
         }
@@ -118,6 +118,34 @@ public static class TerrainStrips
     private static readonly (float At, float Rise)[] Ledges = [(0.2f, 1f), (0.4f, 1f), (0.6f, -1f), (0.8f, -1f)];
 
     private const float LedgeRun = 0.12f;
+
+    // Each slab between two ledges leans its own way across the track, so a truck taking them fast is twisted too.
+    private static readonly float[] SlabLeans = [0f, 0.035f, -0.04f, 0.03f, 0f];
+
+    private static float SlabLean(float u, float length)
+    {
+        var slab = 0;
+        foreach (var (at, _) in Ledges)
+            slab += u > (at * length) + 0.001f ? 1 : 0;
+        return SlabLeans[slab];
+    }
+
+    /// <summary>How sharp a climb's crest is: the share of its half-length over which the slope turns.</summary>
+    private const float CrestRound = 0.06f;
+
+    /// <summary>
+    /// A climb's height over its size, <paramref name="x"/> from 0 (foot) to 1 (far foot): a steady rise to a
+    /// crest rounded over a few metres and the same down. Taken slowly it is a hill; taken fast the crest throws.
+    /// </summary>
+    public static float ClimbShape(float x)
+    {
+        var d = (2f * x) - 1f;
+        var round = MathF.Sqrt((d * d) + (CrestRound * CrestRound)) - CrestRound;
+        return Math.Clamp(1f - (round / (MathF.Sqrt(1f + (CrestRound * CrestRound)) - CrestRound)), 0f, 1f);
+    }
+
+    /// <summary>A climb's steepest rise, height over length, for its size and length.</summary>
+    public static float ClimbSlope(float size, float length) => 2f * size / length / (MathF.Sqrt(1f + (CrestRound * CrestRound)) - CrestRound);
 
     private static float StepLevel(float u, float length)
     {
@@ -163,6 +191,9 @@ public static class TerrainStrips
             }
             case FeatureKind.Ruts:
                 Run(0f, f.Length, 0.6f);
+                break;
+            case FeatureKind.Climb:
+                Run(0f, f.Length, 0.5f);
                 break;
             default:
                 Run(0f, f.Length, 1f);
