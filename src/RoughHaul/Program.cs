@@ -93,7 +93,8 @@ public static class Program
 
     private static int RunHeadlessScene(GameOptions options)
     {
-        using var host = new HeadlessHost();
+        // Nothing is drawn: the view's own work (camera, weather, route read-out) is left out.
+        using var host = new HeadlessHost { Presents = false };
         GameBoot.RegisterScenes(host.Loop);
         var start = PlayCommand.Apply(options, out var playError);
         if (start is null)
