@@ -12,7 +12,7 @@ public static class MemoryReport
     {
         var gc = GC.GetGCMemoryInfo();
         using var self = Process.GetCurrentProcess();
-        var audio = SoundBank.IsMade ? SoundBank.Shared.Clips.Sum(c => (long)c.SampleCount * sizeof(float)) : 0;
+        var audio = SoundBank.MadeBytes();
         var line = $"Memory: peak resident {self.PeakWorkingSet64 / Mb:0} MB; managed heap {gc.HeapSizeBytes / Mb:0} MB ({gc.TotalCommittedBytes / Mb:0} MB committed); sound clips {audio / Mb:0.0} MB";
         return graphics.Length == 0 ? line + "." : $"{line}; graphics: {graphics}.";
     }

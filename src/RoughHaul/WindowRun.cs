@@ -19,7 +19,7 @@ public static class WindowRun
         // Straight into a level: the map's art is made while the display is probed and the window opens.
         if (options.Play is not null)
         {
-            _ = Task.Run(static () => SoundBank.Shared);
+            SoundBank.BeginMaking();
             Play.GamePlayScene.MakeEarly();
         }
         // Before anything opens files: with no display there is nothing to play in.
@@ -51,7 +51,7 @@ public static class WindowRun
             }
             // The sound bank and the icon atlas are made on the thread pool while the window opens;
             // both are made once behind a lock, so a scene that asks first simply waits for them.
-            _ = Task.Run(static () => SoundBank.Shared);
+            SoundBank.BeginMaking();
             _ = Task.Run(static () => Icons.Atlas);
             // The splash hands over to the menu's yard, which wears the showroom's art and the paints.
             if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
@@ -86,7 +86,7 @@ public static class WindowRun
 #pragma warning restore RS0030
             // The trucks' sounds and the beds wait for the first level; make them once the window shows,
             // so they take nothing from the start-up.
-            host.FirstFramePresented += static () => _ = Task.Run(SoundBank.WarmLevelSounds);
+            host.FirstFramePresented += SoundBank.WarmLevelSounds;
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             // A replay in the window closes once its recorded drive has played out.

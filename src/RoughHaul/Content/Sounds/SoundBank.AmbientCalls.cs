@@ -4,7 +4,7 @@ namespace RoughHaul.Content;
 
 public static partial class SoundBank
 {
-    private static readonly Lazy<ClipBank> CallsBank = new(() => ClipBank.Synthesise(
+    private static readonly Lazy<ClipBank> CallsBank = new(() => ClipBank.Later(
     [
         ("call-bird-1", () => MakeBird(2900f, 1.25f, 2, 0xB1u)),
         ("call-bird-2", () => MakeBird(3600f, 0.8f, 3, 0xB2u)),

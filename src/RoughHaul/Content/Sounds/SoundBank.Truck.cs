@@ -35,7 +35,8 @@ public static partial class SoundBank
         ("Water", 600f, 0.7f, 0.05f, 0f, 1f),
     ];
 
-    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Synthesise(TruckMakers()), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Clips made later: a level's first frame waits for none of them; each plays once it is there.
+    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Later(TruckMakers()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<EngineLoopSet>[] EngineSets =
         [.. Enumerable.Range(0, 3).Select(i => new Lazy<EngineLoopSet>(() => EngineLoopsFor(EngineCharacter.For(TruckSpecs.Get(i))), LazyThreadSafetyMode.ExecutionAndPublication))];
@@ -71,14 +72,24 @@ public static partial class SoundBank
         };
     }
 
-    /// <summary>Makes what a level needs beyond the start-up bank: the truck sounds, every engine, the beds and their calls.</summary>
+    /// <summary>
+    /// Starts making what a level needs beyond the start-up bank on the thread pool: the truck sounds, every
+    /// engine, and the first mode's bed with its calls (the other beds wait for their mode).
+    /// </summary>
     public static void WarmLevelSounds()
     {
-        _ = Truck;
+        Truck.BeginMaking();
         foreach (var set in EngineSets)
-            _ = set.Value;
-        _ = Ambient;
-        _ = AmbientCallsFor(DesertWind);
+        {
+            foreach (var point in set.Value.Points)
+            {
+                point.OnLoad.BeginMaking();
+                point.OffLoad.BeginMaking();
+            }
+        }
+        AmbientBed(DesertWind).BeginMaking();
+        foreach (var call in AmbientCallsFor(DesertWind))
+            call.BeginMaking();
     }
 
     /// <summary>The hit a load piece makes, from its name ("Crate 3", "Barrel 1", "GasCylinder 2", "Log 4").</summary>
