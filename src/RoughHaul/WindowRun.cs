@@ -28,6 +28,7 @@ public static class WindowRun
             Console.Error.WriteLine(problem);
             return 1;
         }
+        StartupTimings.Mark("display found");
         if (GameBoot.TryPrepare(options) is { } folderProblem)
         {
             Console.Error.WriteLine(folderProblem);
@@ -85,8 +86,9 @@ public static class WindowRun
             };
 #pragma warning restore RS0030
             // The trucks' sounds and the beds wait for the first level; make them once the window shows,
-            // so they take nothing from the start-up.
-            host.FirstFramePresented += SoundBank.WarmLevelSounds;
+            // so they take nothing from the start-up (a level entered straight needs only its own truck's).
+            int? playedTruck = options.Play is null ? null : Math.Clamp(options.Truck ?? 0, 0, 2);
+            host.FirstFramePresented += () => SoundBank.WarmLevelSounds(playedTruck);
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             // A replay in the window closes once its recorded drive has played out.

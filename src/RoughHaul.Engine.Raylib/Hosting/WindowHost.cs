@@ -146,7 +146,8 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (first)
             {
                 first = false;
-                StartupTimings.Mark("first frame presented");
+                var (shaders, shaderMs) = renderer.ShadersCompiled;
+                StartupTimings.Mark($"first frame presented ({shaders} shader programs compiled in {shaderMs:0} ms, {renderer.Cache.UploadedMeshes} meshes and the textures uploaded in {renderer.Cache.UploadMs:0} ms)");
                 FirstFramePresented?.Invoke();
             }
         }

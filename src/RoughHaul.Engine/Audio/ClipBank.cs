@@ -62,6 +62,14 @@ public sealed class ClipBank
             clip.BeginMaking();
     }
 
+    /// <summary>Waits until every clip is there, made side by side.</summary>
+    public void Wait()
+    {
+        BeginMaking();
+        foreach (var clip in clips.Values)
+            clip.Wait();
+    }
+
     /// <summary>Whether every clip is there.</summary>
     public bool IsReady => clips.Values.All(c => c.IsReady);
 

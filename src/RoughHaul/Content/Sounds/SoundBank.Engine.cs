@@ -132,8 +132,8 @@ public static partial class SoundBank
             var exact = LoopShape(c, rpm).Rpm;
             points[p] = new EngineLoopPoint(
                 exact,
-                AudioClip.Later($"engine-{exact:0}-on", () => RenderEngineLoop(c, rpm, onLoad: true).Samples),
-                AudioClip.Later($"engine-{exact:0}-off", () => RenderEngineLoop(c, rpm, onLoad: false).Samples));
+                AudioClip.Later($"engine-{exact:0}-on", () => RenderEngineLoop(c, rpm, onLoad: true).Samples, compact: true),
+                AudioClip.Later($"engine-{exact:0}-off", () => RenderEngineLoop(c, rpm, onLoad: false).Samples, compact: true));
         }
         return new EngineLoopSet(points);
     }

@@ -36,7 +36,7 @@ public static partial class SoundBank
     ];
 
     // Clips made later: a level's first frame waits for none of them; each plays once it is there.
-    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Later(TruckMakers()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Later(TruckMakers(), compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<EngineLoopSet>[] EngineSets =
         [.. Enumerable.Range(0, 3).Select(i => new Lazy<EngineLoopSet>(() => EngineLoopsFor(EngineCharacter.For(TruckSpecs.Get(i))), LazyThreadSafetyMode.ExecutionAndPublication))];
@@ -73,23 +73,39 @@ public static partial class SoundBank
     }
 
     /// <summary>
-    /// Starts making what a level needs beyond the start-up bank on the thread pool: the truck sounds, every
-    /// engine, and the first mode's bed with its calls (the other beds wait for their mode).
+    /// Starts making what a level needs beyond the start-up bank on the thread pool: the truck sounds, and
+    /// either the one truck's engine (a level already under way, which has asked for its own bed) or every
+    /// engine with the first mode's bed and its calls (the menu, before a level is chosen).
     /// </summary>
-    public static void WarmLevelSounds()
+    public static void WarmLevelSounds(int? truck = null)
     {
         Truck.BeginMaking();
-        foreach (var set in EngineSets)
+        for (var i = 0; i < EngineSets.Length; i++)
         {
-            foreach (var point in set.Value.Points)
+            if (truck is { } only && only != i)
+                continue;
+            foreach (var point in EngineSets[i].Value.Points)
             {
                 point.OnLoad.BeginMaking();
                 point.OffLoad.BeginMaking();
             }
         }
+        if (truck is not null)
+            return;
         AmbientBed(DesertWind).BeginMaking();
         foreach (var call in AmbientCallsFor(DesertWind))
             call.BeginMaking();
+    }
+
+    /// <summary>Makes every sound of the game now and waits for them, for checks that listen from the first frame.</summary>
+    public static void MakeAll()
+    {
+        foreach (var bank in new[] { Shared, Truck, Ambient, CallsBank.Value })
+            bank.BeginMaking();
+        foreach (var set in EngineSets)
+            set.Value.Wait();
+        foreach (var bank in new[] { Shared, Truck, Ambient, CallsBank.Value })
+            bank.Wait();
     }
 
     /// <summary>The hit a load piece makes, from its name ("Crate 3", "Barrel 1", "GasCylinder 2", "Log 4").</summary>

@@ -32,8 +32,9 @@ public static partial class SoundBank
         (Music, MakeMusic),
     ];
 
-    // Each clip made by whoever needs it first: the menu's click does not wait for the music.
-    private static readonly Lazy<ClipBank> SharedBank = new(() => ClipBank.Later(Makers), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Each clip made by whoever needs it first (the menu's click does not wait for the music), and kept as
+    // 16-bit samples, as every bank of the game is: the rounding lies some 90 dB under the quietest sound mixed.
+    private static readonly Lazy<ClipBank> SharedBank = new(() => ClipBank.Later(Makers, compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>One bank for the process, made on first use.</summary>
     public static ClipBank Shared => SharedBank.Value;
