@@ -59,8 +59,6 @@ public static class WindowRun
                 ShowroomArt.MakeEarly();
             if (start is SplashScene.Name or MainMenuScene.Name)
                 _ = Task.Run(static () => TruckBodies.Body(0));
-            if (!host.Open())
-                return 1;
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGroundScene.UseAutopilot = options.Autopilot;
             // A player's own drive opens on the star card; automation drives straight off.
@@ -75,6 +73,25 @@ public static class WindowRun
                 // Without a frame count the script decides when the window closes.
                 if (options.Frames is null)
                     host.Loop.FrameEnded += () => host.Loop.QuitRequested |= player.Done;
+            }
+            // The start scene is built on a worker while the window opens; what it logs counts in the run's report.
+            var buildErrors = 0;
+            void CountBuildErrors(LogLine line)
+            {
+                if (line.Level == LogLevel.Error)
+                    Interlocked.Increment(ref buildErrors);
+            }
+            Log.LineWritten += CountBuildErrors;
+            try
+            {
+                host.BeginLoading(start);
+                if (!host.Open())
+                    return 1;
+                host.WaitForLoading();
+            }
+            finally
+            {
+                Log.LineWritten -= CountBuildErrors;
             }
             // A start-up time anyone can read off the log (the render bench waits for this line).
 #pragma warning disable RS0030 // measured against the process start, which is on the local wall clock
@@ -95,14 +112,14 @@ public static class WindowRun
             if (options.Replay is not null && options.Frames is null)
                 host.Loop.FrameEnded += () => host.Loop.QuitRequested |= Play.LevelRun.Active is { IsOver: true, SinceEnd: > 2.5f } || Play.Replay.DriveRecorder.Active is { PlaybackOverrun: true };
             var code = 0;
-            var report = RunReport.Record(start, options.Report, () =>
+            var report = RunReport.Record(start, options.Report, errorsBefore: buildErrors, run: () =>
             {
                 code = host.Run(start);
                 Play.Replay.DriveRecorder.Active?.KeepUnfinished();
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
-            var memory = MemoryReport.Line(host.GraphicsMemory);
+            var memory = MemoryReport.Line(host.GraphicsMemory, host.AudioMemory);
             Log.Info(memory);
             if (options.Timings)
                 Console.WriteLine(memory);
