@@ -18,10 +18,7 @@ public static class WindowRun
     {
         // Straight into a level: the map's art is made while the display is probed and the window opens.
         if (options.Play is not null)
-        {
-            SoundBank.BeginMaking();
             Play.GamePlayScene.MakeEarly();
-        }
         // Before anything opens files: with no display there is nothing to play in.
         if (!WindowHost.TryFindDisplay(out var problem))
         {
@@ -50,15 +47,20 @@ public static class WindowRun
                 Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
                 return 2;
             }
-            // The sound bank and the icon atlas are made on the thread pool while the window opens;
-            // both are made once behind a lock, so a scene that asks first simply waits for them.
-            SoundBank.BeginMaking();
-            _ = Task.Run(static () => Icons.Atlas);
-            // The splash hands over to the menu's yard, which wears the showroom's art and the paints.
-            if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
-                ShowroomArt.MakeEarly();
-            if (start is SplashScene.Name or MainMenuScene.Name)
-                _ = Task.Run(static () => TruckBodies.Body(0));
+            // The icon atlas, the menu's yard (the showroom's art and the paints) and the start-up sounds are
+            // made on the thread pool, each once behind a lock, so a scene that asks first simply waits for them.
+            // The splash needs none of them: they start once it shows, and take nothing from its start. The
+            // sounds wait for the first frame everywhere; a voice that plays one sooner starts it itself.
+            void MakeMenuArt()
+            {
+                _ = Task.Run(static () => Icons.Atlas);
+                if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
+                    ShowroomArt.MakeEarly();
+                if (start is SplashScene.Name or MainMenuScene.Name)
+                    _ = Task.Run(static () => TruckBodies.Body(0));
+            }
+            if (start != SplashScene.Name)
+                MakeMenuArt();
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGroundScene.UseAutopilot = options.Autopilot;
             // A player's own drive opens on the star card; automation drives straight off.
@@ -105,7 +107,13 @@ public static class WindowRun
             // The trucks' sounds and the beds wait for the first level; make them once the window shows,
             // so they take nothing from the start-up (a level entered straight needs only its own truck's).
             int? playedTruck = options.Play is null ? null : Math.Clamp(options.Truck ?? 0, 0, 2);
-            host.FirstFramePresented += () => SoundBank.WarmLevelSounds(playedTruck);
+            host.FirstFramePresented += () =>
+            {
+                if (start == SplashScene.Name)
+                    MakeMenuArt();
+                SoundBank.BeginMaking();
+                SoundBank.WarmLevelSounds(playedTruck);
+            };
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             // A replay in the window closes once its recorded drive has played out.
