@@ -109,12 +109,23 @@ public sealed class AudioClip
         return new AudioClip(name, data, null, sampleRate, null);
     }
 
-    /// <summary>Starts making a clip made later on the thread pool, once; nothing for a clip that is there.</summary>
-    public void BeginMaking()
+    /// <summary>
+    /// Queues a clip made later to be made on the thread pool, once; nothing for a clip that is there. An
+    /// urgent one (a voice waits for it) goes before the clips only made ahead of need.
+    /// </summary>
+    public void BeginMaking(bool urgent = false)
     {
-        if (making is null || making.IsValueCreated || Interlocked.Exchange(ref started, 1) != 0)
+        if (making is null || making.IsValueCreated)
             return;
-        _ = Task.Run(() => making.Value);
+        var was = Interlocked.CompareExchange(ref started, urgent ? 2 : 1, 0);
+        if (was == 0)
+        {
+            ClipMaker.Enqueue(() => _ = making.Value, urgent);
+            return;
+        }
+        // Queued ahead of need and now needed: queue it again at the front (whichever runs first makes it).
+        if (urgent && was == 1 && Interlocked.CompareExchange(ref started, 2, 1) == 1)
+            ClipMaker.Enqueue(() => _ = making.Value, urgent: true);
     }
 
     /// <summary>Waits until the samples are there (making them here if no one has begun).</summary>

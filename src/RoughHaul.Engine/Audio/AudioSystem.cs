@@ -100,7 +100,7 @@ public sealed class AudioSystem : IEngineSystem
         v.Reset(owner, clip, group, volumeScale, loop, oneShot);
         // A clip still being made holds the voice, silent, and plays from its start once it is there.
         if (v.Waiting)
-            clip.BeginMaking();
+            clip.BeginMaking(urgent: true);
         voices.Add(v);
         StartOnDevice(v);
         return v;

@@ -33,6 +33,26 @@ public class LateClipTests
         Assert.Equal(1, runs);
     }
 
+    // Queued ahead of need, then needed at once (queued again at the front): still made only once.
+    [Fact]
+    public void AClipQueuedTwiceIsStillMadeOnce()
+    {
+        var runs = 0;
+        var clips = Enumerable.Range(0, 12).Select(i => AudioClip.Later($"c{i}", () =>
+        {
+            Interlocked.Increment(ref runs);
+            return new float[100];
+        })).ToArray();
+        foreach (var c in clips)
+            c.BeginMaking();
+        foreach (var c in clips)
+            c.BeginMaking(urgent: true);
+        foreach (var c in clips)
+            c.Wait();
+        Assert.All(clips, c => Assert.True(c.IsReady));
+        Assert.Equal(12, runs);
+    }
+
     [Fact]
     public void ABankOfLaterClipsIsThereAtOnceAndMakesOnlyWhatIsAskedFor()
     {
