@@ -14,6 +14,7 @@ public sealed class AudioClip
     private const float PcmScale = 32767f;
 
     private readonly Lazy<bool>? making;
+    private readonly LinkedListNode<Action>? queued;
     private float[] samples;
     private short[]? pcm;
     private int started;
@@ -25,6 +26,8 @@ public sealed class AudioClip
         this.pcm = pcm;
         SampleRate = sampleRate;
         this.making = making;
+        if (making is not null)
+            queued = new LinkedListNode<Action>(() => _ = making.Value);
     }
 
     public string Name { get; }
@@ -115,17 +118,11 @@ public sealed class AudioClip
     /// </summary>
     public void BeginMaking(bool urgent = false)
     {
-        if (making is null || making.IsValueCreated)
+        if (queued is null || making!.IsValueCreated)
             return;
-        var was = Interlocked.CompareExchange(ref started, urgent ? 2 : 1, 0);
-        if (was == 0)
-        {
-            ClipMaker.Enqueue(() => _ = making.Value, urgent);
-            return;
-        }
-        // Queued ahead of need and now needed: queue it again at the front (whichever runs first makes it).
-        if (urgent && was == 1 && Interlocked.CompareExchange(ref started, 2, 1) == 1)
-            ClipMaker.Enqueue(() => _ = making.Value, urgent: true);
+        var firstTime = Interlocked.Exchange(ref started, 1) == 0;
+        if (firstTime || urgent)
+            ClipMaker.Enqueue(queued, urgent, firstTime);
     }
 
     /// <summary>Waits until the samples are there (making them here if no one has begun).</summary>

@@ -13,26 +13,49 @@ internal static class ClipMaker
     private static readonly LinkedList<Action> Pending = new();
     private static int running;
 
-    /// <summary>Queues <paramref name="make"/>; an urgent one goes before everything still waiting.</summary>
-    public static void Enqueue(Action make, bool urgent)
+    /// <summary>
+    /// Queues a clip's making (its own node, so queueing allocates nothing): the first time at the back, or at
+    /// the front when urgent; an urgent request for one still waiting moves it to the front; one already taken
+    /// is left alone.
+    /// </summary>
+    public static void Enqueue(LinkedListNode<Action> node, bool urgent, bool firstTime)
     {
         lock (Gate)
         {
+            if (node.List is not null)
+            {
+                if (urgent && Pending.First != node)
+                {
+                    Pending.Remove(node);
+                    Pending.AddFirst(node);
+                }
+                return;
+            }
+            if (!firstTime)
+                return;
             if (urgent)
-                Pending.AddFirst(make);
+                Pending.AddFirst(node);
             else
-                Pending.AddLast(make);
+                Pending.AddLast(node);
             if (running >= Lanes)
                 return;
             running++;
         }
-        _ = Task.Run(Drain);
+        ThreadPool.UnsafeQueueUserWorkItem(Lane.Instance, preferLocal: false);
     }
 
     // The synthesis buffers are large objects, which only a full collection frees; left to the GC's own
     // pace they stay resident until the large-object budget runs out, tens of MB later. One background
     // collection once the queue is empty gives them back while the game runs on (it pauses no frame).
     private static void FreeBuffers() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+
+    /// <summary>One lane's work item: one object for every lane, so starting a lane allocates nothing either.</summary>
+    private sealed class Lane : IThreadPoolWorkItem
+    {
+        public static readonly Lane Instance = new();
+
+        public void Execute() => Drain();
+    }
 
     private static void Drain()
     {
