@@ -18,7 +18,12 @@ public static class WindowRun
     {
         // Straight into a level: the map's art is made while the display is probed and the window opens.
         if (options.Play is not null)
+        {
             Play.GamePlayScene.MakeEarly();
+            // The HUD's icons and the trucks' body paints too: the scene build waits for both.
+            _ = Task.Run(static () => Icons.Atlas);
+            _ = Task.Run(static () => TruckBodies.Body(0));
+        }
         // Before anything opens files: with no display there is nothing to play in.
         if (!WindowHost.TryFindDisplay(out var problem))
         {
