@@ -73,7 +73,7 @@ public static class Program
     {
         if (options.Play is not null)
         {
-            _ = Task.Run(static () => SoundBank.Shared);
+            SoundBank.BeginMaking();
             GamePlayScene.MakeEarly();
         }
         if (GameBoot.TryPrepare(options) is { } problem)
