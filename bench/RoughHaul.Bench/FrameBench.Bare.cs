@@ -192,12 +192,10 @@ public static partial class FrameBench
                 Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Metalness, default);
                 Raylib.EndMode3D();
                 passes?.Mark("opaque");
-                for (var q = 0; q < record.OverlayQuads; q++)
-                {
-                    var x = (q * 37) % (Width - 32);
-                    var y = (q * 53) % (Height - 32);
-                    Raylib.DrawTexturePro(overlay, new Rectangle(0, 0, 32, 32), new Rectangle(x, y, 32, 32), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                }
+                // The interface's quads where and as big as the frame drew them (a panel and each layer of its soft
+                // shadow fill their whole rectangle), from one texture in one batch, as a plain program with an atlas would.
+                foreach (var q in record.OverlayRects)
+                    Raylib.DrawTexturePro(overlay, new Rectangle(0, 0, 32, 32), q, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 200));
                 passes?.Mark("interface");
                 Raylib.EndDrawing();
                 passes?.Mark("swap");

@@ -13,9 +13,10 @@ namespace RoughHaul.Bench;
 /// The frame a player gets: the heaviest course (desert 15, by night, the autopilot driving) with everything on
 /// screen — sky, shadows, lamps, weather and the interface — at High and at Low, against a bare Raylib loop doing
 /// the same visual work (the same meshes and textures, one shadow pass at the same resolution, the same lamp
-/// count in its shader, the same multisampling, the same number of overlay quads). Then process start to the
-/// first frame of the level and of the menu against a bare window's, and the level's peak memory against the
-/// bare loop's. Sound is off on both sides. Every figure is a median of interleaved rounds.
+/// count in its shader, the same multisampling, the interface's quads at the same places and sizes, as one batch;
+/// its overlay once was as many quads of 32 px, which left out most of the panels' and their shadows' fill).
+/// Then process start to the first frame of the level and of the menu against a bare window's, and the level's
+/// peak memory against the bare loop's. Sound is off on both sides. Every figure is a median of interleaved rounds.
 /// </summary>
 public static partial class FrameBench
 {
@@ -76,7 +77,7 @@ public static partial class FrameBench
         }
         var r = record!;
         Console.WriteLine($"# frame: {r.Drawn.Count} meshes ({r.Drawn.Sum(d => d.Mesh.TriangleCount)} triangles) drawn, {r.Casters.Count} shadow casters, "
-            + $"shadow map {r.ShadowSize}, {r.Lamps} lamps, {r.Particles} particles, {r.OverlayQuads} overlay quads, sky {(r.Sky is null ? "off" : "on")}");
+            + $"shadow map {r.ShadowSize}, {r.Lamps} lamps, {r.Particles} particles, {r.OverlayQuads} overlay quads ({r.OverlayRects.Sum(q => q.Width * q.Height) / (Width * Height):0.00} screens of area), sky {(r.Sky is null ? "off" : "on")}");
         Console.WriteLine($"# frame wall ms (median, spread): high {high.Wall:0.0} ({high.WallSpread}), low {low.Wall:0.0} ({low.WallSpread}), bare {bare.Wall:0.0} ({bare.WallSpread})");
         Console.WriteLine($"# frame cpu ms (all threads): high {high.Cpu:0.0}, low {low.Cpu:0.0}, bare {bare.Cpu:0.0}; cpu high vs bare {high.Cpu / Math.Max(0.001, bare.Cpu):0.00}x");
         var ok = BenchLine.Print("frame_full_vs_bare", high.Wall / Math.Max(0.001, bare.Wall), "x", 1.25);

@@ -175,6 +175,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         else
         {
             renderer.Draw(RenderWorld.Current, w, h);
+            uiRenderer.QuadRects = renderer.Record?.OverlayRects;
             uiRenderer.Draw(UISystem.Of(Loop));
             renderer.Passes?.Mark("interface");
             if (renderer.Record is { } record)

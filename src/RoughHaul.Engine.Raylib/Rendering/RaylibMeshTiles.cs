@@ -7,20 +7,23 @@ namespace RoughHaul.Engine.Rendering;
 /// A mesh that spans much of a map (the ground, the roads, every shrub merged into one) cut into square
 /// tiles on the ground plane, each of them cut again into smaller ones. Culling, the lamps and the shadow
 /// box then work per tile: the part behind the camera is not drawn, and only the few metres a brake lamp
-/// or the headlights' cone reach pay for that lamp, not the whole map. A tile a short lamp reaches is drawn
-/// as its small tiles, the others whole, so the number of draws stays small.
+/// or the headlights' cone reach pay for that lamp, not the whole map. A tile that a lamp much shorter than
+/// its side reaches is drawn as its smaller tiles, the others whole, so the number of draws stays small.
 /// </summary>
 internal sealed class RaylibMeshTiles
 {
-    /// <summary>Side of a small tile in the mesh's own units (metres for the maps).</summary>
-    public const float SmallSize = 32f;
+    /// <summary>Side of the smallest tile in the mesh's own units (metres for the maps).</summary>
+    public const float SmallSize = 8f;
 
-    /// <summary>Small tiles per side of a tile, at least: a sparse mesh (far ridges, a few roads) takes bigger tiles, so each draw still has some triangles to it.</summary>
+    /// <summary>Each tile is cut into this many a side, twice: 8 m tiles in 32 m ones in the 128 m ones.</summary>
+    private const int Step = 4;
+
+    /// <summary>Middle tiles a side of a top tile, at least: a sparse mesh (far ridges, a few roads) takes bigger ones, so each draw still has some triangles to it.</summary>
     private static readonly int[] Splits = [4, 8, 16];
     private const int TrianglesPerTile = 100;
 
     /// <summary>A mesh narrower than this on both ground axes, or with fewer triangles, is drawn whole.</summary>
-    private const float MinSpan = SmallSize * 6f;
+    private const float MinSpan = 192f;
     private const int MinTriangles = 512;
 
     private static readonly RaylibMeshTiles None = new([], 0);
@@ -32,8 +35,8 @@ internal sealed class RaylibMeshTiles
 
     private int Version { get; }
 
-    /// <summary>One square of the mesh: its triangles, bounds in the mesh's space, and the same cut smaller (empty if it holds just one).</summary>
-    public sealed record Tile(Mesh Mesh, Vector3 Min, Vector3 Max, Tile[] Small);
+    /// <summary>One square of the mesh: its triangles, bounds in the mesh's space, its side, and the same cut smaller (empty if not cut).</summary>
+    public sealed record Tile(Mesh Mesh, Vector3 Min, Vector3 Max, float Size, Tile[] Small);
 
     /// <summary>The mesh's tiles, cut the first time they are asked for and again when the mesh changes.</summary>
     public static RaylibMeshTiles Of(Mesh mesh, ConditionalWeakTable<Mesh, RaylibMeshTiles> cache)
@@ -73,7 +76,7 @@ internal sealed class RaylibMeshTiles
         var split = Splits[^1];
         foreach (var s in Splits)
         {
-            if (mesh.TriangleCount / cells.Keys.Select(k => TileOf(k, s)).Distinct().Count() >= TrianglesPerTile)
+            if (mesh.TriangleCount / cells.Keys.Select(k => Group(k, s * Step)).Distinct().Count() >= TrianglesPerTile)
             {
                 split = s;
                 break;
@@ -84,21 +87,24 @@ internal sealed class RaylibMeshTiles
         var surface = flatArea >= 0.1 * cells.Count * small * small;
         var map = new int[v.Length];
         var tiles = new List<Tile>();
-        foreach (var group in cells.GroupBy(kv => TileOf(kv.Key, split)).OrderBy(g => g.Key))
+        foreach (var group in cells.GroupBy(kv => Group(kv.Key, split * Step)).OrderBy(g => g.Key))
         {
-            var parts = group.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})")).ToArray();
-            var all = group.OrderBy(kv => kv.Key).SelectMany(kv => kv.Value).ToList();
-            var whole = parts.Length == 1 ? parts[0] : Piece(mesh, all, map, $"{mesh.Name} tile {group.Key}");
-            tiles.Add(whole with { Small = parts.Length == 1 || !surface ? [] : parts });
+            var middles = group.GroupBy(kv => Group(kv.Key, Step)).OrderBy(g => g.Key).Select(m => Level(m.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})", small)).ToArray(), m.SelectMany(kv => kv.Value), small * Step)).ToArray();
+            tiles.Add(Level(middles, group.SelectMany(kv => kv.Value), small * Step * split));
         }
         return new RaylibMeshTiles([.. tiles], mesh.Version);
 
-        // The tile a small tile lies in, as one number.
-        int TileOf(int cell, int split) => ((cell % columns) / split) + ((cell / columns) / split * columns);
+        // The tile a small tile lies in, as one number, for tiles of this many small ones a side.
+        int Group(int cell, int across) => ((cell % columns) / across) + ((cell / columns) / across * columns);
+
+        // A tile of these parts: the one part itself if it is alone.
+        Tile Level(Tile[] parts, IEnumerable<int> triangles, float size) => parts.Length == 1
+            ? parts[0]
+            : Piece(mesh, [.. triangles], map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
     }
 
     /// <summary>A mesh of just these triangles (offsets into the index list), sharing none of the source's arrays.</summary>
-    private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name)
+    private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name, float size)
     {
         Array.Fill(map, -1);
         var vertices = new List<Vector3>();
@@ -126,6 +132,6 @@ internal sealed class RaylibMeshTiles
         var mesh = new Mesh(name, [.. vertices], [.. normals], [.. uvs], indices);
         if (colors is not null)
             mesh.Colors = [.. colors];
-        return new Tile(mesh, mesh.BoundsMin, mesh.BoundsMax, []);
+        return new Tile(mesh, mesh.BoundsMin, mesh.BoundsMax, size, []);
     }
 }

@@ -203,22 +203,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
                 continue;
             }
             foreach (var tile in cut)
-            {
-                var (min, max) = Frustum.TransformBounds(tile.Min, tile.Max, w);
-                if (!viewFrustum.Intersects(min, max))
-                    continue;
-                if (tile.Small.Length == 0 || !ShortLampReaches(min, max))
-                {
-                    into.Add(new Piece(DistanceSquared(min, max, camPos), r, tile.Mesh, min, max));
-                    continue;
-                }
-                foreach (var small in tile.Small)
-                {
-                    var (smin, smax) = Frustum.TransformBounds(small.Min, small.Max, w);
-                    if (viewFrustum.Intersects(smin, smax))
-                        into.Add(new Piece(DistanceSquared(smin, smax, camPos), r, small.Mesh, smin, smax));
-                }
-            }
+                AddTile(into, r, tile, w, viewFrustum, camPos);
         }
         // Near to far, so the depth test rejects hidden surfaces before they are shaded.
         opaque.Sort(NearFirst);
@@ -227,7 +212,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             DrawRenderer(piece);
             if (Passes is { EachDraw: true } each)
-                each.Mark($"{piece.Renderer.Mesh!.Name} (variant {lastVariant})");
+                each.Mark($"{piece.Renderer.Mesh!.Name} (variant {lastVariant}, {System.Numerics.BitOperations.PopCount((uint)LampsReaching(piece.Min, piece.Max))} lamps)");
         }
         Passes?.Mark("opaque");
         // The sky shades only what the world left uncovered, not the whole screen under it.
@@ -468,13 +453,28 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     /// <summary>Squared distance from a point to the nearest point of a box (0 inside).</summary>
     private static float DistanceSquared(Vector3 min, Vector3 max, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p);
 
-    /// <summary>A lamp that lights only part of a tile reaches this box: the tile is worth drawing as its small tiles.</summary>
-    private bool ShortLampReaches(Vector3 min, Vector3 max)
+    /// <summary>A tile in view, whole or, where a lamp lights only a part of it, as its smaller tiles.</summary>
+    private void AddTile(List<Piece> into, MeshRenderer r, RaylibMeshTiles.Tile tile, Matrix4x4 world, Frustum view, Vector3 camPos)
+    {
+        var (min, max) = Frustum.TransformBounds(tile.Min, tile.Max, world);
+        if (!view.Intersects(min, max))
+            return;
+        if (tile.Small.Length == 0 || !ShortLampReaches(min, max, tile.Size))
+        {
+            into.Add(new Piece(DistanceSquared(min, max, camPos), r, tile.Mesh, min, max));
+            return;
+        }
+        foreach (var small in tile.Small)
+            AddTile(into, r, small, world, view, camPos);
+    }
+
+    /// <summary>A lamp whose reach is under half a tile's side reaches this box: the tile is worth drawing as its smaller tiles.</summary>
+    private bool ShortLampReaches(Vector3 min, Vector3 max, float size)
     {
         var mask = LampsReaching(min, max);
         for (var i = 0; i < lampCount; i++)
         {
-            if ((mask & (1 << i)) != 0 && (lightPosRange[i].W < RaylibMeshTiles.SmallSize * 2f || lampHalfAngle[i] < MathF.PI / 2f))
+            if ((mask & (1 << i)) != 0 && lightPosRange[i].W * 2f < size)
                 return true;
         }
         return false;

@@ -69,10 +69,14 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
     /// <summary>Quads (rectangles, sprites, glyphs) the last frame's interface drew.</summary>
     internal int Quads { get; private set; }
 
+    /// <summary>When set, the screen rectangle of every quad counted is written here (the frame benchmark's bare loop redraws them).</summary>
+    internal List<Rectangle>? QuadRects { get; set; }
+
     public void Draw(UISystem ui)
     {
         drawCount++;
         Quads = 0;
+        QuadRects?.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -161,6 +165,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         }
         Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, src.Height), new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, RaylibRenderer.ToRl(color));
         Quads++;
+        QuadRects?.Add(new Rectangle(dst.X, dst.Y, dst.Width, dst.Height));
     }
 
     /// <summary>A clockwise sweep from 12 o'clock over the rectangle, as a triangle fan.</summary>
@@ -256,10 +261,22 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
                 var off = MathF.Max(1f, MathF.Round(px * 0.06f));
                 Raylib.DrawTextEx(font, lines[i], pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(sc.WithAlpha(sc.A * color.A)));
                 Quads += lines[i].Length;
+                RecordGlyphs(pos + new Vector2(off, off), size, px, lines[i].Length);
             }
             Raylib.DrawTextEx(font, lines[i], pos, px, spacing, RaylibRenderer.ToRl(color));
             Quads += lines[i].Length;
+            RecordGlyphs(pos, size, px, lines[i].Length);
         }
+    }
+
+    /// <summary>A line's glyphs as equal cells along its measured width, for the record.</summary>
+    private void RecordGlyphs(Vector2 at, Vector2 size, int px, int count)
+    {
+        if (QuadRects is null || count == 0)
+            return;
+        var w = size.X / count;
+        for (var k = 0; k < count; k++)
+            QuadRects.Add(new Rectangle(at.X + (k * w), at.Y, w, px));
     }
 
     private Font FontFor(bool bold, int px)
@@ -307,6 +324,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             return;
         Quads++;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        QuadRects?.Add(rect);
         var shortest = MathF.Min(r.Width, r.Height);
         if (radius <= 0.5f || shortest <= 1f)
         {

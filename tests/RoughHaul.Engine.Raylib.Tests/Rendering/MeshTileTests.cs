@@ -57,7 +57,7 @@ public class MeshTileTests
     [Theory]
     [InlineData(600f, 60, false)]
     [InlineData(1000f, 40, true)]
-    public void Every_triangle_lands_in_exactly_one_tile_and_one_small_tile(float size, int cells, bool colors)
+    public void Every_triangle_lands_in_exactly_one_tile_at_every_size(float size, int cells, bool colors)
     {
         var mesh = Ground(size, cells, colors);
         var tiles = RaylibMeshTiles.Of(mesh, new ConditionalWeakTable<Mesh, RaylibMeshTiles>()).Tiles;
@@ -65,13 +65,22 @@ public class MeshTileTests
         Assert.NotEmpty(tiles);
         var source = Triangles(mesh).Select(Key).Order().ToList();
         Assert.Equal(source, tiles.SelectMany(t => Triangles(t.Mesh)).Select(Key).Order().ToList());
+        Assert.All(tiles, t => Assert.NotEmpty(t.Small));
         foreach (var tile in tiles)
-        {
-            Assert.NotEmpty(tile.Small);
-            Assert.Equal(Triangles(tile.Mesh).Select(Key).Order(), tile.Small.SelectMany(s => Triangles(s.Mesh)).Select(Key).Order());
-            Assert.All(tile.Small, s => Assert.True(s.Max.X - s.Min.X <= RaylibMeshTiles.SmallSize + (size / cells), $"{s.Mesh.Name} is {s.Max.X - s.Min.X} m wide"));
-            Assert.Equal(colors, tile.Mesh.Colors is not null);
-        }
+            CheckCut(tile, size / cells, colors);
+    }
+
+    /// <summary>A cut tile's smaller tiles hold exactly its triangles, each no wider than its side (and a ground cell either way) allows.</summary>
+    private static void CheckCut(RaylibMeshTiles.Tile tile, float cell, bool colors)
+    {
+        Assert.True(tile.Max.X - tile.Min.X <= tile.Size + (2f * cell), $"{tile.Mesh.Name} is {tile.Max.X - tile.Min.X} m wide");
+        Assert.Equal(colors, tile.Mesh.Colors is not null);
+        if (tile.Small.Length == 0)
+            return;
+        Assert.Equal(Triangles(tile.Mesh).Select(Key).Order(), tile.Small.SelectMany(s => Triangles(s.Mesh)).Select(Key).Order());
+        Assert.All(tile.Small, s => Assert.True(s.Size < tile.Size));
+        foreach (var s in tile.Small)
+            CheckCut(s, cell, colors);
     }
 
     [Fact]
