@@ -317,6 +317,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("sunColor", ToVec3(look.SunColor));
         s.Set("sunDir", sunDir);
         s.Set("sunSize", look.SunSize);
+        var sunRadius = look.SunSize * MathUtil.Deg2Rad;
+        s.Set("sunEdge", new Vector2(MathF.Cos(sunRadius), MathF.Cos(sunRadius * 0.7f)));
         s.Set("stars", look.Stars);
         s.Set("clouds", look.Clouds);
         Rlgl.DisableBackfaceCulling();
