@@ -100,7 +100,7 @@ public static partial class FrameBench
         """;
 
     /// <summary>The recorded frame redrawn by a plain Raylib loop, the same number of frames as the real one.</summary>
-    private static unsafe bool Bare(RaylibFrameRecord record, GraphicsQuality quality, Samples into)
+    private static unsafe bool Bare(RaylibFrameRecord record, GraphicsQuality quality, Samples into, RaylibPassClock? profile = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(quality.Multisampling > 0 ? ConfigFlags.Msaa4xHint : 0);
@@ -144,7 +144,9 @@ public static partial class FrameBench
             var stretch = new Stretch();
             for (var frame = 1; frame <= Frames; frame++)
             {
+                var passes = frame > Warmup ? profile : null;
                 Raylib.BeginDrawing();
+                passes?.Start();
                 if (record.ShadowSize > 0)
                 {
                     Raylib.BeginTextureMode(shadow);
@@ -160,6 +162,7 @@ public static partial class FrameBench
                     }
                     Raylib.EndMode3D();
                     Raylib.EndTextureMode();
+                    passes?.Mark("shadow map");
                 }
                 Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
                 Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -175,6 +178,7 @@ public static partial class FrameBench
                     Rlgl.DrawRenderBatchActive();
                     Rlgl.EnableBackfaceCulling();
                     Rlgl.EnableDepthMask();
+                    passes?.Mark("sky");
                 }
                 material.Shader = lit.Shader;
                 Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Metalness, depthTexture);
@@ -187,13 +191,14 @@ public static partial class FrameBench
                 }
                 Raylib.SetMaterialTexture(ref material, MaterialMapIndex.Metalness, default);
                 Raylib.EndMode3D();
-                for (var q = 0; q < record.OverlayQuads; q++)
-                {
-                    var x = (q * 37) % (Width - 32);
-                    var y = (q * 53) % (Height - 32);
-                    Raylib.DrawTexturePro(overlay, new Rectangle(0, 0, 32, 32), new Rectangle(x, y, 32, 32), Vector2.Zero, 0f, Raylib_cs.Color.White);
-                }
+                passes?.Mark("opaque");
+                // The interface's quads where and as big as the frame drew them (a panel and each layer of its soft
+                // shadow fill their whole rectangle), from one texture in one batch, as a plain program with an atlas would.
+                foreach (var q in record.OverlayRects)
+                    Raylib.DrawTexturePro(overlay, new Rectangle(0, 0, 32, 32), q, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 200));
+                passes?.Mark("interface");
                 Raylib.EndDrawing();
+                passes?.Mark("swap");
                 stretch.Frame(frame, into);
             }
             Raylib.UnloadRenderTexture(shadow);

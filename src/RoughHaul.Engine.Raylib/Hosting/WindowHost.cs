@@ -173,7 +173,9 @@ public sealed unsafe partial class WindowHost : IDisposable
             var dt = (float)(now - last).TotalSeconds;
             last = now;
             // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
+            var updateStart = Stopwatch.GetTimestamp();
             Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
+            renderer.Passes?.Add("update", Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds);
             if (first)
                 StartupTimings.Mark("first frame run");
             FramesRun++;
@@ -206,6 +208,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         var w = Raylib.GetRenderWidth();
         var h = Raylib.GetRenderHeight();
         Raylib.BeginDrawing();
+        renderer.Passes?.Start();
         if (options.BareDrawing)
         {
             renderer.DrawBare(RenderWorld.Current, w, h);
@@ -213,13 +216,16 @@ public sealed unsafe partial class WindowHost : IDisposable
         else
         {
             renderer.Draw(RenderWorld.Current, w, h);
+            uiRenderer.QuadRects = renderer.Record?.OverlayRects;
             uiRenderer.Draw(UISystem.Of(Loop));
+            renderer.Passes?.Mark("interface");
             if (renderer.Record is { } record)
                 record.OverlayQuads = uiRenderer.Quads;
         }
         if (screenshot is not null)
             SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        renderer.Passes?.Mark("swap");
         FramePresented?.Invoke(renderer.DrawCalls, renderer.Triangles);
     }
 

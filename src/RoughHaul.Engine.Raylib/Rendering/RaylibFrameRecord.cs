@@ -27,6 +27,9 @@ internal sealed class RaylibFrameRecord
 
     public int OverlayQuads { get; set; }
 
+    /// <summary>Where each interface quad was on screen: panels and their soft shadows, sprites, glyphs.</summary>
+    public List<Raylib_cs.Rectangle> OverlayRects { get; } = [];
+
     public void Begin(Matrix4x4 view, Matrix4x4 projection, Vector3 cameraPosition)
     {
         Drawn.Clear();

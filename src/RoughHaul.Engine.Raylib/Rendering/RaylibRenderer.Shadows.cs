@@ -127,16 +127,33 @@ internal sealed unsafe partial class RaylibRenderer
             var (min, max) = Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, w);
             if (!f.Intersects(min, max))
                 continue;
-            var m = Matrix4x4.Transpose(w);
-            foreach (var part in cache.Get(r.Mesh))
+            var cut = RaylibMeshTiles.Of(r.Mesh, tiles).Tiles;
+            if (cut.Length == 0)
             {
-                Raylib.DrawMesh(part, material, m);
-                DrawCalls++;
+                DrawCaster(r.Mesh, w);
+                continue;
             }
-            Record?.Casters.Add((r.Mesh, w));
+            // Only the tiles inside the shadow box: a map-wide mesh would otherwise be drawn whole into it.
+            foreach (var tile in cut)
+            {
+                var (tmin, tmax) = Frustum.TransformBounds(tile.Min, tile.Max, w);
+                if (f.Intersects(tmin, tmax))
+                    DrawCaster(tile.Mesh, w);
+            }
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.ColorMask(true, true, true, true);
         Rlgl.DisableFramebuffer();
+    }
+
+    private void DrawCaster(Mesh mesh, Matrix4x4 world)
+    {
+        var m = Matrix4x4.Transpose(world);
+        foreach (var part in cache.Get(mesh))
+        {
+            Raylib.DrawMesh(part, material, m);
+            DrawCalls++;
+        }
+        Record?.Casters.Add((mesh, world));
     }
 }

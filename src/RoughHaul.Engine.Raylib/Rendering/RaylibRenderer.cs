@@ -13,8 +13,12 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
 {
     private readonly RaylibGpuCache cache = new();
     private readonly List<MeshRenderer> visible = [];
-    private readonly List<(float Distance, MeshRenderer Renderer)> opaque = [];
-    private readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    private readonly List<Piece> opaque = [];
+    private readonly List<Piece> transparent = [];
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Mesh, RaylibMeshTiles> tiles = [];
+    // Per lamp of the frame: the cone's axis and half-angle in radians (a point lamp: no cone).
+    private readonly Vector3[] lampAxis = new Vector3[RaylibShaders.MaxLights];
+    private readonly float[] lampHalfAngle = new float[RaylibShaders.MaxLights];
     private readonly List<Light> lamps = [];
     private readonly Vector4[] lightPosRange = new Vector4[RaylibShaders.MaxLights];
     private readonly Vector4[] lightDirCos = new Vector4[RaylibShaders.MaxLights];
@@ -54,11 +58,15 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private Raylib_cs.Material stock;
     private Texture2D white;
     private int lampCount;
+    private int lastVariant;
 
     public RaylibGpuCache Cache => cache;
 
     /// <summary>When set, the next frames write down what they drew (the frame benchmark's bare loop redraws it).</summary>
     internal RaylibFrameRecord? Record { get; set; }
+
+    /// <summary>When set, each pass of a frame is timed into it (the frame benchmark's profile).</summary>
+    internal RaylibPassClock? Passes { get; set; }
 
     public int DrawCalls { get; private set; }
 
@@ -148,7 +156,16 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         var viewProj = view * proj;
         var camPos = camera.Transform.Position;
         Record?.Begin(view, proj, camPos);
-        Frustum.Cull(world.Renderers, viewProj, visible);
+        var viewFrustum = new Frustum(viewProj);
+        visible.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is null || r.Material is null)
+                continue;
+            var (min, max) = Frustum.TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+            if (viewFrustum.Intersects(min, max))
+                visible.Add(r);
+        }
 
         var sun = world.Sun;
         var sunDir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, -0.4f));
@@ -161,6 +178,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             DrawShadowMap(world.Renderers, lightVP);
             frameShadowBox = new Frustum(lightVP);
             Record?.Shadow(lightVP, shadowSize);
+            Passes?.Mark("shadow map");
         }
         var toTarget = target.Prepare(width, height, quality.RenderScale, AllowMultisampling ? quality.Multisampling : 0);
         if (toTarget)
@@ -194,31 +212,54 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             if (r.Material!.Shader == ShaderKind.Skybox)
                 continue;
-            var d = Vector3.DistanceSquared(r.Transform.Position, camPos);
-            (r.Material.Shader == ShaderKind.Transparent ? transparent : opaque).Add((d, r));
+            var into = r.Material.Shader == ShaderKind.Transparent ? transparent : opaque;
+            var w = r.Transform.LocalToWorld;
+            var cut = RaylibMeshTiles.Of(r.Mesh!, tiles).Tiles;
+            if (cut.Length == 0)
+            {
+                var (min, max) = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, w);
+                into.Add(new Piece(Vector3.DistanceSquared(r.Transform.Position, camPos), r, r.Mesh, min, max));
+                continue;
+            }
+            foreach (var tile in cut)
+                AddTile(into, r, tile, w, viewFrustum, camPos);
         }
         // Near to far, so the depth test rejects hidden surfaces before they are shaded.
         opaque.Sort(NearFirst);
-        foreach (var (_, r) in opaque)
-            DrawRenderer(r);
+        Passes?.Mark("opaque setup");
+        foreach (var piece in opaque)
+        {
+            DrawRenderer(piece);
+            if (Passes is { EachDraw: true } each)
+                each.Mark($"{piece.Renderer.Mesh!.Name} (variant {lastVariant}, {System.Numerics.BitOperations.PopCount((uint)LampsReaching(piece.Min, piece.Max))} lamps)");
+        }
+        Passes?.Mark("opaque");
         // The sky shades only what the world left uncovered, not the whole screen under it.
         if (skyLook is not null && skyLast)
+        {
             DrawSky(skyLook, camPos, Math.Min(far * 0.5f, 500f), sunDir, depthTested: true);
+            Passes?.Mark("sky");
+        }
         if (skyLook is not null && Record is { } skyRecord)
             skyRecord.Sky = (skyMesh, Math.Min(far * 0.5f, 500f));
         if (transparent.Count > 0)
         {
             transparent.Sort(FarFirst);
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in transparent)
-                DrawRenderer(r);
+            foreach (var piece in transparent)
+                DrawRenderer(piece);
             Rlgl.EnableDepthMask();
+            Passes?.Mark("transparent");
         }
         DrawParticles(world, camPos, camera.Transform, quality.ParticleDensity);
+        Passes?.Mark("particles");
         EndCamera();
         material.Maps[1].Texture = default;
         if (toTarget)
+        {
             target.Present(width, height);
+            Passes?.Mark("resolve");
+        }
     }
 
     /// <summary>Every renderer with Raylib's stock shader and its texture, no culling: a benchmark baseline.</summary>
@@ -295,6 +336,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         s.Set("sunColor", ToVec3(look.SunColor));
         s.Set("sunDir", sunDir);
         s.Set("sunSize", look.SunSize);
+        var sunRadius = look.SunSize * MathUtil.Deg2Rad;
+        s.Set("sunEdge", new Vector2(MathF.Cos(sunRadius), MathF.Cos(sunRadius * 0.7f)));
         s.Set("stars", look.Stars);
         s.Set("clouds", look.Clouds);
         Rlgl.DisableBackfaceCulling();
@@ -344,10 +387,37 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             var p = lightPosRange[i];
             var centre = new Vector3(p.X, p.Y, p.Z);
             var nearest = Vector3.Clamp(centre, min, max);
-            if (Vector3.DistanceSquared(nearest, centre) < p.W * p.W)
+            if (Vector3.DistanceSquared(nearest, centre) < p.W * p.W && InCone(i, centre, min, max))
                 mask |= 1 << i;
         }
         return mask;
+    }
+
+    private bool InCone(int lamp, Vector3 apex, Vector3 min, Vector3 max) => ConeTouches(apex, lampAxis[lamp], lampHalfAngle[lamp], min, max);
+
+    /// <summary>Whether a cone (half-angle in radians; half a turn or more is no cone) can touch a box, through the sphere around the box.</summary>
+    internal static bool ConeTouches(Vector3 apex, Vector3 axis, float halfAngle, Vector3 min, Vector3 max)
+    {
+        if (halfAngle >= MathF.PI / 2f)
+            return true;
+        var radius = Vector3.Distance(min, max) / 2f;
+        var toBox = ((min + max) / 2f) - apex;
+        var distance = toBox.Length();
+        if (distance <= radius)
+            return true;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(toBox, Vector3.Normalize(axis)) / distance, -1f, 1f));
+        return angle <= halfAngle + MathF.Asin(radius / distance);
+    }
+
+    /// <summary>
+    /// A spot lamp's soft edge as a scale and offset of the cosine to its axis: clamped to 0..1 and
+    /// smoothed, it rises from the cone's edge over the outer 35% of the cosine towards the axis.
+    /// </summary>
+    internal static (float Scale, float Offset) ConeFade(float spotAngleDegrees)
+    {
+        var outer = MathF.Cos(spotAngleDegrees * 0.5f * MathUtil.Deg2Rad);
+        var scale = 1f / Math.Max(1e-4f, 0.35f * (1f - outer));
+        return (scale, -outer * scale);
     }
 
     /// <summary>Gives a lamp program just the lamps of this mask, unless it has them already this frame.</summary>
@@ -361,7 +431,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             if ((mask & (1 << i)) == 0)
                 continue;
-            objectPosRange[n] = lightPosRange[i];
+            var p = lightPosRange[i];
+            objectPosRange[n] = p with { W = 1f / (p.W * p.W) };
             objectDirCos[n] = lightDirCos[i];
             objectColorKind[n] = lightColorKind[i];
             n++;
@@ -388,25 +459,63 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         {
             var l = lamps[i];
             lightPosRange[i] = new Vector4(l.Transform.Position, Math.Max(0.01f, l.Range));
-            lightDirCos[i] = new Vector4(l.Transform.Forward, MathF.Cos(l.SpotAngle * 0.5f * MathUtil.Deg2Rad));
-            lightColorKind[i] = new Vector4(ToVec3(l.Color) * l.Intensity, l.Kind == LightKind.Spot ? 1f : 0f);
+            var (scale, offset) = l.Kind == LightKind.Spot ? ConeFade(l.SpotAngle) : (0f, 1f);
+            lampAxis[i] = l.Transform.Forward;
+            lampHalfAngle[i] = l.Kind == LightKind.Spot ? Math.Clamp(l.SpotAngle * 0.5f * MathUtil.Deg2Rad, 0f, MathF.PI) : MathF.PI;
+            lightDirCos[i] = new Vector4(l.Transform.Forward, scale);
+            lightColorKind[i] = new Vector4(ToVec3(l.Color) * l.Intensity, offset);
         }
         lampCount = n;
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    /// <summary>What one draw puts on screen: a renderer's whole mesh or one tile of it, with its world box.</summary>
+    private readonly record struct Piece(float Distance, MeshRenderer Renderer, Mesh Mesh, Vector3 Min, Vector3 Max);
+
+    /// <summary>Squared distance from a point to the nearest point of a box (0 inside).</summary>
+    private static float DistanceSquared(Vector3 min, Vector3 max, Vector3 p) => Vector3.DistanceSquared(Vector3.Clamp(p, min, max), p);
+
+    /// <summary>A tile in view, whole or, where a lamp lights only a part of it, as its smaller tiles.</summary>
+    private void AddTile(List<Piece> into, MeshRenderer r, RaylibMeshTiles.Tile tile, Matrix4x4 world, Frustum view, Vector3 camPos)
     {
+        var (min, max) = Frustum.TransformBounds(tile.Min, tile.Max, world);
+        if (!view.Intersects(min, max))
+            return;
+        if (tile.Small.Length == 0 || !ShortLampReaches(min, max, tile.Size))
+        {
+            into.Add(new Piece(DistanceSquared(min, max, camPos), r, tile.Mesh, min, max));
+            return;
+        }
+        foreach (var small in tile.Small)
+            AddTile(into, r, small, world, view, camPos);
+    }
+
+    /// <summary>A lamp whose reach is under half a tile's side reaches this box: the tile is worth drawing as its smaller tiles.</summary>
+    private bool ShortLampReaches(Vector3 min, Vector3 max, float size)
+    {
+        var mask = LampsReaching(min, max);
+        for (var i = 0; i < lampCount; i++)
+        {
+            if ((mask & (1 << i)) != 0 && lightPosRange[i].W * 2f < size)
+                return true;
+        }
+        return false;
+    }
+
+    private void DrawRenderer(Piece piece)
+    {
+        var r = piece.Renderer;
         var m = r.Material!;
-        var worldBox = Frustum.TransformBounds(r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+        var worldBox = (piece.Min, piece.Max);
         // An object no lamp reaches is shaded without the lamp loop, and one outside the shadow box without the
         // shadow lookups: most of the frame's pixels pay for neither.
         var lampMask = frameLamps && m.Shader != ShaderKind.Unlit ? LampsReaching(worldBox.Min, worldBox.Max) : 0;
         var shadowed = frameShadow && m.Shader != ShaderKind.Unlit && frameShadowBox.Intersects(worldBox.Min, worldBox.Max);
         // Runs of one material (a fence, a crate stack) keep their program, uniforms and texture.
         // Matte surfaces skip the highlights, and a dark sun (night) skips its term altogether.
-        var variant = VariantIndex(shadowed, lampMask != 0, r.Mesh.Colors is not null, NeedsAlphaTest(m))
+        var variant = VariantIndex(shadowed, lampMask != 0, piece.Mesh.Colors is not null, NeedsAlphaTest(m))
             | (m.Smoothness > MatteSmoothness ? SpecularBit : 0) | (frameSunLit ? SunBit : 0);
         var s = FrameProgram(variant);
+        lastVariant = variant;
         if (lampMask != 0)
             SetObjectLamps(s, variant, lampMask);
         if (!ReferenceEquals(m, lastMaterial) || !ReferenceEquals(s, lastProgram))
@@ -423,13 +532,13 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             lastProgram = s;
         }
         var world = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-        foreach (var part in cache.Get(r.Mesh!))
+        foreach (var part in cache.Get(piece.Mesh))
         {
             Raylib.DrawMesh(part, material, world);
             DrawCalls++;
         }
-        Triangles += r.Mesh!.TriangleCount;
-        Record?.Drawn.Add((r.Mesh, m.MainTexture, m.TextureScale, r.Transform.LocalToWorld));
+        Triangles += piece.Mesh.TriangleCount;
+        Record?.Drawn.Add((piece.Mesh, m.MainTexture, m.TextureScale, r.Transform.LocalToWorld));
     }
 
     private void DrawParticles(RenderWorld world, Vector3 camPos, Transform camera, int density)
@@ -577,9 +686,9 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         return particles;
     }
 
-    private static int NearFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => a.Distance.CompareTo(b.Distance);
+    private static int NearFirst(Piece a, Piece b) => a.Distance.CompareTo(b.Distance);
 
-    private static int FarFirst((float Distance, MeshRenderer Renderer) a, (float Distance, MeshRenderer Renderer) b) => b.Distance.CompareTo(a.Distance);
+    private static int FarFirst(Piece a, Piece b) => b.Distance.CompareTo(a.Distance);
 
     internal static Vector3 ToVec3(Color c) => new(c.R, c.G, c.B);
 

@@ -69,10 +69,14 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
     /// <summary>Quads (rectangles, sprites, glyphs) the last frame's interface drew.</summary>
     internal int Quads { get; private set; }
 
+    /// <summary>When set, the screen rectangle of every quad counted is written here (the frame benchmark's bare loop redraws them).</summary>
+    internal List<Rectangle>? QuadRects { get; set; }
+
     public void Draw(UISystem ui)
     {
         drawCount++;
         Quads = 0;
+        QuadRects?.Clear();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -113,12 +117,19 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             var off = img.ShadowOffset * scale;
             var sc = img.ShadowColor;
             var spread = MathF.Max(2f, 10f * scale);
-            // A few widening layers make a soft edge without a blur pass.
+            // A few widening layers make a soft edge without a blur pass. The layers share their corners' centres,
+            // so each band between two of them is filled once with what all the layers over it add up to
+            // (one colour blended with alphas a and b is one blend with 1 - (1 - a)(1 - b)), not once per layer.
+            var under = new Rect(r.X + off.X, r.Y + off.Y, r.Width, r.Height);
+            var clear = 1f;
             for (var k = 3; k >= 0; k--)
             {
-                var grow = spread * k / 3f;
-                var layer = new Rect(r.X + off.X - grow, r.Y + off.Y - grow, r.Width + (2 * grow), r.Height + (2 * grow));
-                FillRounded(layer, radius + grow, sc.WithAlpha(sc.A * color.A * (k == 0 ? 0.5f : 0.5f / (k + 1))));
+                clear *= 1f - (sc.A * color.A * (k == 0 ? 0.5f : 0.5f / (k + 1)));
+                var shade = sc.WithAlpha(1f - clear);
+                if (k == 0)
+                    FillRounded(under, radius, shade);
+                else
+                    FillBand(under, radius, spread * (k - 1) / 3f, spread * k / 3f, shade);
             }
         }
         if (img.FillMethod == FillMethod.Radial)
@@ -161,6 +172,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         }
         Raylib.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, src.Height), new Rectangle(dst.X, dst.Y, dst.Width, dst.Height), Vector2.Zero, 0f, RaylibRenderer.ToRl(color));
         Quads++;
+        QuadRects?.Add(new Rectangle(dst.X, dst.Y, dst.Width, dst.Height));
     }
 
     /// <summary>A clockwise sweep from 12 o'clock over the rectangle, as a triangle fan.</summary>
@@ -256,10 +268,22 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
                 var off = MathF.Max(1f, MathF.Round(px * 0.06f));
                 Raylib.DrawTextEx(font, lines[i], pos + new Vector2(off, off), px, spacing, RaylibRenderer.ToRl(sc.WithAlpha(sc.A * color.A)));
                 Quads += lines[i].Length;
+                RecordGlyphs(pos + new Vector2(off, off), size, px, lines[i].Length);
             }
             Raylib.DrawTextEx(font, lines[i], pos, px, spacing, RaylibRenderer.ToRl(color));
             Quads += lines[i].Length;
+            RecordGlyphs(pos, size, px, lines[i].Length);
         }
+    }
+
+    /// <summary>A line's glyphs as equal cells along its measured width, for the record.</summary>
+    private void RecordGlyphs(Vector2 at, Vector2 size, int px, int count)
+    {
+        if (QuadRects is null || count == 0)
+            return;
+        var w = size.X / count;
+        for (var k = 0; k < count; k++)
+            QuadRects.Add(new Rectangle(at.X + (k * w), at.Y, w, px));
     }
 
     private Font FontFor(bool bold, int px)
@@ -307,6 +331,7 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
             return;
         Quads++;
         var rect = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        QuadRects?.Add(rect);
         var shortest = MathF.Min(r.Width, r.Height);
         if (radius <= 0.5f || shortest <= 1f)
         {
@@ -316,6 +341,63 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         var roundness = Math.Clamp(radius * 2f / shortest, 0f, 1f);
         var segments = Math.Clamp((int)(radius / 2f), 6, 24);
         Raylib.DrawRectangleRounded(rect, roundness, segments, RaylibRenderer.ToRl(color));
+    }
+
+    /// <summary>
+    /// The band between a rounded rectangle grown by <paramref name="inner"/> and grown by <paramref name="outer"/>:
+    /// the part of the bigger one that the smaller leaves, with the corners FillRounded gives the bigger one.
+    /// </summary>
+    private void FillBand(Rect r, float radius, float inner, float outer, Color color)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.003f || outer <= inner)
+            return;
+        var shortest = MathF.Min(r.Width, r.Height);
+        var corner = MathF.Max(0f, MathF.Min(radius, shortest / 2f));
+        var segments = Math.Clamp((int)((radius + outer) / 2f), 6, 24);
+        var (x0, y0, x1, y1) = (r.X + corner, r.Y + corner, r.X + r.Width - corner, r.Y + r.Height - corner);
+        var (rIn, rOut) = (corner + inner, corner + outer);
+        var c = RaylibRenderer.ToRl(color);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        // The four straight sides.
+        Quad(new(x0, y0 - rOut), new(x1, y0 - rOut), new(x1, y0 - rIn), new(x0, y0 - rIn));
+        Quad(new(x0, y1 + rIn), new(x1, y1 + rIn), new(x1, y1 + rOut), new(x0, y1 + rOut));
+        Quad(new(x0 - rOut, y0), new(x0 - rIn, y0), new(x0 - rIn, y1), new(x0 - rOut, y1));
+        Quad(new(x1 + rIn, y0), new(x1 + rOut, y0), new(x1 + rOut, y1), new(x1 + rIn, y1));
+        // The four corners, each a quarter ring around its centre.
+        Span<(float X, float Y, float From)> corners = [(x0, y0, MathF.PI), (x1, y0, MathF.PI * 1.5f), (x1, y1, 0f), (x0, y1, MathF.PI * 0.5f)];
+        foreach (var (cx, cy, from) in corners)
+        {
+            for (var i = 0; i < segments; i++)
+            {
+                var a0 = from + (MathF.PI / 2f * i / segments);
+                var a1 = from + (MathF.PI / 2f * (i + 1) / segments);
+                var (d0, d1) = (new Vector2(MathF.Cos(a0), MathF.Sin(a0)), new Vector2(MathF.Cos(a1), MathF.Sin(a1)));
+                var centre = new Vector2(cx, cy);
+                Quad(centre + (d0 * rIn), centre + (d0 * rOut), centre + (d1 * rOut), centre + (d1 * rIn));
+            }
+        }
+        Rlgl.End();
+        Quads++;
+        if (QuadRects is not null)
+        {
+            // The band's area as its four sides' strips (the corners' quarter rings are left to the strips' ends).
+            var (w, h, t) = (x1 - x0 + (2 * rOut), y1 - y0, outer - inner);
+            QuadRects.Add(new Rectangle(x0 - rOut, y0 - rOut, w, t));
+            QuadRects.Add(new Rectangle(x0 - rOut, y1 + rIn, w, t));
+            QuadRects.Add(new Rectangle(x0 - rOut, y0, t, h));
+            QuadRects.Add(new Rectangle(x1 + rIn, y0, t, h));
+        }
+
+        static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+        {
+            foreach (var p in (ReadOnlySpan<Vector2>)[a, b, c, d])
+            {
+                Rlgl.TexCoord2f(0f, 0f);
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+        }
     }
 
     private static Rect Fit(Rect r, float aspect)

@@ -96,25 +96,21 @@ void main()
 #endif
 #endif
 #ifdef LAMPS
+        // Per lamp: w of the position is 1/range², and the cone's soft edge is the cosine scaled and offset
+        // (x * dirCos.w + colorKind.w; 0 and 1 for a point lamp), so the loop needs no root, division or branch.
         for (int i = 0; i < 8; i++)
         {
             if (i >= lightCount) break;
             vec3 toL = lightPosRange[i].xyz - fragPos;
-            float d = length(toL);
-            vec3 l = toL / max(d, 0.0001);
-            float range = lightPosRange[i].w;
-            float att = clamp(1.0 - (d * d) / (range * range), 0.0, 1.0);
-            att *= att;
-            if (lightColorKind[i].w > 0.5)
-            {
-                float c = dot(-l, lightDirCos[i].xyz);
-                float outer = lightDirCos[i].w;
-                att *= smoothstep(outer, mix(outer, 1.0, 0.35), c);
-            }
+            float d2 = dot(toL, toL);
+            vec3 l = toL * inversesqrt(max(d2, 1e-8));
+            float att = clamp(1.0 - d2 * lightPosRange[i].w, 0.0, 1.0);
+            float cone = clamp(dot(-l, lightDirCos[i].xyz) * lightDirCos[i].w + lightColorKind[i].w, 0.0, 1.0);
             float nl = max(dot(n, l), 0.0);
-            light += lightColorKind[i].rgb * nl * att;
+            float lit = att * att * (cone * cone * (3.0 - 2.0 * cone)) * nl;
+            light += lightColorKind[i].rgb * lit;
 #ifdef SPECULAR
-            specular += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * att * nl;
+            specular += lightColorKind[i].rgb * pow(max(dot(n, normalize(l + v)), 0.0), shininess) * smoothness * lit;
 #endif
         }
 #endif

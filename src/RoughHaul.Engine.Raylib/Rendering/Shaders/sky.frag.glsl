@@ -6,6 +6,8 @@ uniform vec3 ground;
 uniform vec3 sunColor;
 uniform vec3 sunDir;
 uniform float sunSize;
+// The cosines of the sun disc's outer and inner edge, worked out once a frame rather than per pixel.
+uniform vec2 sunEdge;
 uniform float stars;
 uniform float clouds;
 out vec4 finalColor;
@@ -38,9 +40,10 @@ void main()
     float sd = dot(d, toSun);
     if (sunSize > 0.0)
     {
-        float r = radians(sunSize);
-        col += sunColor * smoothstep(cos(r), cos(r * 0.7), sd) * 2.0;
-        col += sunColor * (pow(max(sd, 0.0), 200.0) * 0.5 + pow(max(sd, 0.0), 8.0) * 0.18);
+        col += sunColor * smoothstep(sunEdge.x, sunEdge.y, sd) * 2.0;
+        // Both glows from one logarithm: pow(x, n) is exp2(n * log2(x)), and the log is the costly half.
+        float lg = log2(max(sd, 1e-6));
+        col += sunColor * (exp2(lg * 200.0) * 0.5 + exp2(lg * 8.0) * 0.18);
     }
     if (stars > 0.0 && h > 0.0)
     {
