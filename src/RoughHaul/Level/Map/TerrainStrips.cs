@@ -45,8 +45,11 @@ public static class TerrainStrips
             _ = For(course);
     }
 
-    /// <summary>The rough ground of the course a level drives, with the mode's surfaces; null when it has none.</summary>
-    public static GameObject? Build(LayoutRow course, GamePlayArt art, GameMode mode)
+    /// <summary>
+    /// The rough ground of the course a level drives, with the mode's surfaces; cargo touching it reaches the
+    /// land's failure rule <paramref name="ground"/>. Null when the course has none.
+    /// </summary>
+    public static GameObject? Build(LayoutRow course, GamePlayArt art, GameMode mode, LevelFail? ground = null)
     {
         ArgumentNullException.ThrowIfNull(art);
         var shapes = For(course);
@@ -61,6 +64,7 @@ public static class TerrainStrips
             c.SurfaceMap = GroundSurfaces.Map(mode);
             c.Friction = 0.8f;
         });
+        root.AddComponent<GroundContactRelay>(r => r.Ground = ground);
         if (shapes.Track is { } track)
         {
             root.AddComponent<MeshRenderer>(r =>
