@@ -216,7 +216,7 @@ public static partial class LevelBench
                     var run = LevelRun.Active!;
                     var t = Stopwatch.GetTimestamp();
                     var frames = 0;
-                    while (!run.IsOver && frames < 240 * 60)
+                    while (!run.IsOver && frames < 480 * 60)
                     {
                         host.Step();
                         frames++;

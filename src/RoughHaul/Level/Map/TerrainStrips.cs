@@ -243,6 +243,7 @@ public static class TerrainStrips
             var us = AlongSamples(f);
             var rows = new List<Vector3[]>();
             var uvs = new List<float[]>();
+            var shades = new List<float[]>();
             foreach (var u in us)
             {
                 var (p, forward) = CourseGeometry.Frame(course, f.At + u);
@@ -258,13 +259,31 @@ public static class TerrainStrips
                 row[^1] = p + (right * (Half + 0.4f + (1.6f * rightH)));
                 rows.Add(row);
                 uvs.Add([-0.1f, .. ts.Select(t => (t + Half) / (2f * Half)), 1.1f]);
+                shades.Add([0.85f, .. ts.Select(t => Shade(f, u, t)), 0.85f]);
             }
-            Grid(b, rows, uvs, us, collider, colliderIndices);
+            Grid(b, rows, uvs, shades, us, collider, colliderIndices);
         }
         return new Shapes([.. collider], [.. colliderIndices], anyTrack ? track.ToMesh($"Features {course.Level}") : null, anyRock ? rock.ToMesh($"Rock steps {course.Level}") : null);
     }
 
-    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float> us, List<Vector3> collider, List<int> colliderIndices)
+    /// <summary>
+    /// How light the ground is drawn: rut floors and washboard troughs darker than the crowns, alternate rock
+    /// slabs a shade apart, so the shapes read from the cab as well as the wheels feel them.
+    /// </summary>
+    private static float Shade(TerrainFeature f, float u, float t)
+    {
+        var size = MathF.Max(MathF.Abs(f.Size), 1e-3f);
+        var raised = Math.Clamp((Height(f, u, t) - (Lift * Math.Clamp(MathF.Min(u, f.Length - u) / 0.6f, 0f, 1f))) / size, 0f, 1f);
+        return f.Kind switch
+        {
+            FeatureKind.Ruts => 0.6f + (0.4f * raised),
+            FeatureKind.Washboard => 0.78f + (0.22f * raised),
+            FeatureKind.RockSteps => SlabLean(u, f.Length) == 0f ? 0.92f : (MathF.Sign(SlabLean(u, f.Length)) > 0f ? 1f : 0.82f),
+            _ => 1f,
+        };
+    }
+
+    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float[]> shades, List<float> us, List<Vector3> collider, List<int> colliderIndices)
     {
         var width = rows[0].Length;
         var normals = new Vector3[rows.Count, width];
@@ -289,7 +308,8 @@ public static class TerrainStrips
             {
                 var n = normals[i, k].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i, k]) : Vector3.UnitY;
                 var p = rows[i][k];
-                b.AddVertex(p, n, new Vector2(uvs[i][k], us[i] / (2f * Half)));
+                var shade = shades[i][k];
+                b.AddVertex(p, n, new Vector2(uvs[i][k], us[i] / (2f * Half)), new Color(shade, shade, shade));
                 collider.Add(p);
             }
         }
