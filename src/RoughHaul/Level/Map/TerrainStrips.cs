@@ -178,7 +178,8 @@ public static class TerrainStrips
         switch (f.Kind)
         {
             case FeatureKind.Washboard:
-                Run(0f, f.Length, WashboardWave / 6f);
+                // Four points a wave: crest, flanks and trough, the fewest that keep the corrugation's height.
+                Run(0f, f.Length, WashboardWave / 4f);
                 break;
             case FeatureKind.RockSteps:
             {
@@ -194,7 +195,7 @@ public static class TerrainStrips
                 break;
             }
             case FeatureKind.Ruts:
-                Run(0f, f.Length, 0.6f);
+                Run(0f, f.Length, 1f);
                 break;
             case FeatureKind.Climb:
                 Run(0f, f.Length, 0.5f);
@@ -217,7 +218,7 @@ public static class TerrainStrips
         var list = new List<float> { -Half };
         foreach (var c in new[] { o - RutGauge, o + RutGauge })
         {
-            foreach (var k in new[] { -1f, -0.5f, 0f, 0.5f, 1f })
+            foreach (var k in new[] { -1f, 0f, 1f })
                 list.Add(c + (k * g));
             if (c < o)
                 list.Add(o);
@@ -261,7 +262,8 @@ public static class TerrainStrips
                 uvs.Add([-0.1f, .. ts.Select(t => (t + Half) / (2f * Half)), 1.1f]);
                 shades.Add([0.85f, .. ts.Select(t => Shade(f, u, t)), 0.85f]);
             }
-            Grid(b, rows, uvs, shades, us, collider, colliderIndices);
+            // Only a lean or a climb stands high enough for its banks to be driven on; the low strips' banks are only drawn.
+            Grid(b, rows, uvs, shades, us, collider, colliderIndices, f.Kind is FeatureKind.OffCamber or FeatureKind.Climb);
         }
         return new Shapes([.. collider], [.. colliderIndices], anyTrack ? track.ToMesh($"Features {course.Level}") : null, anyRock ? rock.ToMesh($"Rock steps {course.Level}") : null);
     }
@@ -283,7 +285,7 @@ public static class TerrainStrips
         };
     }
 
-    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float[]> shades, List<float> us, List<Vector3> collider, List<int> colliderIndices)
+    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float[]> shades, List<float> us, List<Vector3> collider, List<int> colliderIndices, bool solidBanks)
     {
         var width = rows[0].Length;
         var normals = new Vector3[rows.Count, width];
@@ -320,7 +322,8 @@ public static class TerrainStrips
                 var a = (i * width) + k;
                 var c = ((i + 1) * width) + k;
                 b.AddQuad(first + a, first + a + 1, first + c + 1, first + c);
-                colliderIndices.AddRange([firstSolid + a, firstSolid + a + 1, firstSolid + c + 1, firstSolid + a, firstSolid + c + 1, firstSolid + c]);
+                if (solidBanks || (k > 0 && k < width - 2))
+                    colliderIndices.AddRange([firstSolid + a, firstSolid + a + 1, firstSolid + c + 1, firstSolid + a, firstSolid + c + 1, firstSolid + c]);
             }
         }
     }
