@@ -230,7 +230,7 @@ public static partial class LevelBench
                     var frames = 1;
                     var t = Stopwatch.GetTimestamp();
                     var cpu = ThreadClock.Seconds();
-                    while (!run.IsOver && frames < 240 * 60)
+                    while (!run.IsOver && frames < 480 * 60)
                     {
                         host.Step();
                         frames++;

@@ -43,7 +43,7 @@ public abstract partial class LevelController
         {
             ApplyRow(row);
             // The rough ground of the course driven: each level lays only its own, so no other course meets it.
-            Map.TerrainStrips.Build(Map.GamePlayMap.CourseOf(row.Level), Map.GamePlayArt.Instance, LevelHandOver.Current?.Mode ?? GameMode.Desert);
+            Map.TerrainStrips.Build(Map.GamePlayMap.CourseOf(row.Level), Map.GamePlayArt.Instance, LevelHandOver.Current?.Mode ?? GameMode.Desert, GameObject.Find("Ground")?.GetComponent<LevelFail>());
         }
         Applied(row);
 

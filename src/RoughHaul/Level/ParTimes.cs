@@ -15,9 +15,9 @@ public static class ParTimes
     /// <summary>The careful autopilot's seconds to the bay, levels 1 onwards, per mode.</summary>
     public static readonly IReadOnlyDictionary<GameMode, float[]> CarefulSeconds = new Dictionary<GameMode, float[]>
     {
-        [GameMode.Desert] = [44.0f, 58.6f, 66.2f, 64.5f, 74.4f, 79.0f, 83.5f, 98.8f, 93.7f, 95.0f, 121.7f, 118.0f, 95.0f, 126.9f, 147.2f],
-        [GameMode.Snow] = [63.6f, 77.8f, 85.0f, 98.6f, 102.2f, 95.3f, 101.6f, 126.8f, 116.9f, 116.7f, 168.0f, 143.9f, 116.7f, 166.8f, 189.6f],
-        [GameMode.Jungle] = [50.6f, 63.0f, 75.5f, 75.8f, 83.7f, 88.0f, 93.4f, 116.2f, 105.6f, 109.0f],
+        [GameMode.Desert] = [44.0f, 58.6f, 66.2f, 64.5f, 74.4f, 128.4f, 136.1f, 144.6f, 147.0f, 152.3f, 174.3f, 177.5f, 152.3f, 210.7f, 224.7f],
+        [GameMode.Snow] = [63.6f, 77.8f, 85.0f, 98.6f, 102.2f, 158.4f, 169.7f, 177.3f, 183.2f, 189.2f, 229.4f, 220.8f, 189.2f, 272.2f, 291.7f],
+        [GameMode.Jungle] = [50.6f, 63.0f, 75.5f, 75.8f, 83.7f, 147.9f, 161.9f, 178.7f, 177.1f, 184.0f],
     };
 
     /// <summary>Par in seconds, rounded up to the whole second; 0 for a level the table does not have.</summary>

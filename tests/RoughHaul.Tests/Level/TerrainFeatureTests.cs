@@ -3,6 +3,7 @@ using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Vehicles;
 using RoughHaul.Level;
 using RoughHaul.Level.Map;
+using RoughHaul.Play;
 using RoughHaul.State;
 
 namespace RoughHaul.Tests.Level;
@@ -178,5 +179,24 @@ public class TerrainFeatureTests
         var roll = MathF.Asin(MathF.Abs(right.Y)) * 180f / MathF.PI;
         Assert.True(roll >= 8f, $"truck {truck} rolls {roll:0.0} degrees on a {lean.Size} degree lean");
         Assert.True(vehicle.GroundedWheels >= 4, $"truck {truck} stands on {vehicle.GroundedWheels} wheels");
+    }
+
+    [Fact]
+    public void CargoThatFallsOnRoughGroundFailsTheAttemptOnceAsOnTheLand()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Desert, 6);
+        var course = GamePlayMap.CourseOf(6);
+        var ruts = TerrainFeatures.On(course).First(f => f.Kind == Ruts);
+        var (p, _) = CourseGeometry.Frame(course, ruts.At + (ruts.Length / 2f));
+        var piece = play.Host.Loop.Scenes.ActiveScene.Objects.First(o => o.CompareTag("Box") && o.ActiveInHierarchy && o.GetComponent<Rigidbody>() is not null);
+        var body = piece.GetComponent<Rigidbody>()!;
+        body.Position = p + new Vector3(0f, 1.5f, 0f);
+        body.Velocity = Vector3.Zero;
+        play.Host.RunSeconds(1f);
+        Assert.False(LevelRun.Active!.Failed);
+        play.Host.RunSeconds(2f);
+        Assert.True(LevelRun.Active!.Failed);
+        Assert.Single(play.LogTexts, t => t.StartsWith("level fail", StringComparison.Ordinal));
     }
 }

@@ -45,8 +45,11 @@ public static class TerrainStrips
             _ = For(course);
     }
 
-    /// <summary>The rough ground of the course a level drives, with the mode's surfaces; null when it has none.</summary>
-    public static GameObject? Build(LayoutRow course, GamePlayArt art, GameMode mode)
+    /// <summary>
+    /// The rough ground of the course a level drives, with the mode's surfaces; cargo touching it reaches the
+    /// land's failure rule <paramref name="ground"/>. Null when the course has none.
+    /// </summary>
+    public static GameObject? Build(LayoutRow course, GamePlayArt art, GameMode mode, LevelFail? ground = null)
     {
         ArgumentNullException.ThrowIfNull(art);
         var shapes = For(course);
@@ -61,6 +64,7 @@ public static class TerrainStrips
             c.SurfaceMap = GroundSurfaces.Map(mode);
             c.Friction = 0.8f;
         });
+        root.AddComponent<GroundContactRelay>(r => r.Ground = ground);
         if (shapes.Track is { } track)
         {
             root.AddComponent<MeshRenderer>(r =>
@@ -174,7 +178,8 @@ public static class TerrainStrips
         switch (f.Kind)
         {
             case FeatureKind.Washboard:
-                Run(0f, f.Length, WashboardWave / 6f);
+                // Four points a wave: crest, flanks and trough, the fewest that keep the corrugation's height.
+                Run(0f, f.Length, WashboardWave / 4f);
                 break;
             case FeatureKind.RockSteps:
             {
@@ -190,7 +195,7 @@ public static class TerrainStrips
                 break;
             }
             case FeatureKind.Ruts:
-                Run(0f, f.Length, 0.6f);
+                Run(0f, f.Length, 1f);
                 break;
             case FeatureKind.Climb:
                 Run(0f, f.Length, 0.5f);
@@ -213,7 +218,7 @@ public static class TerrainStrips
         var list = new List<float> { -Half };
         foreach (var c in new[] { o - RutGauge, o + RutGauge })
         {
-            foreach (var k in new[] { -1f, -0.5f, 0f, 0.5f, 1f })
+            foreach (var k in new[] { -1f, 0f, 1f })
                 list.Add(c + (k * g));
             if (c < o)
                 list.Add(o);
@@ -239,6 +244,7 @@ public static class TerrainStrips
             var us = AlongSamples(f);
             var rows = new List<Vector3[]>();
             var uvs = new List<float[]>();
+            var shades = new List<float[]>();
             foreach (var u in us)
             {
                 var (p, forward) = CourseGeometry.Frame(course, f.At + u);
@@ -254,13 +260,32 @@ public static class TerrainStrips
                 row[^1] = p + (right * (Half + 0.4f + (1.6f * rightH)));
                 rows.Add(row);
                 uvs.Add([-0.1f, .. ts.Select(t => (t + Half) / (2f * Half)), 1.1f]);
+                shades.Add([0.85f, .. ts.Select(t => Shade(f, u, t)), 0.85f]);
             }
-            Grid(b, rows, uvs, us, collider, colliderIndices);
+            // Only a lean or a climb stands high enough for its banks to be driven on; the low strips' banks are only drawn.
+            Grid(b, rows, uvs, shades, us, collider, colliderIndices, f.Kind is FeatureKind.OffCamber or FeatureKind.Climb);
         }
         return new Shapes([.. collider], [.. colliderIndices], anyTrack ? track.ToMesh($"Features {course.Level}") : null, anyRock ? rock.ToMesh($"Rock steps {course.Level}") : null);
     }
 
-    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float> us, List<Vector3> collider, List<int> colliderIndices)
+    /// <summary>
+    /// How light the ground is drawn: rut floors and washboard troughs darker than the crowns, alternate rock
+    /// slabs a shade apart, so the shapes read from the cab as well as the wheels feel them.
+    /// </summary>
+    private static float Shade(TerrainFeature f, float u, float t)
+    {
+        var size = MathF.Max(MathF.Abs(f.Size), 1e-3f);
+        var raised = Math.Clamp((Height(f, u, t) - (Lift * Math.Clamp(MathF.Min(u, f.Length - u) / 0.6f, 0f, 1f))) / size, 0f, 1f);
+        return f.Kind switch
+        {
+            FeatureKind.Ruts => 0.6f + (0.4f * raised),
+            FeatureKind.Washboard => 0.78f + (0.22f * raised),
+            FeatureKind.RockSteps => SlabLean(u, f.Length) == 0f ? 0.92f : (MathF.Sign(SlabLean(u, f.Length)) > 0f ? 1f : 0.82f),
+            _ => 1f,
+        };
+    }
+
+    private static void Grid(MeshBuilder b, List<Vector3[]> rows, List<float[]> uvs, List<float[]> shades, List<float> us, List<Vector3> collider, List<int> colliderIndices, bool solidBanks)
     {
         var width = rows[0].Length;
         var normals = new Vector3[rows.Count, width];
@@ -285,7 +310,8 @@ public static class TerrainStrips
             {
                 var n = normals[i, k].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i, k]) : Vector3.UnitY;
                 var p = rows[i][k];
-                b.AddVertex(p, n, new Vector2(uvs[i][k], us[i] / (2f * Half)));
+                var shade = shades[i][k];
+                b.AddVertex(p, n, new Vector2(uvs[i][k], us[i] / (2f * Half)), new Color(shade, shade, shade));
                 collider.Add(p);
             }
         }
@@ -296,7 +322,8 @@ public static class TerrainStrips
                 var a = (i * width) + k;
                 var c = ((i + 1) * width) + k;
                 b.AddQuad(first + a, first + a + 1, first + c + 1, first + c);
-                colliderIndices.AddRange([firstSolid + a, firstSolid + a + 1, firstSolid + c + 1, firstSolid + a, firstSolid + c + 1, firstSolid + c]);
+                if (solidBanks || (k > 0 && k < width - 2))
+                    colliderIndices.AddRange([firstSolid + a, firstSolid + a + 1, firstSolid + c + 1, firstSolid + a, firstSolid + c + 1, firstSolid + c]);
             }
         }
     }
