@@ -15,7 +15,7 @@ namespace RoughHaul.Bench;
 /// </summary>
 public static class LadderBench
 {
-    private sealed record Drive(string Mode, int Level, string Driver, bool Finished, bool AllCargo, int Loaded, int Kept, float Seconds);
+    private sealed record Drive(string Mode, int Level, string Driver, bool Finished, bool AllCargo, int Loaded, int Kept, float Seconds, bool Failed = false);
 
     /// <summary>"1-5,9,13-15" as a set of level numbers.</summary>
     private static HashSet<int> Levels(string text)
@@ -111,7 +111,7 @@ public static class LadderBench
             var loaded = r.GetProperty("cargoLoaded").GetInt32();
             var kept = r.GetProperty("cargoKept").GetInt32();
             var finished = r.GetProperty("outcome").GetString() == "finished";
-            runs.Add(new Drive(job.Mode, job.Level, job.Driver, finished, finished && kept == loaded, loaded, kept, r.GetProperty("seconds").GetSingle()));
+            runs.Add(new Drive(job.Mode, job.Level, job.Driver, finished, finished && kept == loaded, loaded, kept, r.GetProperty("seconds").GetSingle(), r.GetProperty("outcome").GetString() == "failed"));
         });
         try
         {
@@ -121,7 +121,7 @@ public static class LadderBench
         {
         }
         Console.WriteLine($"# ladder: {jobs.Count} runs in {watch.Elapsed.TotalSeconds:0} s, {seeds} noisy seeds a level, {parallel} at once");
-        Console.WriteLine("# mode    level  careful s  noisy ok  careless lost");
+        Console.WriteLine("# mode    level  careful s  noisy ok  careless lost  (noisy: failed, finished short, unfinished)");
         var careful = new Dictionary<(string, int), float>();
         var noisy = new Dictionary<(string, int), double>();
         var cargoLevels = 0;
@@ -145,7 +145,7 @@ public static class LadderBench
                     carelessLost += lost ? 1 : 0;
                 }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"# {mode,-7} {level,5}  {careful[(mode, level)],9:0.0}  {noisy[(mode, level)],8:P0}  {(x.Loaded == 0 ? "no cargo" : lost ? $"{x.Loaded - x.Kept} of {x.Loaded}" : "none")}"));
+                    $"# {mode,-7} {level,5}  {careful[(mode, level)],9:0.0}  {noisy[(mode, level)],8:P0}  {(x.Loaded == 0 ? "no cargo" : lost ? $"{x.Loaded - x.Kept} of {x.Loaded}" : "none"),-13}  ({n.Count(r => r.Failed)}, {n.Count(r => r.Finished && !r.AllCargo)}, {n.Count(r => !r.Finished && !r.Failed)})"));
             }
         }
         foreach (var (mode, levels) in driven)
