@@ -44,6 +44,7 @@ public static class GameStatics
         new(typeof(GamePlayWorld), "Paths", Art),
         new(typeof(GamePlayWorld), "LandHeights", Art),
         new(typeof(GamePlayWorld), "Scenery", Art),
+        new(typeof(TerrainStrips), "Built", Art),
         new(typeof(MapPieces), "Boxes", Art),
         new(typeof(MainMenuScene), "ShadowMesh", Art),
         new(typeof(MainMenuScene), "ShadowMaterial", Art),

@@ -129,8 +129,9 @@ public static class Program
             }
             else if (options.Autopilot)
             {
-                // The drive decides when the run ends; the limit only stops a truck that is stuck.
-                const float AutopilotTimeLimitSeconds = 240f;
+                // The drive decides when the run ends; the limit only stops a truck that is stuck (the longest
+                // rough course in the snow takes the careful driver over four minutes).
+                const float AutopilotTimeLimitSeconds = 480f;
                 var limit = options.Frames ?? (int)(AutopilotTimeLimitSeconds / host.FrameTime);
                 // A level ends a couple of seconds after its finish or failure, so the panels have run their steps.
                 host.RunUntil(() => (ProvingGroundRun.Active is { IsOver: true } pg && pg.GameObject.Scene == host.Loop.Scenes.ActiveScene)

@@ -40,7 +40,11 @@ public abstract partial class LevelController
 
         var row = LevelLayouts.Select(jungle, snow, desert);
         if (row is not null)
+        {
             ApplyRow(row);
+            // The rough ground of the course driven: each level lays only its own, so no other course meets it.
+            Map.TerrainStrips.Build(Map.GamePlayMap.CourseOf(row.Level), Map.GamePlayArt.Instance, LevelHandOver.Current?.Mode ?? GameMode.Desert);
+        }
         Applied(row);
 
         ApplyEnvironmentTexture();

@@ -92,7 +92,8 @@ public static class GamePlayScene
         hud.MainTrucks = bodies;
         hud.crntlvs = 0;
 
-        var ground = GamePlayWorld.Ground(art, Menu.LevelHandOver.Current?.Mode ?? GameMode.Desert);
+        var mode = Menu.LevelHandOver.Current?.Mode ?? GameMode.Desert;
+        var ground = GamePlayWorld.Ground(art, mode);
         ground.AddComponent<LevelFail>(f =>
         {
             f.levelFailPanel = panels.Fail;
@@ -100,6 +101,7 @@ public static class GamePlayScene
         });
         StartupTimings.Mark("play: ground");
         var road = GamePlayWorld.Roads(art);
+        art.DressRoads(mode);
         GamePlayWorld.Tracks(art);
         var groups = GamePlayWorld.Groups(art, panels, truckRoot);
         StartupTimings.Mark("play: roads, groups");

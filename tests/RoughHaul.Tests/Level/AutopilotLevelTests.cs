@@ -21,7 +21,7 @@ public class AutopilotLevelTests
         LevelRun.UseAutopilot = true;
         play.Play(mode, level, right, truck);
         var run = LevelRun.Active!;
-        Assert.True(play.Host.RunUntil(() => run.IsOver, 200 * 60), $"{mode} {level}: the drive did not end within 200 s");
+        Assert.True(play.Host.RunUntil(() => run.IsOver, 320 * 60), $"{mode} {level}: the drive did not end within 320 s");
         Assert.True(run.ReachedFinish, $"{mode} {level}: the attempt failed");
         Assert.Equal(run.CargoLoaded, run.CargoKept);
         Assert.Equal(0, play.Host.ErrorCount);

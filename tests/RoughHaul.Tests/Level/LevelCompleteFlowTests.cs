@@ -40,7 +40,7 @@ public class LevelCompleteFlowTests
         LevelRun.UseAutopilot = true;
         play.Play(GameMode.Desert, 15);
         var run = LevelRun.Active!;
-        Assert.True(play.Host.RunUntil(() => run.IsOver, 200 * 60), "the drive did not end within 200 s");
+        Assert.True(play.Host.RunUntil(() => run.IsOver, 320 * 60), "the drive did not end within 320 s");
         Assert.True(run.ReachedFinish);
         play.Host.RunSeconds(3f);
 

@@ -116,20 +116,33 @@ public class FailureDramaTests
     }
 
     [Fact]
-    public void AtTheMapsEdgeTheTruckIsHeldWithoutASplash()
+    public void AtTheMapsEdgeTheTruckGoesOverAndTumblesWhileTheCameraWatches()
     {
         using var play = new PlayFixture();
-        play.Play(GameMode.Desert, 2);
-        var edge = play.Host.Loop.Scenes.ActiveScene.Objects.First(o => o.Name == "Border volume");
+        play.Play(GameMode.Desert, 6);
+        var edge = play.Host.Loop.Scenes.ActiveScene.Objects.First(o => o.Name == "Border volume" && o.Transform.Position.Z < -100f);
         var drama = edge.GetComponent<FailureDrama>()!;
         Assert.False(drama.Sinks);
         var body = play.Hud.SelectedTruck!.GetComponent<Rigidbody>()!;
-        body.Position = edge.Transform.Position + new Vector3(0f, -3f, 0f);
+        // Driven north at a crawl into the border, on the ground there.
+        var at = new Vector3(0f, 0f, edge.Transform.Position.Z + 3f);
+        body.Position = at + new Vector3(0f, GamePlayWorld.GroundHeight(at.X, at.Z) + 1.6f, 0f);
+        body.Rotation = Quaternion.Identity;
+        body.Velocity = new Vector3(0f, 0f, -2f);
         play.Host.RunSeconds(0.5f);
         Assert.True(drama.Truck!.Held);
         Assert.Null(drama.Splash);
         Assert.False(play.Hud.MainCamera!.GetComponent<FollowCamera>()!.Enabled);
-        play.Host.RunSeconds(1.7f);
+        play.Host.RunSeconds(1.3f);
+        Assert.False(LevelRun.Active!.Failed);
+        Assert.True(drama.WentOver);
+        // Past the rim, below the land's edge and turned well over.
+        Assert.True(body.Position.Z < -GamePlayWorld.Rim, $"the truck is at z {body.Position.Z:0.0}");
+        Assert.True(body.Position.Y < GamePlayWorld.GroundHeight(0f, -GamePlayWorld.Rim) - 2f, $"the truck is at y {body.Position.Y:0.0}");
+        Assert.True(Vector3.Transform(Vector3.UnitY, body.Rotation).Y < 0.8f, "the truck has not turned over");
+        AssertLooksAt(play.Hud.MainCamera!.Transform, body.Position);
+        play.Host.RunSeconds(0.5f);
         Assert.True(LevelRun.Active!.Failed);
+        Assert.Single(play.LogTexts, t => t.StartsWith("level fail", StringComparison.Ordinal));
     }
 }

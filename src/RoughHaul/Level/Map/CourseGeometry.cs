@@ -35,7 +35,16 @@ public static class CourseGeometry
         return points;
     }
 
-    /// <summary>Autopilot waypoints with a speed for each: slower into corners and over obstacles, stopping in the bay.</summary>
+    /// <summary>The smoothed route's point <paramref name="along"/> metres from the start and its level heading there.</summary>
+    public static (Vector3 Point, Vector3 Forward) Frame(LayoutRow course, float along)
+    {
+        var ahead = Smoothed(course, along + 0.5f) - Smoothed(course, along - 0.5f);
+        ahead.Y = 0f;
+        var forward = ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : GamePlayMap.Forward(PointAt(course, along).Yaw);
+        return (Smoothed(course, along), forward);
+    }
+
+    /// <summary>Autopilot waypoints with a speed for each: slower into corners, over obstacles and rough ground, stopping in the bay.</summary>
     public static (Vector3[] Points, float[] Speeds) Waypoints(LayoutRow course)
     {
         var points = new List<Vector3>();
@@ -54,6 +63,7 @@ public static class CourseGeometry
                 speed = MathF.Min(speed, CornerSpeed(course, along));
                 if (NearObstacle(course, along))
                     speed = MathF.Min(speed, 14f);
+                speed = MathF.Min(speed, TerrainFeatures.SpeedLimit(course, along));
                 speeds.Add(speed);
             }
             start += leg.Length;

@@ -8,8 +8,9 @@ namespace RoughHaul.Level.Map;
 
 /// <summary>
 /// The two seconds between a truck ("player") entering a failure volume and the failure step of
-/// <see cref="LevelFail1"/> beside it: the truck is held (in water it splashes and sinks slowly) and the
-/// camera stops chasing and looks at it, and keeps looking after the step. The failure rule itself keeps its own timing.
+/// <see cref="LevelFail1"/> beside it: the truck is held (in water it splashes and sinks slowly; at an edge it
+/// rolls on over it and tumbles down) and the camera stops chasing and looks at it, and keeps looking after the
+/// step. The failure rule itself keeps its own timing.
 /// </summary>
 public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILateUpdate
 {
@@ -18,6 +19,21 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
 
     /// <summary>Water: a splash and a slow sink. Off for the map's edge, where the truck is only held.</summary>
     public bool Sinks = true;
+
+    /// <summary>At an edge: the level direction over it (zero where the volume is no edge).</summary>
+    public Vector3 Edge;
+
+    /// <summary>Where the ground ends, metres along <see cref="Edge"/> from the map's centre.</summary>
+    public float EdgeAt;
+
+    /// <summary>The least speed a truck at an edge keeps towards it until it is over, m/s: it does not stop on the brink.</summary>
+    public float OverSpeed = 8f;
+
+    /// <summary>The turn a truck gets as its front wheels leave the edge, rad/s: nose down, over and over.</summary>
+    public float TumbleSpin = 1.6f;
+
+    /// <summary>True once the truck is past the edge and falling.</summary>
+    public bool WentOver { get; private set; }
 
     /// <summary>Metres a second the truck goes down in deep water.</summary>
     public float SinkRate = 0.45f;
@@ -60,6 +76,8 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
         HoldCamera();
     }
 
+    private bool IsEdge => Edge.LengthSquared() > 0.5f;
+
     public void FixedUpdate()
     {
         if (body is null || over)
@@ -75,6 +93,8 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
         }
+        if (IsEdge && body.GameObject.ActiveInHierarchy)
+            Tumble(body);
         if (splash is not null && elapsed > 1.4f)
         {
             Destroy(splash);
@@ -92,6 +112,26 @@ public sealed class FailureDrama : Component, ITriggerHandler, IFixedUpdate, ILa
         var dir = body.Position + new Vector3(0f, 1f, 0f) - camera.Position;
         if (dir.LengthSquared() > 1e-4f)
             camera.Rotation = MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY);
+    }
+
+    /// <summary>The driver's hands are off (held) but the truck rolls on to the brink, then falls turning over.</summary>
+    private void Tumble(Rigidbody rb)
+    {
+        var beyond = Vector3.Dot(rb.Position, Edge) - EdgeAt;
+        if (beyond < 0f)
+        {
+            var v = rb.Velocity;
+            var towards = Vector3.Dot(v, Edge);
+            if (towards < OverSpeed)
+                rb.Velocity = v + (Edge * (OverSpeed - towards));
+            return;
+        }
+        if (WentOver)
+            return;
+        WentOver = true;
+        // Tipped about the brink's line, nose first.
+        var axis = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, Edge));
+        rb.AngularVelocity = (axis * TumbleSpin) + (Edge * 0.4f);
     }
 
     private void HoldCamera()

@@ -1,5 +1,6 @@
 using RoughHaul.Engine.Rendering;
 using RoughHaul.Engine.UI;
+using RoughHaul.State;
 
 namespace RoughHaul.Level.Map;
 
@@ -44,6 +45,7 @@ public sealed class GamePlayArt
         RoadDay = new Material("Road day", Color.White, RoadTexture("Road day", new Color(0.3f, 0.3f, 0.31f), new Color(0.42f, 0.42f, 0.43f))) { Smoothness = 0.12f };
         RoadEvening = new Material("Road evening", Color.White, RoadTexture("Road evening", new Color(0.28f, 0.26f, 0.26f), new Color(0.4f, 0.37f, 0.36f))) { Smoothness = 0.2f };
         RoadNight = new Material("Road night", Color.White, RoadTexture("Road night", new Color(0.3f, 0.3f, 0.33f), new Color(0.46f, 0.46f, 0.5f))) { Smoothness = 0.35f };
+        roadLooks[GameMode.Desert] = new RoadLook([RoadDay.MainTexture!, RoadEvening.MainTexture!, RoadNight.MainTexture!], [RoadDay.Smoothness, RoadEvening.Smoothness, RoadNight.Smoothness]);
         SkySnow = Skyboxes.Overcast();
         SkyDay = Skyboxes.ClearDay();
         SkyNight = Skyboxes.Night();
@@ -126,6 +128,113 @@ public sealed class GamePlayArt
     public Material Crate { get; }
 
     public Material Trunk { get; }
+
+    /// <summary>The three road materials' textures and gloss (day, evening, night) for one mode.</summary>
+    private sealed record RoadLook(Texture[] Textures, float[] Smoothness);
+
+    private readonly Dictionary<GameMode, RoadLook> roadLooks = [];
+
+    /// <summary>The road look a mode is dressed in: what its road drives as (packed snow with ice; wet tarmac under mud).</summary>
+    public Texture RoadTextureOf(GameMode mode, int lighting) => LookOf(mode).Textures[lighting];
+
+    /// <summary>
+    /// Puts the mode's road look on the three road materials (day, evening, night), so whichever the lighting
+    /// theme chooses shows the road as it drives: tarmac in the desert, packed snow with ice patches in the
+    /// snow, wet tarmac with mud washed over it in the jungle.
+    /// </summary>
+    public void DressRoads(GameMode mode)
+    {
+        var look = LookOf(mode);
+        Material[] roads = [RoadDay, RoadEvening, RoadNight];
+        for (var i = 0; i < roads.Length; i++)
+        {
+            roads[i].MainTexture = look.Textures[i];
+            roads[i].Smoothness = look.Smoothness[i];
+        }
+    }
+
+    private RoadLook LookOf(GameMode mode)
+    {
+        lock (roadLooks)
+        {
+            if (!roadLooks.TryGetValue(mode, out var look))
+                roadLooks[mode] = look = MakeLook(mode);
+            return look;
+        }
+    }
+
+    // Day, evening, night: the evening warmer and darker, the night a little lighter so the headlights find it.
+    private static readonly Color[] LightingTints = [new(1f, 1f, 1f), new(0.95f, 0.88f, 0.84f), new(1.02f, 1.03f, 1.07f)];
+
+    private static RoadLook MakeLook(GameMode mode)
+    {
+        var names = new[] { "day", "evening", "night" };
+        return mode switch
+        {
+            GameMode.Snow => new RoadLook([.. Enumerable.Range(0, 3).Select(i => SnowRoad($"Snow road {names[i]}", LightingTints[i]))], [0.22f, 0.28f, 0.4f]),
+            _ => new RoadLook([.. Enumerable.Range(0, 3).Select(i => MuddyRoad($"Jungle road {names[i]}", LightingTints[i]))], [0.5f, 0.55f, 0.65f]),
+        };
+    }
+
+    /// <summary>Smooth bumps that repeat once along the tile (v) so the road's texture joins up end to end.</summary>
+    private static float Blotches(float u, float v, float seed)
+    {
+        var t = 2f * MathF.PI * v;
+        var n = (MathF.Sin(t + (5.1f * u) + seed) * MathF.Sin((2f * t) + 1.3f + (7.3f * u) + seed))
+            + (0.5f * MathF.Sin((3f * t) + (11.7f * u) + (2f * seed)))
+            + (0.25f * MathF.Sin((7f * t) - (23f * u) + seed));
+        return n / 1.75f;
+    }
+
+    private static float Grain(float u, float v) => (MathF.Sin(u * 413f) * MathF.Sin(v * 297f * MathF.PI) * 0.5f) + 0.5f;
+
+    private static Color Tinted(Color c, Color tint) => new(MathF.Min(1f, c.R * tint.R), MathF.Min(1f, c.G * tint.G), MathF.Min(1f, c.B * tint.B));
+
+    /// <summary>Packed snow, greyer where the wheels have pressed it, with glassy blue ice in patches and no lines showing.</summary>
+    private static Texture SnowRoad(string name, Color tint) => TextureFactory.Generate(name, 128, 128, (u, v) =>
+    {
+        var snow = Color.Lerp(new Color(0.8f, 0.82f, 0.86f), new Color(0.94f, 0.95f, 0.98f), Grain(u, v));
+        // Two pressed tracks a lane, where the wheels run.
+        var track = 0f;
+        foreach (var c in new[] { 0.18f, 0.36f, 0.64f, 0.82f })
+            track = MathF.Max(track, MathF.Max(0f, 1f - (MathF.Abs(u - c + (0.01f * MathF.Sin(2f * MathF.PI * v * 2f))) / 0.05f)));
+        var colour = Color.Lerp(snow, new Color(0.62f, 0.64f, 0.68f), track * 0.55f);
+        var ice = Blotches(u, v, 0.7f);
+        if (ice > 0.42f)
+        {
+            var glint = MathF.Max(0f, MathF.Sin((u * 40f) + (v * 2f * MathF.PI * 9f)));
+            colour = Color.Lerp(new Color(0.55f, 0.68f, 0.8f), new Color(0.82f, 0.91f, 0.98f), (glint * 0.5f) + (Grain(v, u) * 0.3f));
+        }
+        else if (ice > 0.34f)
+        {
+            colour = Color.Lerp(colour, new Color(0.7f, 0.78f, 0.86f), 0.6f);
+        }
+        // Banked snow along the edges.
+        if (u < 0.05f || u > 0.95f)
+            colour = Color.Lerp(colour, new Color(0.97f, 0.98f, 1f), 0.8f);
+        return Tinted(colour, tint);
+    });
+
+    /// <summary>Dark wet tarmac, its lines dulled, with mud washed in from the verges and across in tongues.</summary>
+    private static Texture MuddyRoad(string name, Color tint) => TextureFactory.Generate(name, 128, 128, (u, v) =>
+    {
+        var colour = Color.Lerp(new Color(0.13f, 0.13f, 0.14f), new Color(0.22f, 0.22f, 0.23f), Grain(u, v) * 0.7f);
+        var edge = u < 0.06f || u > 0.94f;
+        var centre = MathF.Abs(u - 0.5f) < 0.02f && (int)(v * 4f) % 2 == 0;
+        if (edge || centre)
+            colour = new Color(0.62f, 0.6f, 0.5f);
+        // Mud: a band from each verge with a ragged inner edge, and tongues across where the blotches rise.
+        var fromEdge = MathF.Min(u, 1f - u);
+        var bank = 0.12f + (0.06f * Blotches(u * 0.3f, v, 2.1f));
+        var tongue = Blotches(u, v, 4.2f);
+        var mud = fromEdge < bank ? 1f : tongue > 0.45f ? 0.9f : tongue > 0.3f ? 0.45f : 0f;
+        if (mud > 0f)
+        {
+            var m = Color.Lerp(new Color(0.3f, 0.21f, 0.12f), new Color(0.44f, 0.32f, 0.19f), Grain(v, u));
+            colour = Color.Lerp(colour, m, mud);
+        }
+        return Tinted(colour, tint);
+    });
 
     private static Texture Tex(string name, Color a, Color b, int cells, int seed) =>
         TextureFactory.Grain(TextureFactory.Noise(a, b, 128, cells, 4, seed, name), 0.12f);

@@ -158,6 +158,7 @@ public static class GamePlayTemplates
     public static void RegisterAll(IReadOnlySet<string>? leaveOut = null)
     {
         Check(LevelLayouts.Rows, LevelLayouts.CommonTemplates);
+        TerrainFeatures.Check(TerrainFeatures.Table, LevelLayouts.Rows);
         // The art is made when a template is first built, not at start-up: the menus come first.
         static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)

@@ -114,9 +114,46 @@ public static class GamePlayWorld
         return u + v <= 1f ? a + ((b1 - a) * u) + ((c - a) * v) : d + ((c - d) * (1f - u)) + ((b1 - d) * (1f - v));
     }
 
+    /// <summary>
+    /// Where the land ends, metres from the centre: past the border volumes the ground stops at a cliff, so a
+    /// truck driven off the map goes over it.
+    /// </summary>
+    public const float Rim = (GamePlayMap.Size / 2f) - 12f;
+
+    /// <summary>How far the cliff at the rim is drawn down.</summary>
+    public const float RimDrop = 80f;
+
+    private static Vector3 AtRim(Vector3 v)
+    {
+        var x = Math.Clamp(v.X, -Rim, Rim);
+        var z = Math.Clamp(v.Z, -Rim, Rim);
+        return new Vector3(x, GroundHeight(x, z), z);
+    }
+
     private static (Vector3[], int[], Mesh, Mesh, Mesh) BuildLand()
     {
-        var mesh = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
+        var full = MeshFactory.Terrain(GamePlayMap.Size, GamePlayMap.Size, LandCells * 4, GroundHeight, 0.08f, "Map ground");
+        // The outermost cells fold back to the rim, and the cliff hangs from there.
+        var land = new MeshBuilder();
+        land.Append(new Mesh("Map ground", [.. full.Vertices.Select(AtRim)], full.Normals, full.Uvs, full.Indices), Matrix4x4.Identity);
+        foreach (var (along, out_) in new[] { (Vector3.UnitX, -Vector3.UnitZ), (-Vector3.UnitX, Vector3.UnitZ), (Vector3.UnitZ, Vector3.UnitX), (-Vector3.UnitZ, -Vector3.UnitX) })
+        {
+            var first = land.VertexCount;
+            var steps = (int)(2f * Rim / 10f);
+            for (var k = 0; k <= steps; k++)
+            {
+                var p = (out_ * Rim) + (along * (-Rim + (k * 10f)));
+                var top = AtRim(p);
+                land.AddVertex(top, out_, new Vector2(k * 0.8f, 0f));
+                land.AddVertex(new Vector3(top.X, -RimDrop, top.Z), out_, new Vector2(k * 0.8f, (top.Y + RimDrop) * 0.08f));
+            }
+            for (var k = 0; k < steps; k++)
+            {
+                var a = first + (k * 2);
+                land.AddQuad(a, a + 2, a + 3, a + 1);
+            }
+        }
+        var mesh = land.ToMesh("Map ground");
         var (hillVertices, hillIndices) = HillCollider();
         var roads = new List<(Mesh, Matrix4x4)>();
         var tracks = new List<(Mesh, Matrix4x4)>();
@@ -149,6 +186,12 @@ public static class GamePlayWorld
             for (var j = 0; j < n; j++)
                 vertices[(i * n) + j] = new Vector3(-half + (j * size), h[i, j], -half + (i * size));
         }
+        // The outer cells stop at the rim, as the drawn land does.
+        for (var k = 0; k < vertices.Length; k++)
+        {
+            if (MathF.Abs(vertices[k].X) > Rim || MathF.Abs(vertices[k].Z) > Rim)
+                vertices[k] = AtRim(vertices[k]);
+        }
         var indices = new List<int>();
         for (var i = 0; i < LandCells; i++)
         {
@@ -172,7 +215,7 @@ public static class GamePlayWorld
         var o = new GameObject("Ground");
         o.AddComponent<BoxCollider>(c =>
         {
-            c.Size = new Vector3(GamePlayMap.Size, 1f, GamePlayMap.Size);
+            c.Size = new Vector3(2f * Rim, 1f, 2f * Rim);
             c.Center = new Vector3(0f, -0.5f, 0f);
             c.Surface = SurfaceMaterial.Dirt;
             c.SurfaceMap = surfaces;
@@ -356,22 +399,28 @@ public static class GamePlayWorld
         f.truckremove = truck;
     }
 
-    /// <summary>The map's edge: driving off it fails the attempt.</summary>
+    /// <summary>The map's edge, a few metres short of the rim: driving into it fails the attempt, and the truck goes over.</summary>
     public static void Border(LevelPanels panels, GameObject truck)
     {
         var half = (GamePlayMap.Size / 2f) - 15f;
         var root = new GameObject("Map border");
-        foreach (var (centre, size) in new[]
+        // Tall enough for the highest hill at the edge, and reaching under the ground for a truck already going over.
+        foreach (var (centre, size, outward) in new[]
         {
-            (new Vector3(0f, 5f, -half), new Vector3(GamePlayMap.Size, 10f, 4f)),
-            (new Vector3(0f, 5f, half), new Vector3(GamePlayMap.Size, 10f, 4f)),
-            (new Vector3(-half, 5f, 0f), new Vector3(4f, 10f, GamePlayMap.Size)),
-            (new Vector3(half, 5f, 0f), new Vector3(4f, 10f, GamePlayMap.Size)),
+            (new Vector3(0f, 20f, -half), new Vector3(GamePlayMap.Size, 50f, 4f), -Vector3.UnitZ),
+            (new Vector3(0f, 20f, half), new Vector3(GamePlayMap.Size, 50f, 4f), Vector3.UnitZ),
+            (new Vector3(-half, 20f, 0f), new Vector3(4f, 50f, GamePlayMap.Size), -Vector3.UnitX),
+            (new Vector3(half, 20f, 0f), new Vector3(4f, 50f, GamePlayMap.Size), Vector3.UnitX),
         })
         {
             var volume = MapPieces.Volume("Border volume", root.Transform, centre, size);
             volume.AddComponent<LevelFail1>(f => Wire(f, panels, truck));
-            volume.AddComponent<FailureDrama>(d => d.Sinks = false);
+            volume.AddComponent<FailureDrama>(d =>
+            {
+                d.Sinks = false;
+                d.Edge = outward;
+                d.EdgeAt = Rim;
+            });
         }
     }
 
@@ -509,10 +558,11 @@ public static class GamePlayWorld
         return (Make("Rain", ParticleKind.Rain, 2000), Make("Snowfall", ParticleKind.Snow, 1400), Make("Desert dust", ParticleKind.Dust, 900));
     }
 
-    /// <summary>Builds the land and the scenery meshes now (once, whoever asks first), so a level start finds them made.</summary>
+    /// <summary>Builds the land, the scenery meshes and the courses' rough ground now (once, whoever asks first), so a level start finds them made.</summary>
     public static void Prepare()
     {
         _ = Land.Value;
         _ = Scenery.Value;
+        TerrainStrips.Prepare();
     }
 }

@@ -43,7 +43,7 @@ public static class GroundSurfaces
         return (Kind)(Kinds.Value[(i * N) + j] & KindBits);
     }
 
-    /// <summary>True where the ground keeps its base surface: around the obstacle sets, so no climb starts on ice.</summary>
+    /// <summary>True where the ground keeps its base surface: around the obstacle sets and the rough ground, so no climb starts on ice.</summary>
     public static bool IsPlain(float x, float z)
     {
         var half = GamePlayMap.Size / 2f;
@@ -139,6 +139,17 @@ public static class GroundSurfaces
                     clear.Add(CourseGeometry.PointAt(course, d).Point);
                 StampPath(kinds, clear, null);
             }
+        }
+        // So is rough ground: a lean or a climb on ice would only slide the truck off it.
+        foreach (var f in TerrainFeatures.Table)
+        {
+            var course = GamePlayMap.Courses.FirstOrDefault(c => c.Level == f.Row);
+            if (course is null)
+                continue;
+            var clear = new List<Vector3>();
+            for (var d = MathF.Max(0f, f.At - 10f); d <= MathF.Min(course.Length, f.End + 6f); d += 3f)
+                clear.Add(CourseGeometry.PointAt(course, d).Point);
+            StampPath(kinds, clear, null);
         }
         return kinds;
     }
