@@ -22,7 +22,7 @@ public static class SurfaceGrip
         new(SurfaceMaterial.Dirt, "dirt", 0.7f, 0.035f),
         new(SurfaceMaterial.Sand, "sand", 0.48f, 0.09f, 0.06f, 1.0f),
         new(SurfaceMaterial.Snow, "snow", 0.3f, 0.04f, 0.03f, 0.5f),
-        new(SurfaceMaterial.Mud, "mud", 0.32f, 0.08f, 0.08f, 0.8f),
+        new(SurfaceMaterial.Mud, "mud", 0.36f, 0.08f, 0.08f, 0.8f),
         new(SurfaceMaterial.Hardpan, "hardpan", 0.68f, 0.025f),
         new(SurfaceMaterial.Gravel, "gravel", 0.6f, 0.028f),
         new(SurfaceMaterial.Ice, "ice", 0.15f, 0.015f),
