@@ -23,7 +23,7 @@ public static class CargoLoader
     private readonly record struct CargoProperties(Vector3 Footprint, float Mass, float Friction, float Restitution, int Layers, bool StackFirst);
 
     // Footprint is the space one piece takes on the bed (x across, y up, z along), with a little play.
-    // Friction near the commonly cited figures: wood on wood about 0.4, a steel drum on boards about 0.35.
+    // Friction near the commonly cited figures: wood on wood about 0.4; a drum stands on its narrow steel rim, so less.
     // One row per kind in the enum's order, checked when first read.
     private static readonly CargoProperties[] Table = Checked(
     [
