@@ -36,6 +36,9 @@ public static class AudioMixBench
         var folder = outIndex >= 0 && outIndex + 1 < args.Length ? args[outIndex + 1] : null;
         if (folder is not null)
             Directory.CreateDirectory(folder);
+        // The game makes its clips on workers as they are first needed; the mix is judged as it sounds once
+        // they are there (a level's first moment without them is start-up, not mix).
+        SoundBank.MakeAll();
         var ok = true;
         var renders = new List<(string Name, float[] Mix, double? LufsMax, double? LufsMin, bool Repeats)>
         {

@@ -37,6 +37,8 @@ public static class AudioBench
     private static bool FrameCost()
     {
         var bank = SoundBank.Shared;
+        // Every voice plays from the first frame: the cost measured is the mixing, not voices held for their clips.
+        bank.Wait();
         using var host = new HeadlessHost();
         var device = new NullDevice();
         var sources = new List<AudioSource>();

@@ -13,7 +13,8 @@ namespace RoughHaul.Bench;
 /// The play scene: building a level (scene load to its first frame) over the fifteen rows, the autopilot's
 /// headless speed over every level, a hundred loads in a row (heap growth, objects left behind), allocation per
 /// steady frame of play, and with a display the heaviest course in the window against a bare Raylib loop.
-/// "level steady" runs only the allocation per steady frame; "level window" only the window figure.
+/// "level steady" runs only the allocation per steady frame; "level window" only the window figure;
+/// "level autopilot [MODE:LEVEL [ROUNDS]]" only the autopilot's speed, over every level or one level, ROUNDS drives each (3).
 /// </summary>
 public static partial class LevelBench
 {
@@ -30,6 +31,8 @@ public static partial class LevelBench
         {
             if (args is ["steady"])
                 return SteadyFrameAllocation() ? 0 : 1;
+            if (args is ["autopilot", ..])
+                return AutopilotSpeed(args.Length > 1 ? args[1] : null, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 3) ? 0 : 1;
             if (args is not ["window"])
             {
                 ok &= BuildTime();
@@ -57,7 +60,8 @@ public static partial class LevelBench
     private static HeadlessHost NewHost()
     {
         GameAnalytics.instance = null;
-        var host = new HeadlessHost(Frame);
+        // As the game's own headless run: no frames shown.
+        var host = new HeadlessHost(Frame) { Presents = false };
         GameScenes.RegisterAll(host.Loop.Scenes);
         host.Loop.Scenes.Register("Empty", _ => { });
         return host;
@@ -189,13 +193,20 @@ public static partial class LevelBench
         return false;
     }
 
-    private static bool AutopilotSpeed()
+    /// <summary>
+    /// Each level driven <paramref name="rounds"/> times, the rounds interleaved (every level once, then again), and
+    /// each level's median taken: on a shared machine one drive can lose a slice of its time to other work. The
+    /// clock starts after the level's first frame, which belongs to the level build (measured above).
+    /// </summary>
+    private static bool AutopilotSpeed(string? only = null, int rounds = 3)
     {
-        var slowest = double.MaxValue;
-        var slowestLevel = "";
+        var speeds = new Dictionary<(GameMode, int), List<double>>();
+        var cpuSpeeds = new Dictionary<(GameMode, int), List<double>>();
         var gameSeconds = 0.0;
         var wallSeconds = 0.0;
-        var unfinished = 0;
+        var unfinished = new HashSet<(GameMode, int)>();
+        var drives = 0;
+        var loadBefore = LoadAverage();
         LevelRun.UseAutopilot = true;
         try
         {
@@ -206,29 +217,37 @@ public static partial class LevelBench
                 warm.Start(GamePlayScene.Name);
                 warm.RunFrames(1800);
             }
-            foreach (var mode in new[] { GameMode.Desert, GameMode.Snow, GameMode.Jungle })
+            for (var round = 0; round < rounds; round++)
             {
-                for (var level = 1; level <= LevelHandOver.LevelCount(mode); level++)
+                foreach (var key in Drives(only))
                 {
+                    drives++;
                     using var host = NewHost();
-                    Select(mode, level);
+                    Select(key.Mode, key.Level);
                     host.Start(GamePlayScene.Name);
                     var run = LevelRun.Active!;
+                    host.Step();
+                    var frames = 1;
                     var t = Stopwatch.GetTimestamp();
-                    var frames = 0;
+                    var cpu = ThreadClock.Seconds();
                     while (!run.IsOver && frames < 240 * 60)
                     {
                         host.Step();
                         frames++;
                     }
                     var wall = Stopwatch.GetElapsedTime(t).TotalSeconds;
+                    cpu = ThreadClock.Seconds() - cpu;
                     if (!run.ReachedFinish)
-                        unfinished++;
-                    gameSeconds += frames * Frame;
+                        unfinished.Add(key);
+                    var game = (frames - 1) * Frame;
+                    gameSeconds += game;
                     wallSeconds += wall;
-                    var speed = frames * Frame / wall;
-                    if (speed < slowest)
-                        (slowest, slowestLevel) = (speed, $"{mode} {level}");
+                    if (!speeds.TryGetValue(key, out var list))
+                        speeds[key] = list = [];
+                    list.Add(game / wall);
+                    if (!cpuSpeeds.TryGetValue(key, out var cpuList))
+                        cpuSpeeds[key] = cpuList = [];
+                    cpuList.Add(game / cpu);
                 }
             }
         }
@@ -236,9 +255,41 @@ public static partial class LevelBench
         {
             LevelRun.UseAutopilot = false;
         }
-        Console.WriteLine($"# autopilot: 40 levels, {gameSeconds:0} s of game time in {wallSeconds:0.0} s ({gameSeconds / wallSeconds:0}x overall), {unfinished} not finished; slowest {slowestLevel}");
+        var (slowestLevel, slowest) = speeds.Select(kv => (kv.Key, BenchLine.Median(kv.Value))).MinBy(x => x.Item2);
+        Console.WriteLine($"# autopilot: {drives} drives ({speeds.Count} levels x {rounds}), {gameSeconds:0} s of game time in {wallSeconds:0.0} s ({gameSeconds / wallSeconds:0}x overall), {unfinished.Count} levels not finished; slowest {slowestLevel.Item1} {slowestLevel.Item2} (its drives {string.Join(", ", speeds[slowestLevel].Select(x => x.ToString("0", System.Globalization.CultureInfo.InvariantCulture)))}x); load average {loadBefore} before, {LoadAverage()} after");
+        // The same drives against the main thread's own processor time: what the game costs, whatever else runs.
+        var (cpuSlowestLevel, cpuSlowest) = cpuSpeeds.Select(kv => (kv.Key, BenchLine.Median(kv.Value))).MinBy(x => x.Item2);
+        Console.WriteLine($"# autopilot by the main thread's processor time: slowest {cpuSlowestLevel.Item1} {cpuSlowestLevel.Item2} at {cpuSlowest:0}x its processor time (NaN where the system does not tell)");
         var ok = BenchLine.Print("level_autopilot_slowest_speed", slowest, "x real time", 100, lowerIsBetter: false);
-        ok &= BenchLine.Print("level_autopilot_unfinished", unfinished, "levels", 0);
+        ok &= BenchLine.Print("level_autopilot_unfinished", unfinished.Count, "levels", 0);
         return ok;
+    }
+
+    // The one-minute load average, where the system tells it.
+    private static string LoadAverage()
+    {
+        try
+        {
+            return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
+
+    private static IEnumerable<(GameMode Mode, int Level)> Drives(string? only)
+    {
+        if (only is not null)
+        {
+            var parts = only.Split(':');
+            yield return (Enum.Parse<GameMode>(parts[0], ignoreCase: true), int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture));
+            yield break;
+        }
+        foreach (var mode in new[] { GameMode.Desert, GameMode.Snow, GameMode.Jungle })
+        {
+            for (var level = 1; level <= LevelHandOver.LevelCount(mode); level++)
+                yield return (mode, level);
+        }
     }
 }

@@ -27,6 +27,9 @@ public static class EngineStatics
         new(typeof(Log), "ConsoleIsTerminal", "whether standard output is a terminal is fixed for the process"),
         new(typeof(FileStore), "Utf8NoBom", "an encoding nobody configures"),
         new(typeof(StartupTimings), "Gate", "a lock holds nothing between uses"),
+        new(typeof(Audio.ClipMaker), "Gate", "a lock holds nothing between uses"),
+        new(typeof(Audio.ClipMaker), "Pending", "clips queued to be made belong to the process, not to a run; each is made once whoever makes it"),
+        new(typeof(Audio.ClipMaker), "running", "the lanes still draining the queue; they end by themselves when it is empty"),
         new(typeof(StartupTimings), "processStartMs", "when the process started never changes while it runs"),
     ];
 

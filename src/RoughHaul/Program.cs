@@ -73,7 +73,7 @@ public static class Program
     {
         if (options.Play is not null)
         {
-            _ = Task.Run(static () => SoundBank.Shared);
+            SoundBank.BeginMaking();
             GamePlayScene.MakeEarly();
         }
         if (GameBoot.TryPrepare(options) is { } problem)
@@ -93,7 +93,8 @@ public static class Program
 
     private static int RunHeadlessScene(GameOptions options)
     {
-        using var host = new HeadlessHost();
+        // Nothing is drawn: the view's own work (camera, weather, route read-out) is left out.
+        using var host = new HeadlessHost { Presents = false };
         GameBoot.RegisterScenes(host.Loop);
         var start = PlayCommand.Apply(options, out var playError);
         if (start is null)

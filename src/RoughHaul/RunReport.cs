@@ -161,10 +161,11 @@ public sealed record RunReport
     /// Runs <paramref name="run"/> (a headless drive or a window's main loop) counting error lines in the log,
     /// then builds the report from what it returns and writes it when <paramref name="path"/> is given.
     /// </summary>
-    public static RunReport Record(string scene, string? path, Func<(long Frames, int UnhandledErrors)> run)
+    public static RunReport Record(string scene, string? path, Func<(long Frames, int UnhandledErrors)> run, int errorsBefore = 0)
     {
         ArgumentNullException.ThrowIfNull(run);
-        var logErrors = 0;
+        // Errors logged by work of the run that began before this (a scene built while the window opened).
+        var logErrors = errorsBefore;
         void Count(LogLine line) => logErrors += line.Level == LogLevel.Error ? 1 : 0;
         Log.LineWritten += Count;
         (long Frames, int UnhandledErrors) result;

@@ -19,8 +19,10 @@ public static class WindowRun
         // Straight into a level: the map's art is made while the display is probed and the window opens.
         if (options.Play is not null)
         {
-            _ = Task.Run(static () => SoundBank.Shared);
             Play.GamePlayScene.MakeEarly();
+            // The HUD's icons and the trucks' body paints too: the scene build waits for both.
+            _ = Task.Run(static () => Icons.Atlas);
+            _ = Task.Run(static () => TruckBodies.Body(0));
         }
         // Before anything opens files: with no display there is nothing to play in.
         if (!WindowHost.TryFindDisplay(out var problem))
@@ -28,6 +30,7 @@ public static class WindowRun
             Console.Error.WriteLine(problem);
             return 1;
         }
+        StartupTimings.Mark("display found");
         if (GameBoot.TryPrepare(options) is { } folderProblem)
         {
             Console.Error.WriteLine(folderProblem);
@@ -49,17 +52,20 @@ public static class WindowRun
                 Console.Error.WriteLine($"No scene named '{start}'. Scenes: {string.Join(", ", host.Loop.Scenes.Names)}");
                 return 2;
             }
-            // The sound bank and the icon atlas are made on the thread pool while the window opens;
-            // both are made once behind a lock, so a scene that asks first simply waits for them.
-            _ = Task.Run(static () => SoundBank.Shared);
-            _ = Task.Run(static () => Icons.Atlas);
-            // The splash hands over to the menu's yard, which wears the showroom's art and the paints.
-            if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
-                ShowroomArt.MakeEarly();
-            if (start is SplashScene.Name or MainMenuScene.Name)
-                _ = Task.Run(static () => TruckBodies.Body(0));
-            if (!host.Open())
-                return 1;
+            // The icon atlas, the menu's yard (the showroom's art and the paints) and the start-up sounds are
+            // made on the thread pool, each once behind a lock, so a scene that asks first simply waits for them.
+            // The splash needs none of them: they start once it shows, and take nothing from its start. The
+            // sounds wait for the first frame everywhere; a voice that plays one sooner starts it itself.
+            void MakeMenuArt()
+            {
+                _ = Task.Run(static () => Icons.Atlas);
+                if (start is ShowroomScene.Name or ShowroomScene.NightName or SplashScene.Name or MainMenuScene.Name)
+                    ShowroomArt.MakeEarly();
+                if (start is SplashScene.Name or MainMenuScene.Name)
+                    _ = Task.Run(static () => TruckBodies.Body(0));
+            }
+            if (start != SplashScene.Name)
+                MakeMenuArt();
             Application.Clipboard = WindowHost.Clipboard;
             ProvingGroundScene.UseAutopilot = options.Autopilot;
             // A player's own drive opens on the star card; automation drives straight off.
@@ -75,6 +81,25 @@ public static class WindowRun
                 if (options.Frames is null)
                     host.Loop.FrameEnded += () => host.Loop.QuitRequested |= player.Done;
             }
+            // The start scene is built on a worker while the window opens; what it logs counts in the run's report.
+            var buildErrors = 0;
+            void CountBuildErrors(LogLine line)
+            {
+                if (line.Level == LogLevel.Error)
+                    Interlocked.Increment(ref buildErrors);
+            }
+            Log.LineWritten += CountBuildErrors;
+            try
+            {
+                host.BeginLoading(start);
+                if (!host.Open())
+                    return 1;
+                host.WaitForLoading();
+            }
+            finally
+            {
+                Log.LineWritten -= CountBuildErrors;
+            }
             // A start-up time anyone can read off the log (the render bench waits for this line).
 #pragma warning disable RS0030 // measured against the process start, which is on the local wall clock
             host.FirstFramePresented += () =>
@@ -85,22 +110,29 @@ public static class WindowRun
             };
 #pragma warning restore RS0030
             // The trucks' sounds and the beds wait for the first level; make them once the window shows,
-            // so they take nothing from the start-up.
-            host.FirstFramePresented += static () => _ = Task.Run(SoundBank.WarmLevelSounds);
+            // so they take nothing from the start-up (a level entered straight needs only its own truck's).
+            int? playedTruck = options.Play is null ? null : Math.Clamp(options.Truck ?? 0, 0, 2);
+            host.FirstFramePresented += () =>
+            {
+                if (start == SplashScene.Name)
+                    MakeMenuArt();
+                SoundBank.BeginMaking();
+                SoundBank.WarmLevelSounds(playedTruck);
+            };
             var (drawCalls, triangles) = (0, 0);
             host.FramePresented += (calls, tris) => (drawCalls, triangles) = (calls, tris);
             // A replay in the window closes once its recorded drive has played out.
             if (options.Replay is not null && options.Frames is null)
                 host.Loop.FrameEnded += () => host.Loop.QuitRequested |= Play.LevelRun.Active is { IsOver: true, SinceEnd: > 2.5f } || Play.Replay.DriveRecorder.Active is { PlaybackOverrun: true };
             var code = 0;
-            var report = RunReport.Record(start, options.Report, () =>
+            var report = RunReport.Record(start, options.Report, errorsBefore: buildErrors, run: () =>
             {
                 code = host.Run(start);
                 Play.Replay.DriveRecorder.Active?.KeepUnfinished();
                 return (host.FramesRun, host.ErrorCount);
             });
             Log.Info($"Last frame: {drawCalls} draw calls, {triangles} triangles.");
-            var memory = MemoryReport.Line(host.GraphicsMemory);
+            var memory = MemoryReport.Line(host.GraphicsMemory, host.AudioMemory);
             Log.Info(memory);
             if (options.Timings)
                 Console.WriteLine(memory);

@@ -64,26 +64,15 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(clip);
         if (disposed || clip.SampleCount == 0)
             return 0;
-        var pcm = clip.ToPcm16();
-        Sound sound;
-        fixed (short* data = pcm)
-        {
-            var wave = new Wave
-            {
-                SampleCount = (uint)pcm.Length,
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 16,
-                Channels = 1,
-                Data = data,
-            };
-            sound = Raylib.LoadSoundFromWave(wave);
-        }
-        if (!Raylib.IsSoundValid(sound))
-            return 0;
+        // Nothing is decoded yet: a clip that only loops never needs raylib's whole-sound copy (in the
+        // device's own format, several times the clip's size), only the WAV its stream reads.
         var id = nextSound++;
-        sounds[id] = new LoadedSound(clip, sound);
+        sounds[id] = new LoadedSound(clip);
         return id;
     }
+
+    /// <summary>Bytes of sound data the device holds: decoded one-shot sounds and the WAV copies loops stream from.</summary>
+    public long BufferBytes => sounds.Values.Sum(s => s.Bytes);
 
     public void UnloadSound(int sound)
     {
@@ -120,7 +109,9 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         else
         {
-            var alias = Raylib.LoadSoundAlias(loaded.Sound);
+            if (loaded.OneShotSound() is not { } whole)
+                return 0;
+            var alias = Raylib.LoadSoundAlias(whole);
             v = new Voice(sound, alias);
             Raylib.SetSoundVolume(alias, volume);
             Raylib.SetSoundPitch(alias, pitch);
@@ -235,11 +226,39 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
     // raylib's pan runs 0 (right) .. 0.5 (centre) .. 1 (left).
     private static float ToRaylibPan(float pan) => Math.Clamp(0.5f - (pan * 0.5f), 0f, 1f);
 
-    private sealed class LoadedSound(AudioClip clip, Sound sound)
+    private sealed class LoadedSound(AudioClip clip)
     {
         private (nint Pointer, int Length) wav;
+        private Sound? sound;
+        private bool refused;
 
-        public Sound Sound { get; } = sound;
+        public long Bytes => (sound is { } s ? s.FrameCount * (long)s.Stream.Channels * (s.Stream.SampleSize / 8) : 0) + wav.Length;
+
+        /// <summary>The whole clip as a raylib sound, for one-shots (their aliases share it); decoded the first time, null if refused.</summary>
+        public Sound? OneShotSound()
+        {
+            if (sound is null && !refused)
+            {
+                var pcm = clip.ToPcm16();
+                fixed (short* data = pcm)
+                {
+                    var wave = new Wave
+                    {
+                        SampleCount = (uint)pcm.Length,
+                        SampleRate = (uint)clip.SampleRate,
+                        SampleSize = 16,
+                        Channels = 1,
+                        Data = data,
+                    };
+                    var made = Raylib.LoadSoundFromWave(wave);
+                    if (Raylib.IsSoundValid(made))
+                        sound = made;
+                    else
+                        refused = true;
+                }
+            }
+            return sound;
+        }
 
         /// <summary>The clip as a WAV file in unmanaged memory; music streams read it in place, so it lives as long as the sound.</summary>
         public (nint Pointer, int Length) WavInMemory()
@@ -256,7 +275,9 @@ public sealed unsafe partial class RaylibAudioDevice : IAudioDevice, IDisposable
 
         public void Release()
         {
-            Raylib.UnloadSound(Sound);
+            if (sound is { } s)
+                Raylib.UnloadSound(s);
+            sound = null;
             if (wav.Pointer != 0)
                 NativeMemory.Free((void*)wav.Pointer);
             wav = default;

@@ -18,6 +18,9 @@ public sealed unsafe partial class WindowHost : IDisposable
     private readonly RaylibRenderer renderer = new();
     private readonly RaylibUIRenderer uiRenderer = new();
     private RaylibAudioDevice? audio;
+    private Task? loading;
+    private string? loadingScene;
+    private string? loaded;
     private bool open;
     private bool? pacedVSync;
     private int pacedCap;
@@ -34,6 +37,9 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     /// <summary>What the graphics driver was given: textures, meshes and render targets (empty before the window opens).</summary>
     public string GraphicsMemory => open ? renderer.MemoryReport() : "";
+
+    /// <summary>Bytes of sound data the audio device holds; −1 with no device open.</summary>
+    public long AudioMemory => audio?.BufferBytes ?? -1;
 
     public int ErrorCount => Loop.ErrorCount;
 
@@ -91,13 +97,43 @@ public sealed unsafe partial class WindowHost : IDisposable
             return false;
         }
         StartupTimings.Mark("renderer ready");
-        if (options.Audio)
-        {
-            audio = RaylibAudioDevice.TryOpen();
-            AudioSystem.Of(Loop).Device = audio;
-            StartupTimings.Mark("audio device open");
-        }
+        // A scene still being built gets its device once it is done: its voices must not change under it.
+        if (loading is null)
+            OpenAudio();
         return true;
+    }
+
+    /// <summary>
+    /// Starts building <paramref name="startScene"/> on a worker thread before the window opens, so the two
+    /// happen at once: building a scene touches neither the window nor the GPU (meshes and textures upload
+    /// at their first draw). <see cref="Run"/> waits for it, then opens the audio device.
+    /// </summary>
+    public void BeginLoading(string startScene)
+    {
+        if (open || loading is not null)
+            throw new InvalidOperationException("Begin loading once, before the window opens.");
+        loadingScene = startScene;
+        loading = Task.Run(() => Loop.LoadSceneNow(startScene));
+    }
+
+    private void OpenAudio()
+    {
+        if (!options.Audio)
+            return;
+        audio = RaylibAudioDevice.TryOpen();
+        AudioSystem.Of(Loop).Device = audio;
+        StartupTimings.Mark("audio device open");
+    }
+
+    /// <summary>Waits for the scene begun by <see cref="BeginLoading"/> (its errors surface here), then opens the audio device.</summary>
+    public void WaitForLoading()
+    {
+        if (loading is not { } task)
+            return;
+        loading = null;
+        loaded = loadingScene;
+        task.GetAwaiter().GetResult();
+        OpenAudio();
     }
 
     /// <summary>Enters the start scene and runs until closed, quit or the frame count is reached; returns the exit code.</summary>
@@ -105,7 +141,11 @@ public sealed unsafe partial class WindowHost : IDisposable
     {
         if (!open)
             throw new InvalidOperationException("Open the window first.");
-        Loop.LoadSceneNow(startScene);
+        WaitForLoading();
+        if (loaded is null)
+            Loop.LoadSceneNow(startScene);
+        else if (loaded != startScene)
+            throw new InvalidOperationException($"Run the scene that was loaded ('{loaded}'), not '{startScene}'.");
         StartupTimings.Mark("start scene built");
         var clock = Stopwatch.StartNew();
         var last = clock.Elapsed;
@@ -146,7 +186,8 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (first)
             {
                 first = false;
-                StartupTimings.Mark("first frame presented");
+                var (shaders, shaderMs) = renderer.ShadersCompiled;
+                StartupTimings.Mark($"first frame presented ({shaders} shader programs compiled in {shaderMs:0} ms, {renderer.Cache.UploadedMeshes} meshes and the textures uploaded in {renderer.Cache.UploadMs:0} ms)");
                 FirstFramePresented?.Invoke();
             }
         }
@@ -266,6 +307,19 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     public void Dispose()
     {
+        // A scene still being built (the window failed to open) finishes before the loop shuts down under it.
+        if (loading is { } task)
+        {
+            loading = null;
+            try
+            {
+                task.Wait();
+            }
+            catch (AggregateException)
+            {
+                // The run is over either way; its error was the window's.
+            }
+        }
         Loop.Shutdown();
         if (open)
         {

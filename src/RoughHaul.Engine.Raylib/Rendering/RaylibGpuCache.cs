@@ -106,18 +106,25 @@ internal sealed unsafe class RaylibGpuCache : IDisposable
         Raylib.UnloadTexture(t);
     }
 
+    /// <summary>Milliseconds spent uploading meshes and textures so far, for the start-up timings.</summary>
+    public double UploadMs { get; private set; }
+
     private Raylib_cs.Mesh[] Upload(Mesh mesh)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var parts = UploadParts(mesh);
         foreach (var p in parts)
             MeshBytes += Bytes(p);
+        UploadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return parts;
     }
 
     private Texture2D Upload(Texture texture)
     {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
         var t = UploadTexture(texture);
         TextureBytes += Bytes(t);
+        UploadMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         return t;
     }
 

@@ -31,6 +31,8 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
     private readonly Mesh particleQuad = Quad();
     private Matrix4x4[] instanceMatrices = [];
     private readonly ShaderProgram?[] litVariants = new ShaderProgram?[64];
+    private int shadersCompiled;
+    private double shaderMs;
     private readonly int[] litFrameSet = new int[64];
     private int frameNumber;
     private bool frameShadow;
@@ -85,6 +87,23 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>Shader programs compiled so far and the milliseconds they took, for the start-up timings.</summary>
+    public (int Count, double Ms) ShadersCompiled => (shadersCompiled, shaderMs);
+
+    private ShaderProgram Build(string vertex, string fragment)
+    {
+        var start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            return new ShaderProgram(vertex, fragment);
+        }
+        finally
+        {
+            shadersCompiled++;
+            shaderMs += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
     /// <summary>A program compiled the first time it is asked for; null (said once in the log) if the driver refuses it.</summary>
     private ShaderProgram? Compile(ref ShaderProgram? program, ref bool failed, string vertex, string fragment, string what)
     {
@@ -92,7 +111,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return program;
         try
         {
-            program = new ShaderProgram(vertex, fragment);
+            program = Build(vertex, fragment);
         }
         catch (InvalidOperationException e)
         {
@@ -528,7 +547,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         ShaderProgram v;
         try
         {
-            v = new ShaderProgram(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors, alphaTest, specular, sun));
+            v = Build(RaylibShaders.LitVertexWith(colors), RaylibShaders.LitFragmentWith(shadows, lamps, colors, alphaTest, specular, sun));
         }
         catch (InvalidOperationException e) when (i != 0)
         {
@@ -547,7 +566,7 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
             return particles;
         try
         {
-            particles = new ShaderProgram(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
+            particles = Build(RaylibShaders.ParticleVertex, RaylibShaders.ParticleFragment);
             particles.Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(particles.Shader, "instanceTransform");
         }
         catch (InvalidOperationException e)

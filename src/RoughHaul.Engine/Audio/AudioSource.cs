@@ -62,7 +62,7 @@ public sealed class AudioSource : Component, IEnableHandler, IDisableHandler, ID
         get
         {
             var main = slot.Voice;
-            if (main is null || main.Ended)
+            if (main is null || main.Ended || main.Waiting)
                 return 0f;
             var length = main.Clip.Length;
             return length <= 0f ? 0f : (float)(main.Loop ? main.Position % length : Math.Min(main.Position, length));

@@ -98,6 +98,9 @@ public sealed class AudioSystem : IEngineSystem
     {
         var v = pool.Count > 0 ? pool.Pop() : new AudioVoice();
         v.Reset(owner, clip, group, volumeScale, loop, oneShot);
+        // A clip still being made holds the voice, silent, and plays from its start once it is there.
+        if (v.Waiting)
+            clip.BeginMaking(urgent: true);
         voices.Add(v);
         StartOnDevice(v);
         return v;
@@ -130,10 +133,20 @@ public sealed class AudioSystem : IEngineSystem
     void IEngineSystem.EndFrame()
     {
         var dt = loop.Clock.UnscaledDeltaTime;
+        foreach (var v in voices)
+        {
+            if (v.Waiting && v.Clip.IsReady)
+            {
+                v.Waiting = false;
+                StartOnDevice(v);
+            }
+        }
         Capture?.Render(voices, Mixer, paused, dt);
         for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
+            if (v.Waiting)
+                continue;
             var held = v.Paused || paused && v.Owner is not { IgnoreListenerPause: true };
             if (!held)
                 v.Position += dt * v.TargetPitch;
@@ -214,7 +227,7 @@ public sealed class AudioSystem : IEngineSystem
 
     private void StartOnDevice(AudioVoice v)
     {
-        if (device is null || v.DeviceVoice != 0)
+        if (device is null || v.DeviceVoice != 0 || v.Waiting)
             return;
         if (!uploaded.TryGetValue(v.Clip, out var sound))
         {

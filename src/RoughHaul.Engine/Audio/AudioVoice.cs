@@ -26,6 +26,9 @@ internal sealed class AudioVoice
 
     public bool Ended { get; set; }
 
+    /// <summary>Started on a clip still being made: silent, its playhead held, until the clip is there.</summary>
+    public bool Waiting { get; set; }
+
     /// <summary>The device's voice handle; 0 while silent.</summary>
     public int DeviceVoice { get; set; }
 
@@ -49,6 +52,7 @@ internal sealed class AudioVoice
         Position = 0;
         Paused = false;
         Ended = false;
+        Waiting = !clip.IsReady;
         DeviceVoice = 0;
         SentVolume = -1f;
         SentPitch = -1f;

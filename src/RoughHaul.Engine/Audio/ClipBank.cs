@@ -39,6 +39,43 @@ public sealed class ClipBank
         return new ClipBank(names, clips, Stopwatch.GetElapsedTime(start));
     }
 
+    /// <summary>
+    /// The same bank with every clip made later (<see cref="AudioClip.Later"/>): it is there at once, each clip is
+    /// made once by whoever needs it first (a voice that plays it, a reader, <see cref="BeginMaking"/>).
+    /// Compact clips keep 16-bit samples.
+    /// </summary>
+    public static ClipBank Later(IReadOnlyList<(string Name, Func<float[]> Make)> recipes, bool compact = false)
+    {
+        var names = recipes.Select(r => r.Name).ToArray();
+        if (names.Distinct(StringComparer.Ordinal).Count() != names.Length)
+            throw new ArgumentException("Each clip in a bank needs its own name.", nameof(recipes));
+        var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var (name, make) in recipes)
+            clips[name] = AudioClip.Later(name, make, compact);
+        return new ClipBank(names, clips, TimeSpan.Zero);
+    }
+
+    /// <summary>Starts making every clip not made yet, side by side on the thread pool.</summary>
+    public void BeginMaking()
+    {
+        foreach (var clip in clips.Values)
+            clip.BeginMaking();
+    }
+
+    /// <summary>Waits until every clip is there, made side by side.</summary>
+    public void Wait()
+    {
+        BeginMaking();
+        foreach (var clip in clips.Values)
+            clip.Wait();
+    }
+
+    /// <summary>Whether every clip is there.</summary>
+    public bool IsReady => clips.Values.All(c => c.IsReady);
+
+    /// <summary>Bytes the clips made so far take.</summary>
+    public long Bytes => clips.Values.Sum(c => c.Bytes);
+
     public bool TryGet(string name, out AudioClip clip) => clips.TryGetValue(name, out clip!);
 
     /// <summary>The clip of that name; an unknown name is a mistake in the caller and throws, naming the clips there are.</summary>

@@ -23,6 +23,21 @@ public sealed class EngineLoopSet
 
     public IReadOnlyList<EngineLoopPoint> Points { get; }
 
+    /// <summary>Waits until every loop is there (made side by side on the thread pool if none has begun).</summary>
+    public void Wait()
+    {
+        foreach (var p in Points)
+        {
+            p.OnLoad.BeginMaking();
+            p.OffLoad.BeginMaking();
+        }
+        foreach (var p in Points)
+        {
+            p.OnLoad.Wait();
+            p.OffLoad.Wait();
+        }
+    }
+
     /// <summary>
     /// The two loops to hear at <paramref name="rpm"/> and the second one's share (0 = only the lower);
     /// the share goes by log rpm, so each step sounds alike.

@@ -48,7 +48,7 @@ public sealed class MixCapture
         var block = new float[count * 2];
         foreach (var v in voices)
         {
-            if (v.Ended || v.Paused || (paused && v.Owner is not { IgnoreListenerPause: true }))
+            if (v.Ended || v.Waiting || v.Paused || (paused && v.Owner is not { IgnoreListenerPause: true }))
                 continue;
             AddVoice(block, v, mixer);
         }
@@ -62,8 +62,10 @@ public sealed class MixCapture
         if (volume <= 0f)
             return;
         var clip = v.Clip;
-        var data = clip.Samples;
-        var length = data.Length;
+        // A compact clip is read as its 16-bit samples: decoding it whole every frame would cost its length in floats.
+        var data = clip.IsCompact ? default : clip.Samples;
+        var pcm = clip.Pcm;
+        var length = clip.IsCompact ? pcm.Length : data.Length;
         if (length == 0)
             return;
         var pan = v.TargetPan;
@@ -81,8 +83,10 @@ public sealed class MixCapture
                 break;
             var i = (int)p;
             var frac = (float)(p - i);
-            var next = i + 1 < length ? data[i + 1] : v.Loop ? data[0] : 0f;
-            var s = data[i] + ((next - data[i]) * frac);
+            var j = i + 1 < length ? i + 1 : v.Loop ? 0 : -1;
+            var here = clip.IsCompact ? AudioClip.FromPcm(pcm[i]) : data[i];
+            var next = j < 0 ? 0f : clip.IsCompact ? AudioClip.FromPcm(pcm[j]) : data[j];
+            var s = here + ((next - here) * frac);
             block[f * 2] += s * left;
             block[(f * 2) + 1] += s * right;
         }

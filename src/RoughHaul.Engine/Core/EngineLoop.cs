@@ -75,6 +75,15 @@ public sealed partial class EngineLoop
 
     public bool QuitRequested { get; set; }
 
+    /// <summary>
+    /// Whether anything shows the frames. A headless run clears it, and purely visual work (the chase camera,
+    /// weather particles, the HUD's route read-out) then stands still; nothing the game logic reads depends on it.
+    /// </summary>
+    public bool Presents { get; set; } = true;
+
+    /// <summary>Whether the running engine's frames are shown (true with no engine, as in a lone component test).</summary>
+    public static bool FramesShown => current is null || current.Presents;
+
     public int PendingInvokeCount => Invokes.PendingCount;
 
     public int RoutineCount => Routines.Count;

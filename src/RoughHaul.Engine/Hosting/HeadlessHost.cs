@@ -22,6 +22,13 @@ public sealed class HeadlessHost : IDisposable
 
     public float FrameTime { get; set; }
 
+    /// <summary>Whether the frames count as shown; off for a headless run proper, so visual-only work is skipped.</summary>
+    public bool Presents
+    {
+        get => Loop.Presents;
+        set => Loop.Presents = value;
+    }
+
     public int ErrorCount => Loop.ErrorCount;
 
     /// <summary>Enters the start scene at once (its creation steps run now).</summary>

@@ -46,6 +46,11 @@ internal sealed class BodyHandle
     /// <summary>Set when one of the body's colliders is a trigger (the narrow phase only looks closer then).</summary>
     public bool HasTrigger { get; set; }
 
+    /// <summary>The body's own pose when it was last written to the transform.</summary>
+    public Jitter2.LinearMath.JVector WrittenBodyPosition { get; set; }
+
+    public Jitter2.LinearMath.JQuaternion WrittenBodyOrientation { get; set; }
+
     public Vector3 LastGoodPosition { get; set; }
 
     public Quaternion LastGoodRotation { get; set; } = Quaternion.Identity;

@@ -386,9 +386,15 @@ public sealed partial class PhysicsWorld
                 Park(h, p);
                 continue;
             }
-            var pos = p - Vector3.Transform(h.ComOffset, q);
             var t = h.Owner.Transform;
+            // A body asleep where it was last written, its object untouched since: writing it again changes
+            // nothing but the versions of the object and everything under it.
+            if (!b.IsActive && t.Version == h.SyncedVersion && b.Position == h.WrittenBodyPosition && b.Orientation == h.WrittenBodyOrientation)
+                continue;
+            var pos = p - Vector3.Transform(h.ComOffset, q);
             t.SetPositionAndRotation(pos, q);
+            h.WrittenBodyPosition = b.Position;
+            h.WrittenBodyOrientation = b.Orientation;
             h.SyncedPosition = t.Position;
             h.SyncedRotation = t.Rotation;
             h.SyncedVersion = t.Version;

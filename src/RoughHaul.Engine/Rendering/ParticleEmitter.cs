@@ -71,6 +71,9 @@ public sealed class ParticleEmitter : Component, IAwake, IUpdate, IEnableHandler
     {
         if (positions.Length != Count)
             Reseed();
+        // Thousands of flakes moved for nobody: a headless run leaves them where they are.
+        if (!EngineLoop.FramesShown)
+            return;
         var cam = FollowCamera ? RenderWorld.Current.MainCamera : null;
         centre = cam is not null ? cam.Transform.Position : Transform.Position;
         var dt = Time.DeltaTime;

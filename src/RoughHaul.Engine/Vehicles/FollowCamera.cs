@@ -67,7 +67,8 @@ public sealed class FollowCamera : Component, IStart, ILateUpdate
 
     public void LateUpdate()
     {
-        if (Target is null || Target.GameObject.IsDestroyed)
+        // Nobody looks through it: its two ray casts a frame are for the view alone.
+        if (Target is null || Target.GameObject.IsDestroyed || !EngineLoop.FramesShown)
             return;
         if (!placed)
         {

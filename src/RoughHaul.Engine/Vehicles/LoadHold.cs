@@ -52,27 +52,35 @@ public sealed class LoadHold : Component
     /// <summary>Mass of the pieces still on the bed, kg, and the height of their centre above the floor, m. Allocates nothing.</summary>
     public (float Mass, float Height) MassAndHeightOnBed()
     {
+        // Read each step: the vehicle's pose once, each piece's place on the bed once.
+        if (!Upright())
+            return (0f, 0f);
         var mass = 0f;
         var moment = 0f;
         for (var i = 0; i < pieces.Count; i++)
         {
             var p = pieces[i];
-            if (bodies[i] is not { } b || !IsOnBed(p))
+            if (bodies[i] is not { } b || !Present(p))
+                continue;
+            var local = Transform.InverseTransformPoint(p.Transform.Position);
+            if (!InsideBed(local))
                 continue;
             var m = b.Mass;
             mass += m;
-            moment += m * (Transform.InverseTransformPoint(p.Transform.Position).Y - BedFloorY);
+            moment += m * (local.Y - BedFloorY);
         }
         return mass > 0f ? (mass, moment / mass) : (0f, 0f);
     }
 
-    public bool IsOnBed(GameObject piece)
+    public bool IsOnBed(GameObject piece) =>
+        Present(piece) && Upright() && InsideBed(Transform.InverseTransformPoint(piece.Transform.Position));
+
+    private static bool Present(GameObject piece) => !piece.IsDestroyed && piece.ActiveInHierarchy;
+
+    private bool Upright() => !(Transform.Up.Y < 0.3f);
+
+    private bool InsideBed(Vector3 local)
     {
-        if (piece.IsDestroyed || !piece.ActiveInHierarchy)
-            return false;
-        if (Transform.Up.Y < 0.3f)
-            return false;
-        var local = Transform.InverseTransformPoint(piece.Transform.Position);
         const float margin = 0.25f;
         return local.X > BedMin.X - margin && local.X < BedMax.X + margin
             && local.Z > BedMin.Y - margin && local.Z < BedMax.Y + margin

@@ -42,7 +42,10 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
     private float[] lastCompression = [];
     private float[] airborne = [];
     private string surface = "";
-    private object? heardSurface;
+    private SurfaceMaterial? heardSurface;
+
+    // The names in value order: ToString on an enum boxes it.
+    private static readonly string[] SurfaceNames = Enum.GetNames<SurfaceMaterial>();
     private int lastGear;
     private bool moving;
     private bool handbrake;
@@ -276,14 +279,13 @@ public sealed class VehicleSounds : Component, IStart, IUpdate
         }
     }
 
-    // Names the surface only when it changes: naming it every frame would allocate.
-    private void Hear<T>(T surface)
-        where T : notnull
+    // Names the surface only when it changes, and keeps it unboxed: a change of ground allocates nothing.
+    private void Hear(SurfaceMaterial surface)
     {
-        if (heardSurface is T heard && EqualityComparer<T>.Default.Equals(heard, surface))
+        if (heardSurface == surface)
             return;
         heardSurface = surface;
-        SetSurface(surface.ToString() ?? "");
+        SetSurface((uint)surface < (uint)SurfaceNames.Length ? SurfaceNames[(int)surface] : surface.ToString());
     }
 
     private void SetSurface(string name)

@@ -222,7 +222,7 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         if (clip is null)
             return;
         var source = GetComponent<Engine.Audio.AudioSource>() ?? GameObject.AddComponent<Engine.Audio.AudioSource>();
-        source.Clip = SoundBank.Ambient.Get(clip);
+        source.Clip = SoundBank.AmbientBed(clip);
         source.Loop = true;
         source.Volume = SoundLevels.Ambient;
         source.Play();

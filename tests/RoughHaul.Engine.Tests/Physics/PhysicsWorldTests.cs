@@ -47,6 +47,34 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void ABodyAsleepLeavesItsObjectAloneYetFollowsAMoveByGameCode()
+    {
+        GameObject crate = null!;
+        GameObject label = null!;
+        using var host = Host(_ =>
+        {
+            Ground();
+            crate = Crate("Crate", new Vector3(0, 0.6f, 0));
+            label = new GameObject("Label", crate.Transform);
+            label.Transform.LocalPosition = new Vector3(0, 1f, 0);
+        });
+        // Settled and asleep: its pose and its child's stop changing, down to the versions.
+        host.RunSeconds(6f);
+        var version = label.Transform.Version;
+        var rest = crate.Transform.Position;
+        host.RunSeconds(1f);
+        Assert.Equal(rest, crate.Transform.Position);
+        Assert.Equal(version, label.Transform.Version);
+
+        // Game code puts it somewhere else: the body goes there, falls and its object follows it.
+        crate.Transform.Position = new Vector3(5f, 2f, 0f);
+        host.RunSeconds(2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.InRange(crate.Transform.Position.X, 4.9f, 5.1f);
+        Assert.InRange(label.Transform.Position.Y, 1.45f, 1.55f);
+    }
+
+    [Fact]
     public void ContactBeginIsRaisedOncePerPairOfObjectsAndReachesDisabledComponents()
     {
         GameObject crate = null!;

@@ -44,4 +44,40 @@ public class GamePlayDressingTests
         foreach (var (p, radius) in GamePlayDressing.Placed)
             Assert.True(GamePlayWorld.DistanceToRoads(p) - radius >= 10f, $"prop at {p} is {GamePlayWorld.DistanceToRoads(p)} m from a road");
     }
+
+    // The road search skips runs of segments by their boxes; it must still find the very nearest segment,
+    // on the road, beside it and far out, for every course or only some.
+    [Theory]
+    [InlineData(null)]
+    [InlineData(new[] { 12, 14, 15 })]
+    [InlineData(new[] { 1 })]
+    public void TheRoadSearchFindsTheNearestSegment(int[]? rows)
+    {
+        var paths = GamePlayMap.Courses.Where(c => rows is null || rows.Contains(c.Level)).Select(c => CourseGeometry.Path(c)).ToArray();
+        for (var x = -GamePlayMap.Size * 0.6f; x <= GamePlayMap.Size * 0.6f; x += 37f)
+        {
+            for (var z = -GamePlayMap.Size * 0.6f; z <= GamePlayMap.Size * 0.6f; z += 41f)
+            {
+                var p = new System.Numerics.Vector3(x, 0f, z);
+                var expected = float.MaxValue;
+                foreach (var path in paths)
+                {
+                    for (var k = 1; k < path.Count; k++)
+                        expected = MathF.Min(expected, Segment(p, path[k - 1], path[k]));
+                }
+                Assert.Equal(expected, GamePlayWorld.DistanceToRoads(p, rows));
+            }
+        }
+        // And on the roads themselves: a point of each path is at distance 0.
+        foreach (var path in paths)
+            Assert.Equal(0f, GamePlayWorld.DistanceToRoads(path[path.Count / 2], rows), 3);
+    }
+
+    private static float Segment(System.Numerics.Vector3 p, System.Numerics.Vector3 a, System.Numerics.Vector3 b)
+    {
+        var ab = new System.Numerics.Vector2(b.X - a.X, b.Z - a.Z);
+        var ap = new System.Numerics.Vector2(p.X - a.X, p.Z - a.Z);
+        var t = Math.Clamp(System.Numerics.Vector2.Dot(ap, ab) / MathF.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+        return System.Numerics.Vector2.Distance(ap, ab * t);
+    }
 }

@@ -455,6 +455,33 @@ public class PlayHudTests
         Assert.Equal(0, host.ErrorCount);
     }
 
+    [Fact]
+    public void WithNoFramesShownTheRouteAndCargoReadOutsStandStill()
+    {
+        // A headless run proper: the read-outs are for the eye, the drive goes on without them.
+        var (host, hud, _) = Hud();
+        using var _ = host;
+        host.Presents = false;
+        var truck = TruckBuilder.Build("Truck", new Vector3(0f, 0.5f, 0f), tag: "player");
+        new GameObject("Ground").AddComponent<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(200f, 1f, 200f)).Transform.Position = new Vector3(0f, -0.5f, 0f);
+        var hold = CargoLoader.Load(truck, CargoKind.Crate, 6);
+        var bay = new GameObject("Bay") { Tag = LevelFinish.FinishTag };
+        bay.Transform.Position = new Vector3(0f, 0f, -120f);
+        var distance = hud.Route!.Distance!.Content;
+        var count = hud.Cargo!.Count!.Content;
+        host.RunSeconds(1.5f);
+        hold.Pieces[0].GetComponent<Engine.Physics.Rigidbody>()!.Velocity = new Vector3(3f, 0f, 0f);
+        host.Step();
+        Assert.Equal(distance, hud.Route.Distance.Content);
+        Assert.Equal(count, hud.Cargo.Count.Content);
+        Assert.False(hud.Cargo.Warned);
+
+        host.Presents = true;
+        host.RunSeconds(HudRouteArrow.SearchInterval + 0.1f);
+        Assert.Equal("120 m", hud.Route.Distance.Content);
+        Assert.Equal(0, host.ErrorCount);
+    }
+
     private static GameObject Panel(PlayHud hud, string name) => name switch
     {
         "pause" => hud.PausePanel!,

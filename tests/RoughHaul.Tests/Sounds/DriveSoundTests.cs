@@ -12,6 +12,8 @@ public class DriveSoundTests
     /// <summary>Renders an engine held at one rpm and throttle through the real mix, one second after settling.</summary>
     private static float[] RenderEngine(int truck, float rpm, float throttle)
     {
+        // The loops are made on workers as a level starts; this listens to them, not to their first moments.
+        SoundBank.TruckClipsFor(truck).EngineLoops!.Wait();
         using var host = new HeadlessHost(1f / 60f);
         EngineLayers? engine = null;
         host.Loop.Scenes.Register("Engine", _ =>

@@ -18,13 +18,17 @@ public static partial class SoundBank
         (JungleRain, MakeJungleRain),
     ];
 
-    // Made when the first level asks for them, not with the start-up bank: the menus need none of them.
-    private static readonly Lazy<ClipBank> AmbientBank = new(() => ClipBank.Synthesise(AmbientMakers), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Each bed is made when a level of its mode first asks for it, not with the start-up bank (the menus need
+    // none of them), and kept as 16-bit samples: a bed is a minute of noise, where the rounding is 90 dB down.
+    private static readonly Lazy<ClipBank> AmbientBank = new(() => ClipBank.Later(AmbientMakers, compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
-    /// <summary>The modes' background loops (all loop seamlessly).</summary>
+    /// <summary>The modes' background loops (all loop seamlessly); each is made when first played or read.</summary>
     public static ClipBank Ambient => AmbientBank.Value;
 
     public static IReadOnlyList<string> AmbientNames { get; } = AmbientMakers.Select(m => m.Name).ToArray();
+
+    /// <summary>One mode's bed (<see cref="DesertWind"/>, <see cref="SnowWind"/>, <see cref="JungleRain"/>).</summary>
+    public static AudioClip AmbientBed(string name) => Ambient.Get(name);
 
     // Wind over open sand: a broad hiss swelling in gusts, with a fine grainy rattle of blown sand on top.
     private static float[] MakeDesertWind()
@@ -36,13 +40,13 @@ public static partial class SoundBank
         var sand = Noise(n, ref noise);
         SynthFilter.HighPass(3800f).ProcessLoop(sand);
         var gusts = new Swell(n, 1.3f, 0.25f, 1f, ref noise);
-        var mix = new float[n];
+        // Mixed in place: a bed is long enough that every spare copy shows in the process's peak.
         for (var i = 0; i < n; i++)
         {
             var gust = gusts.At(i);
-            mix[i] = (wind[i] * gust) + (sand[i] * 0.25f * gust * gust);
+            wind[i] = (wind[i] * gust) + (sand[i] * 0.25f * gust * gust);
         }
-        return Finish(mix, 0.5f);
+        return Finish(wind, 0.5f);
     }
 
     // Snow deadens sound: a low, muffled wind that rises and falls slowly.
@@ -67,7 +71,7 @@ public static partial class SoundBank
         var rain = Noise(n, ref noise);
         SynthFilter.HighPass(1400f).ProcessLoop(rain);
         SynthFilter.LowPass(7000f).ProcessLoop(rain);
-        var mix = new float[n];
+        var mix = rain;
         for (var i = 0; i < n; i++)
             mix[i] = rain[i] * 0.35f;
         var showers = new Swell(n, 4f, 0.5f, 1.2f, ref noise);

@@ -4,7 +4,7 @@ namespace RoughHaul.Content;
 
 public static partial class SoundBank
 {
-    private static readonly Lazy<ClipBank> CallsBank = new(() => ClipBank.Synthesise(
+    private static readonly Lazy<ClipBank> CallsBank = new(() => ClipBank.Later(
     [
         ("call-bird-1", () => MakeBird(2900f, 1.25f, 2, 0xB1u)),
         ("call-bird-2", () => MakeBird(3600f, 0.8f, 3, 0xB2u)),
@@ -13,7 +13,7 @@ public static partial class SoundBank
         ("call-gust-2", () => MakeGust(1100f, 1.8f, 0x62u)),
         ("call-creak-1", () => MakeCreak(180f, 0.9f, 0xC1u)),
         ("call-creak-2", () => MakeCreak(260f, 0.6f, 0xC2u)),
-    ]), LazyThreadSafetyMode.ExecutionAndPublication);
+    ], compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The one-shots scattered over each mode's bed: gusts over the desert, creaking ice and trees in the snow, birds in the jungle.</summary>
     public static AudioClip[] AmbientCallsFor(string bed)

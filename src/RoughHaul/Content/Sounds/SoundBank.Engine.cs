@@ -17,10 +17,7 @@ public static partial class SoundBank
     /// </summary>
     internal static (float[] Samples, float Rpm) RenderEngineLoop(EngineCharacter c, float rpm, bool onLoad)
     {
-        var firingHz = rpm * c.Cylinders / 120f;
-        var firings = Math.Max(4, (int)MathF.Round(firingHz * EngineLoopSeconds));
-        var n = (int)MathF.Round(firings * Synth.Rate / firingHz);
-        var exact = firings * Synth.Rate / (float)n * 120f / c.Cylinders;
+        var (firings, n, exact) = LoopShape(c, rpm);
         var period = n / (float)firings;
         var noise = new SynthNoise(c.Seed ^ (uint)(rpm * 7f) ^ (onLoad ? 0xA5A5u : 0x5A5Au));
         var excite = new float[n];
@@ -112,18 +109,31 @@ public static partial class SoundBank
         return (mix, exact);
     }
 
-    /// <summary>A truck's engine loops: per rpm point of its character, under load and off it.</summary>
+    // Whole firings per loop, so its seam falls between two; the rpm moves a little to fit them.
+    private static (int Firings, int Samples, float Rpm) LoopShape(EngineCharacter c, float rpm)
+    {
+        var firingHz = rpm * c.Cylinders / 120f;
+        var firings = Math.Max(4, (int)MathF.Round(firingHz * EngineLoopSeconds));
+        var n = (int)MathF.Round(firings * Synth.Rate / firingHz);
+        return (firings, n, firings * Synth.Rate / (float)n * 120f / c.Cylinders);
+    }
+
+    /// <summary>
+    /// A truck's engine loops: per rpm point of its character, under load and off it. The set is there at
+    /// once (the exact rpm of each loop is known before it is rendered); each loop is made later.
+    /// </summary>
     public static EngineLoopSet EngineLoopsFor(EngineCharacter c)
     {
         ArgumentNullException.ThrowIfNull(c);
-        var made = new (float[] S, float Rpm)[c.RpmPoints.Length * 2];
-        Parallel.For(0, made.Length, i => made[i] = RenderEngineLoop(c, c.RpmPoints[i / 2], i % 2 == 0));
         var points = new EngineLoopPoint[c.RpmPoints.Length];
         for (var p = 0; p < points.Length; p++)
         {
-            var on = made[p * 2];
-            var off = made[(p * 2) + 1];
-            points[p] = new EngineLoopPoint(on.Rpm, AudioClip.Create($"engine-{on.Rpm:0}-on", on.S), AudioClip.Create($"engine-{on.Rpm:0}-off", off.S));
+            var rpm = c.RpmPoints[p];
+            var exact = LoopShape(c, rpm).Rpm;
+            points[p] = new EngineLoopPoint(
+                exact,
+                AudioClip.Later($"engine-{exact:0}-on", () => RenderEngineLoop(c, rpm, onLoad: true).Samples, compact: true),
+                AudioClip.Later($"engine-{exact:0}-off", () => RenderEngineLoop(c, rpm, onLoad: false).Samples, compact: true));
         }
         return new EngineLoopSet(points);
     }

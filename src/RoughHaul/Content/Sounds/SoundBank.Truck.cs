@@ -35,7 +35,8 @@ public static partial class SoundBank
         ("Water", 600f, 0.7f, 0.05f, 0f, 1f),
     ];
 
-    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Synthesise(TruckMakers()), LazyThreadSafetyMode.ExecutionAndPublication);
+    // Clips made later: a level's first frame waits for none of them; each plays once it is there.
+    private static readonly Lazy<ClipBank> TruckBankLazy = new(() => ClipBank.Later(TruckMakers(), compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private static readonly Lazy<EngineLoopSet>[] EngineSets =
         [.. Enumerable.Range(0, 3).Select(i => new Lazy<EngineLoopSet>(() => EngineLoopsFor(EngineCharacter.For(TruckSpecs.Get(i))), LazyThreadSafetyMode.ExecutionAndPublication))];
@@ -71,14 +72,40 @@ public static partial class SoundBank
         };
     }
 
-    /// <summary>Makes what a level needs beyond the start-up bank: the truck sounds, every engine, the beds and their calls.</summary>
-    public static void WarmLevelSounds()
+    /// <summary>
+    /// Starts making what a level needs beyond the start-up bank on the thread pool: the truck sounds, and
+    /// either the one truck's engine (a level already under way, which has asked for its own bed) or every
+    /// engine with the first mode's bed and its calls (the menu, before a level is chosen).
+    /// </summary>
+    public static void WarmLevelSounds(int? truck = null)
     {
-        _ = Truck;
+        Truck.BeginMaking();
+        for (var i = 0; i < EngineSets.Length; i++)
+        {
+            if (truck is { } only && only != i)
+                continue;
+            foreach (var point in EngineSets[i].Value.Points)
+            {
+                point.OnLoad.BeginMaking();
+                point.OffLoad.BeginMaking();
+            }
+        }
+        if (truck is not null)
+            return;
+        AmbientBed(DesertWind).BeginMaking();
+        foreach (var call in AmbientCallsFor(DesertWind))
+            call.BeginMaking();
+    }
+
+    /// <summary>Makes every sound of the game now and waits for them, for checks that listen from the first frame.</summary>
+    public static void MakeAll()
+    {
+        foreach (var bank in new[] { Shared, Truck, Ambient, CallsBank.Value })
+            bank.BeginMaking();
         foreach (var set in EngineSets)
-            _ = set.Value;
-        _ = Ambient;
-        _ = AmbientCallsFor(DesertWind);
+            set.Value.Wait();
+        foreach (var bank in new[] { Shared, Truck, Ambient, CallsBank.Value })
+            bank.Wait();
     }
 
     /// <summary>The hit a load piece makes, from its name ("Crate 3", "Barrel 1", "GasCylinder 2", "Log 4").</summary>

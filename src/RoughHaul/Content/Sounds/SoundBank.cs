@@ -20,8 +20,6 @@ public static partial class SoundBank
     public const string Fail = "fail";
     public const string Music = "music";
 
-    private static readonly Lazy<ClipBank> SharedBank = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
-
     private static readonly (string Name, Func<float[]> Make)[] Makers =
     [
         (Engine, MakeEngine),
@@ -34,11 +32,29 @@ public static partial class SoundBank
         (Music, MakeMusic),
     ];
 
+    // Each clip made by whoever needs it first (the menu's click does not wait for the music), and kept as
+    // 16-bit samples, as every bank of the game is: the rounding lies some 90 dB under the quietest sound mixed.
+    private static readonly Lazy<ClipBank> SharedBank = new(() => ClipBank.Later(Makers, compact: true), LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>One bank for the process, made on first use.</summary>
     public static ClipBank Shared => SharedBank.Value;
 
-    /// <summary>Whether the clips have been made yet (reading <see cref="Shared"/> makes them).</summary>
+    /// <summary>Whether the bank has been asked for (its clips may still be being made).</summary>
     public static bool IsMade => SharedBank.IsValueCreated;
+
+    /// <summary>Bytes of every clip made so far: the start-up bank, the trucks', the engines', the beds and their calls.</summary>
+    public static long MadeBytes()
+    {
+        var total = 0L;
+        foreach (var bank in new[] { SharedBank, TruckBankLazy, AmbientBank, CallsBank })
+            total += bank.IsValueCreated ? bank.Value.Bytes : 0;
+        foreach (var set in EngineSets)
+            total += set.IsValueCreated ? set.Value.Points.Sum(p => p.OnLoad.Bytes + p.OffLoad.Bytes) : 0;
+        return total;
+    }
+
+    /// <summary>Starts making the start-up bank's clips on the thread pool.</summary>
+    public static void BeginMaking() => Shared.BeginMaking();
 
     public static IReadOnlyList<string> Names { get; } = Makers.Select(m => m.Name).ToArray();
 
@@ -48,7 +64,7 @@ public static partial class SoundBank
     /// <summary>The truck's engine, tyre and cargo sounds, for <see cref="VehicleSounds.Attach"/>.</summary>
     public static VehicleSoundClips TruckClips => new(Shared.Get(Engine), Shared.Get(Skid), Shared.Get(Thud));
 
-    /// <summary>Synthesises every clip; the clips are made side by side on the thread pool.</summary>
+    /// <summary>Synthesises every clip now, side by side on the thread pool (a fresh bank, not the shared one).</summary>
     public static ClipBank Create() => StartupTimings.Measure("sound bank made", () => ClipBank.Synthesise(Makers));
 
     private static Span<float> Scratch(int length) => Synth.Scratch(length);

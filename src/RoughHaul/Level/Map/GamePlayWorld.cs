@@ -36,18 +36,47 @@ public static class GamePlayWorld
 
     private static readonly Lazy<List<Vector3>[]> Paths = new(() => [.. GamePlayMap.Courses.Select(c => CourseGeometry.Path(c))], LazyThreadSafetyMode.ExecutionAndPublication);
 
+    // Segments per box of the road search: a point far from a box skips its segments without measuring them.
+    private const int SegmentsPerBox = 16;
+
+    /// <summary>Per course, per run of <see cref="SegmentsPerBox"/> segments, the ground box (min x, min z, max x, max z) around them.</summary>
+    private static readonly Lazy<Vector4[][]> PathBoxes = new(() => [.. Paths.Value.Select(path =>
+    {
+        var boxes = new Vector4[Math.Max(0, (path.Count - 2 + SegmentsPerBox) / SegmentsPerBox)];
+        for (var b = 0; b < boxes.Length; b++)
+        {
+            var box = new Vector4(float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
+            for (var k = (b * SegmentsPerBox); k <= Math.Min(path.Count - 1, (b + 1) * SegmentsPerBox); k++)
+                box = new Vector4(MathF.Min(box.X, path[k].X), MathF.Min(box.Y, path[k].Z), MathF.Max(box.Z, path[k].X), MathF.Max(box.W, path[k].Z));
+            boxes[b] = box;
+        }
+        return boxes;
+    })], LazyThreadSafetyMode.ExecutionAndPublication);
+
     /// <summary>Distance on the ground from <paramref name="p"/> to the nearest point of any course (or of the listed rows').</summary>
     public static float DistanceToRoads(Vector3 p, IEnumerable<int>? rows = null)
     {
         var best = float.MaxValue;
         var paths = Paths.Value;
+        var boxes = PathBoxes.Value;
         for (var i = 0; i < paths.Length; i++)
         {
             if (rows is not null && !rows.Contains(GamePlayMap.Courses[i].Level))
                 continue;
             var path = paths[i];
-            for (var k = 1; k < path.Count; k++)
-                best = MathF.Min(best, SegmentDistance(p, path[k - 1], path[k]));
+            var pathBoxes = boxes[i];
+            for (var b = 0; b < pathBoxes.Length; b++)
+            {
+                // Every segment in a box is at least as far as the box; the margin keeps rounding from skipping the nearest.
+                var box = pathBoxes[b];
+                var dx = MathF.Max(0f, MathF.Max(box.X - p.X, p.X - box.Z));
+                var dz = MathF.Max(0f, MathF.Max(box.Y - p.Z, p.Z - box.W));
+                if ((dx * dx) + (dz * dz) > (best + 0.01f) * (best + 0.01f))
+                    continue;
+                var end = Math.Min(path.Count - 1, (b + 1) * SegmentsPerBox);
+                for (var k = (b * SegmentsPerBox) + 1; k <= end; k++)
+                    best = MathF.Min(best, SegmentDistance(p, path[k - 1], path[k]));
+            }
         }
         return best;
     }

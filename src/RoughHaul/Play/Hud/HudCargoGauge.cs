@@ -56,6 +56,9 @@ public sealed class HudCargoGauge : Component, IUpdate
 
     public void Update()
     {
+        // For the eye alone: a headless run does not measure the load for a gauge nobody reads.
+        if (!EngineLoop.FramesShown)
+            return;
         var truck = VehicleController.Current;
         if (!ReferenceEquals(truck, seen))
             Track(truck);

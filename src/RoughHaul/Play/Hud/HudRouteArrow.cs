@@ -47,6 +47,9 @@ public sealed class HudRouteArrow : Component, IUpdate
 
     public void Update()
     {
+        // A read-out for the eye alone: with no frames shown, the route's look-up and the text stand still.
+        if (!EngineLoop.FramesShown)
+            return;
         searchIn -= Time.UnscaledDeltaTime;
         if (bay is null || bay.IsDestroyed || !bay.ActiveInHierarchy)
         {
