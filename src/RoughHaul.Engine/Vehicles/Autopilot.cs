@@ -134,10 +134,10 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         if (lowest == float.MaxValue)
             return Factor(trustedGrip);
         // Trust falls at once and returns over a few seconds, so a patch of ice keeps the driver slow past it.
-        trustedGrip = lowest < trustedGrip ? lowest : MathUtil.MoveTowards(trustedGrip, lowest, dt * 0.08f);
+        trustedGrip = lowest < trustedGrip ? lowest : MathUtil.MoveTowards(trustedGrip, lowest, dt * 0.05f);
         return Factor(trustedGrip);
 
-        float Factor(float grip) => 1f - (Profile.GripCaution * (1f - Math.Clamp(MathF.Pow(grip / 0.9f, 0.25f), 0.55f, 1f)));
+        float Factor(float grip) => 1f - (Profile.GripCaution * (1f - Math.Clamp(MathF.Pow(grip / 0.9f, 0.3f), 0.55f, 1f)));
     }
 
     /// <summary>A slow, seeded drift of the hands on the wheel, with the odd twitch.</summary>

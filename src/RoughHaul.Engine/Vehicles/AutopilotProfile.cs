@@ -20,7 +20,7 @@ public sealed record AutopilotProfile(
     public static readonly AutopilotProfile Careless = new("careless", KeepsToLimits: false, Brakes: false, GripCaution: 0f, ReactionDelaySeconds: 0f, SteerNoise: 0f);
 
     /// <summary>The careful driver, a reaction late and with unsteady steering drawn from the seed.</summary>
-    public static AutopilotProfile Noisy(int seed) => Careful with { Name = $"noisy:{seed}", ReactionDelaySeconds = 0.3f, SteerNoise = 0.28f, Seed = seed };
+    public static AutopilotProfile Noisy(int seed) => Careful with { Name = $"noisy:{seed}", ReactionDelaySeconds = 0.3f, SteerNoise = 0.36f, Seed = seed };
 
     /// <summary>Reads "careful", "careless" or "noisy:SEED"; null when the text is none of them.</summary>
     public static AutopilotProfile? Parse(string? text)

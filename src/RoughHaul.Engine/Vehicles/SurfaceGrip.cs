@@ -26,7 +26,7 @@ public static class SurfaceGrip
         new(SurfaceMaterial.Hardpan, "hardpan", 0.68f, 0.025f),
         new(SurfaceMaterial.Gravel, "gravel", 0.6f, 0.028f),
         new(SurfaceMaterial.Ice, "ice", 0.15f, 0.015f),
-        new(SurfaceMaterial.WetGrass, "wetgrass", 0.32f, 0.045f, 0.02f, 0.5f),
+        new(SurfaceMaterial.WetGrass, "wetgrass", 0.28f, 0.045f, 0.02f, 0.5f),
         new(SurfaceMaterial.Water, "water", 0.4f, 0.06f, 0.25f, 0.6f),
     ];
 

@@ -7,6 +7,7 @@ public sealed partial class VehicleController
 {
     private float rampedSteer;
     private float tiltSteer;
+    private float wheelSteer;
     private float standstillTimer;
     private float idleTimer;
 
@@ -83,6 +84,7 @@ public sealed partial class VehicleController
         rampedSteer = MathUtil.MoveTowards(rampedSteer, arrows, rate * loadShare * dt);
 
         var steer = rampedSteer;
+        var byWheel = false;
         if (arrows == 0f && MathF.Abs(rampedSteer) < 0.001f)
         {
             if (driver.ByTilt)
@@ -92,12 +94,29 @@ public sealed partial class VehicleController
             }
             else if (driver.ByWheel)
             {
-                steer = driver.Wheel;
+                wheelSteer = FollowWheel(wheelSteer, Clamp1(driver.Wheel), loadShare, dt);
+                steer = wheelSteer;
+                byWheel = true;
             }
         }
+        // Off the wheel, it picks up from where the front wheels are.
+        if (!byWheel)
+            wheelSteer = steer;
         Steer = Clamp1(steer);
         HandbrakeOn = handbrake;
         ChooseGearAndPedals(forward, back, dt);
+    }
+
+    /// <summary>
+    /// The front wheels follow the on-screen wheel at once when empty; a load slows them by the same share as the
+    /// keys and the tilt, so no steering path gets round the load.
+    /// </summary>
+    private float FollowWheel(float current, float wheel, float loadShare, float dt)
+    {
+        if (loadShare >= 1f)
+            return wheel;
+        var rate = PayloadWheelRate * loadShare / (1f - loadShare);
+        return MathUtil.MoveTowards(current, wheel, rate * dt);
     }
 
     /// <summary>Forward pedal drives, back pedal brakes; held at a standstill, it engages reverse.</summary>

@@ -12,6 +12,12 @@ public sealed partial class VehicleController
     /// <summary>Steering rate lost per unit of load factor (the ramp and tilt rates divide by 1 + this × factor).</summary>
     public float PayloadSteerRateLoss = 0.35f;
 
+    /// <summary>
+    /// How fast the front wheels follow the on-screen wheel under load, per second, times the rate share over what
+    /// the load took (an empty vehicle follows at once; a full load takes about a third of a second lock to lock).
+    /// </summary>
+    public float PayloadWheelRate = 1.2f;
+
     /// <summary>Steering lock lost per unit of load factor (the lock divides by 1 + this × factor).</summary>
     public float PayloadSteerLockLoss = 0.06f;
 

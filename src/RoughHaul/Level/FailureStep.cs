@@ -11,7 +11,14 @@ internal static class FailureStep
     /// <summary>Raised after a failure step has run, with the component that failed; the run report listens.</summary>
     public static event Action<Component>? Failed;
 
-    internal static void ForgetListeners() => Failed = null;
+    /// <summary>Raised as a failure step begins, before it hides the truck: what is still on the bed is counted then.</summary>
+    public static event Action<Component>? Failing;
+
+    internal static void ForgetListeners()
+    {
+        Failed = null;
+        Failing = null;
+    }
 
     public static void Show(GameObject? panel, string field, Component owner)
     {
@@ -53,4 +60,6 @@ internal static class FailureStep
     }
 
     public static void Raise(Component owner) => Failed?.Invoke(owner);
+
+    public static void RaiseFailing(Component owner) => Failing?.Invoke(owner);
 }

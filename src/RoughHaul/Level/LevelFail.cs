@@ -23,6 +23,7 @@ public partial class LevelFail : IContactHandler
         if (isfail)
             return;
         isfail = true;
+        FailureStep.RaiseFailing(this);
         AdCount++;
         FailureStep.Show(levelFailPanel, nameof(levelFailPanel), this);
         FailureStep.Report();

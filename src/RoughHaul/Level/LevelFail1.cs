@@ -32,6 +32,7 @@ public partial class LevelFail1 : ITriggerHandler
         if (isfail)
             return;
         isfail = true;
+        FailureStep.RaiseFailing(this);
         AdCount++;
         FailureStep.Show(levelFailPanel, nameof(levelFailPanel), this);
         FailureStep.Show(levelFailPanel1, nameof(levelFailPanel1), this);

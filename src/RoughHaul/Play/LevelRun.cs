@@ -96,11 +96,13 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
     public void Awake()
     {
         Active = this;
+        FailureStep.Failing += OnFailing;
         FailureStep.Failed += OnFailed;
     }
 
     public void OnDestroyed()
     {
+        FailureStep.Failing -= OnFailing;
         FailureStep.Failed -= OnFailed;
         if (active == this)
             active = null;
@@ -115,11 +117,18 @@ public sealed class LevelRun : Component, IAwake, IUpdate, IDestroyHandler
         Log.Info($"Level finished in {Seconds:0.0} s with {CargoKept} of {CargoLoaded} cargo pieces.");
     }
 
+    // The failure step hides the truck and its load with it: count what is on the bed before it does.
+    private void OnFailing(Component who)
+    {
+        if (!IsOver)
+            keptAtEnd ??= CargoKept;
+    }
+
     private void OnFailed(Component who)
     {
         if (IsOver)
             return;
-        keptAtEnd = CargoKept;
+        keptAtEnd ??= CargoKept;
         Failed = true;
     }
 

@@ -226,6 +226,26 @@ public class FailureRuleTests
     }
 
     [Fact]
+    public void AFailedRunReportsThePiecesStillOnTheBedNotTheHiddenLoad()
+    {
+        using var play = new PlayFixture();
+        play.Play(GameMode.Desert, 6);
+        var run = LevelRun.Active!;
+        var hold = play.Hud.SelectedTruck!.GetComponent<LoadHold>()!;
+        var crate = hold.Pieces.First(p => p.ActiveInHierarchy);
+        crate.GetComponent<Rigidbody>()!.Position = play.Truck.Transform.Position + new Vector3(6f, 1.5f, 0f);
+        play.Host.RunSeconds(3f);
+        Assert.True(run.Failed);
+        // The failure hid the truck and its load; the count is the one taken just before.
+        Assert.False(play.Truck.ActiveSelf);
+        Assert.True(run.CargoLoaded > 1);
+        Assert.Equal(run.CargoLoaded - 1, run.CargoKept);
+        var report = RunReport.From("GamePlay", 0, 0, 0);
+        Assert.Equal("failed", report.Outcome);
+        Assert.Equal(run.CargoLoaded - 1, report.CargoKept);
+    }
+
+    [Fact]
     public void MissingTheNarrowBridgeFailsInTheCreek()
     {
         using var play = new PlayFixture();

@@ -33,6 +33,27 @@ public class CargoTests
         }
     }
 
+    [Theory]
+    [InlineData(CargoKind.Crate)]
+    [InlineData(CargoKind.Barrel)]
+    [InlineData(CargoKind.GasCylinder)]
+    [InlineData(CargoKind.Log)]
+    public void EachPieceRidesWithItsKindsRowOfTheTable(CargoKind kind)
+    {
+        // A piece that holds on with less than a fifth of its weight slides off on any bend; one that needs
+        // more than eight tenths never leaves however the truck is driven.
+        Assert.InRange(CargoLoader.FrictionOf(kind), 0.2f, 0.8f);
+        Assert.InRange(CargoLoader.RestitutionOf(kind), 0f, 0.5f);
+        using var rig = DrivingRig.OnFlat(cargo: kind, count: 3);
+        foreach (var piece in rig.Hold!.Pieces)
+        {
+            var collider = piece.GetComponent<Collider>()!;
+            Assert.Equal(CargoLoader.FrictionOf(kind), collider.Friction);
+            Assert.Equal(CargoLoader.RestitutionOf(kind), collider.Restitution);
+            Assert.Equal(CargoLoader.MassOf(kind), piece.GetComponent<Rigidbody>()!.Mass);
+        }
+    }
+
     [Fact]
     public void SensibleDrivingKeepsTheWholeLoad()
     {

@@ -48,6 +48,39 @@ public class LoadHandlingTests
         Assert.True(big.LockShare >= 0.85f);
     }
 
+    /// <summary>Settles the truck, then gives full right for one frame through one steering path.</summary>
+    private static float SteerAfterOneFrame(CargoKind? kind, int count, string path)
+    {
+        using var rig = DrivingRig.OnFlat(cargo: kind, count: count);
+        rig.Run(1.5f);
+        rig.Truck.InputFilter = d => path switch
+        {
+            "tilt" => d with { ByTilt = true, Tilt = 1f },
+            "wheel" => d with { ByWheel = true, Wheel = 1f },
+            _ => d with { Arrows = 1f },
+        };
+        rig.Host.RunFrames(1);
+        return rig.Truck.Steer;
+    }
+
+    [Theory]
+    [InlineData("keys")]
+    [InlineData("tilt")]
+    [InlineData("wheel")]
+    public void EverySteeringPathIsSlowedByTheLoad(string path)
+    {
+        var empty = SteerAfterOneFrame(null, 0, path);
+        var loaded = SteerAfterOneFrame(CargoKind.Log, 6, path);
+        Assert.True(empty > 0f, $"{path}: the empty truck did not steer");
+        Assert.True(loaded > 0f && loaded < empty * 0.95f, $"{path}: loaded {loaded}, empty {empty}");
+    }
+
+    [Fact]
+    public void AnEmptyTruckFollowsTheOnScreenWheelAtOnce()
+    {
+        Assert.Equal(1f, SteerAfterOneFrame(null, 0, "wheel"));
+    }
+
     [Fact]
     public void ALoadRidingHigherCountsForMoreThanItsMass()
     {

@@ -23,14 +23,43 @@ public static class CargoLoader
     private readonly record struct CargoProperties(Vector3 Footprint, float Mass, float Friction, float Restitution, int Layers, bool StackFirst);
 
     // Footprint is the space one piece takes on the bed (x across, y up, z along), with a little play.
-    // Friction near the commonly cited figures: wood on wood about 0.4, a steel drum on boards about 0.35.
-    private static CargoProperties PropertiesOf(CargoKind kind) => kind switch
+    // Friction near the commonly cited figures: wood on wood about 0.4; a drum stands on its narrow steel rim, so less.
+    // One row per kind in the enum's order, checked when first read.
+    private static readonly CargoProperties[] Table = Checked(
+    [
+        new(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.4f, 0.05f, 2, true),
+        new(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.25f, 0.3f, 1, false),
+        new(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.35f, 0.2f, 2, false),
+        new(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.45f, 0.05f, 2, false),
+    ]);
+
+    private static CargoProperties PropertiesOf(CargoKind kind) => Table[(int)kind];
+
+    /// <summary>Friction of a kind against the bed and its neighbours.</summary>
+    public static float FrictionOf(CargoKind kind) => PropertiesOf(kind).Friction;
+
+    /// <summary>How much a piece of that kind bounces, 0 to 1.</summary>
+    public static float RestitutionOf(CargoKind kind) => PropertiesOf(kind).Restitution;
+
+    /// <summary>Mass of one piece, kg.</summary>
+    public static float MassOf(CargoKind kind) => PropertiesOf(kind).Mass;
+
+    private static CargoProperties[] Checked(CargoProperties[] rows)
     {
-        CargoKind.Crate => new CargoProperties(new Vector3(0.9f, 0.8f, 0.9f), 140f, 0.4f, 0.05f, 2, true),
-        CargoKind.Barrel => new CargoProperties(new Vector3(0.6f, 0.9f, 0.6f), 160f, 0.35f, 0.15f, 1, false),
-        CargoKind.GasCylinder => new CargoProperties(new Vector3(1.3f, 0.3f, 0.3f), 55f, 0.35f, 0.2f, 2, false),
-        _ => new CargoProperties(new Vector3(0.4f, 0.4f, 2.3f), 220f, 0.45f, 0.05f, 2, false),
-    };
+        var kinds = Enum.GetValues<CargoKind>();
+        if (rows.Length != kinds.Length)
+            throw new InvalidOperationException($"The cargo table has {rows.Length} rows for {kinds.Length} kinds.");
+        foreach (var kind in kinds)
+        {
+            var r = rows[(int)kind];
+            if (r.Footprint.X <= 0f || r.Footprint.Y <= 0f || r.Footprint.Z <= 0f)
+                throw new InvalidOperationException($"{kind} takes no room on the bed.");
+            // Frictionless pieces never stay on, and a piece above 1 would hold through anything a truck can do.
+            if (r.Mass is <= 0f or > 2000f || r.Friction is < 0.1f or > 1f || r.Restitution is < 0f or > 0.8f || r.Layers is < 1 or > 3)
+                throw new InvalidOperationException($"{kind} has figures out of range.");
+        }
+        return rows;
+    }
 
     /// <summary>How many pieces of a kind the bed takes: crates, cylinders and logs two layers high, barrels one.</summary>
     public static int Capacity(CargoKind kind) => Capacity(kind, TruckSpecs.SixByFour);

@@ -23,7 +23,7 @@ public sealed record ModeGround(GameMode Mode, SurfaceMaterial Road, GroundPatch
             SurfaceMaterial.Snow, [new(SurfaceMaterial.Ice, 0.72f, 1f)],
             SurfaceMaterial.Snow, [new(SurfaceMaterial.Ice, 0.8f, 1f)]),
         // Jungle: wet tarmac with mud washed over it; mud tracks through wet grass.
-        new(GameMode.Jungle, SurfaceMaterial.Asphalt, [new(SurfaceMaterial.Mud, 0.4f, 1f)],
+        new(GameMode.Jungle, SurfaceMaterial.Asphalt, [new(SurfaceMaterial.Mud, 0.1f, 1f)],
             SurfaceMaterial.Mud, [new(SurfaceMaterial.WetGrass, 0f, 0.38f)],
             SurfaceMaterial.WetGrass, [new(SurfaceMaterial.Mud, 0.65f, 1f)]),
     ]);
