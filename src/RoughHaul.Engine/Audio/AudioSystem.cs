@@ -17,13 +17,22 @@ public sealed class AudioSystem : IEngineSystem
     private const double DeviceGraceSeconds = 0.25;
 
     private readonly EngineLoop loop;
-    private readonly List<AudioVoice> voices = [];
-    private readonly Stack<AudioVoice> pool = new();
+    /// <summary>Voices made with the system: a drive's engine, tyres, load hits and shifts fit without making more.</summary>
+    public const int PooledVoices = 48;
+
+    private readonly List<AudioVoice> voices = new(PooledVoices);
+    private readonly Stack<AudioVoice> pool = new(PooledVoices);
     private readonly Dictionary<AudioClip, int> uploaded = new(ReferenceEqualityComparer.Instance);
     private IAudioDevice? device;
     private bool paused;
 
-    private AudioSystem(EngineLoop loop) => this.loop = loop;
+    private AudioSystem(EngineLoop loop)
+    {
+        this.loop = loop;
+        // Made up front, so the first shift or load hit of a drive does not allocate in the middle of it.
+        for (var i = 0; i < PooledVoices; i++)
+            pool.Push(new AudioVoice());
+    }
 
     /// <summary>The audio system of the running engine.</summary>
     public static AudioSystem Current => Of(EngineLoop.Current);
