@@ -97,16 +97,16 @@ public sealed unsafe partial class WindowHost : IDisposable
             return false;
         }
         StartupTimings.Mark("renderer ready");
-        // A scene still being built gets its device once it is done: its voices must not change under it.
-        if (loading is null)
-            OpenAudio();
+        // The device opens now either way (it takes tens of ms, better spent while the scene still builds);
+        // a scene still being built is handed it once it is done: its voices must not change under it.
+        OpenAudio(handOver: loading is null);
         return true;
     }
 
     /// <summary>
     /// Starts building <paramref name="startScene"/> on a worker thread before the window opens, so the two
     /// happen at once: building a scene touches neither the window nor the GPU (meshes and textures upload
-    /// at their first draw). <see cref="Run"/> waits for it, then opens the audio device.
+    /// at their first draw). <see cref="Run"/> waits for it, then hands it the audio device opened meanwhile.
     /// </summary>
     public void BeginLoading(string startScene)
     {
@@ -116,16 +116,23 @@ public sealed unsafe partial class WindowHost : IDisposable
         loading = Task.Run(() => Loop.LoadSceneNow(startScene));
     }
 
-    private void OpenAudio()
+    private void OpenAudio(bool handOver)
     {
         if (!options.Audio)
             return;
         audio = RaylibAudioDevice.TryOpen();
-        AudioSystem.Of(Loop).Device = audio;
         StartupTimings.Mark("audio device open");
+        if (handOver)
+            HandOverAudio();
     }
 
-    /// <summary>Waits for the scene begun by <see cref="BeginLoading"/> (its errors surface here), then opens the audio device.</summary>
+    private void HandOverAudio()
+    {
+        if (audio is not null)
+            AudioSystem.Of(Loop).Device = audio;
+    }
+
+    /// <summary>Waits for the scene begun by <see cref="BeginLoading"/> (its errors surface here), then hands it the audio device.</summary>
     public void WaitForLoading()
     {
         if (loading is not { } task)
@@ -133,7 +140,8 @@ public sealed unsafe partial class WindowHost : IDisposable
         loading = null;
         loaded = loadingScene;
         task.GetAwaiter().GetResult();
-        OpenAudio();
+        if (open)
+            HandOverAudio();
     }
 
     /// <summary>Enters the start scene and runs until closed, quit or the frame count is reached; returns the exit code.</summary>

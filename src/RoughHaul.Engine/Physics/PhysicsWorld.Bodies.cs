@@ -274,14 +274,22 @@ public sealed partial class PhysicsWorld
             return;
         JVector p = position + Vector3.Transform(h.ComOffset, rotation);
         JQuaternion q = rotation;
-        h.Body.Position = p;
-        h.Body.Orientation = q;
+        // Each set refits every shape of the body in the broad phase: on a static terrain mesh of
+        // thousands of triangles, placed already when its shapes went in, that was most of a level's first step.
+        if (h.Kind != BodyKind.Static || !Same(h.Body.Position, p))
+            h.Body.Position = p;
+        if (h.Kind != BodyKind.Static || !Same(h.Body.Orientation, q))
+            h.Body.Orientation = q;
         h.SyncedPosition = position;
         h.SyncedRotation = rotation;
         h.LastGoodPosition = position;
         h.LastGoodRotation = rotation;
         h.SyncedVersion = h.Owner.Transform.Version;
     }
+
+    private static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
+
+    private static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     /// <summary>Carries moves made by game code into the bodies: teleports, kinematic motion, moved statics.</summary>
     private void ReadTransforms(float dt)

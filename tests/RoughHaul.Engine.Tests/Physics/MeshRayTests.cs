@@ -121,6 +121,27 @@ public class MeshRayTests
         Assert.Empty(misses);
     }
 
+    // A static mesh already at its pose is not placed again when its shapes go in; one moved later still is.
+    [Theory]
+    [InlineData(0f, 0f, "where it was built")]
+    [InlineData(2f, 0f, "raised after the first step")]
+    [InlineData(0f, 20f, "tilted after the first step")]
+    public void StaticMeshIsHitWhereItsTransformPutsIt(float raise, float tiltDegrees, string where)
+    {
+        MeshCollider grid = null!;
+        using var host = Host(() => grid = Grid());
+        host.Step();
+        grid.Transform.Position = GridAt + new Vector3(0f, raise, 0f);
+        grid.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, tiltDegrees * MathF.PI / 180f);
+        host.Step();
+        var world = PhysicsWorld.For(host.Loop);
+        // A vertical ray 10 m along +z from the pivot meets the tilted surface 10 tan(tilt) lower.
+        var expected = GridAt.Y + raise - (10f * MathF.Tan(tiltDegrees * MathF.PI / 180f));
+        Assert.True(world.CastRay(new Vector3(55f, 30f, GridAt.Z + 10f), -Vector3.UnitY, 60f, out var hit), $"ray missed the mesh {where}");
+        Assert.Same(grid, hit.Collider);
+        Assert.Equal(expected, hit.Point.Y, 2);
+    }
+
     [Fact]
     public void MeshIsOneSidedFromBelow()
     {
