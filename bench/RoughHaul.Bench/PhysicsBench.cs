@@ -57,7 +57,7 @@ public static class PhysicsBench
         rig.Describe();
         bareWorld.Describe();
         ok &= BenchLine.Print("physics_frame_truck_30_cargo_50k_tris", engine, "ms", 1.0);
-        ok &= BenchLine.Print("physics_frame_ratio_to_bare_jitter", engine / bare, "x", 1.3);
+        ok &= BenchLine.Print("physics_frame_ratio_to_bare_jitter", engine / bare, "x", 1.1);
         ok &= BenchLine.Print("physics_alloc_per_frame", allocPerFrame, "bytes", 1024);
         Console.WriteLine($"# course triangles {triangles}, bare Jitter2 frame {bare:0.###} ms, {PhysicsWorld.StepsPerSecond} Hz, 2 substeps");
         ok &= BenchLine.Print("proving_ground_headless_speed", ProvingGroundSpeed(), "x_realtime", 50, lowerIsBetter: false);

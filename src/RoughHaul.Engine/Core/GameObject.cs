@@ -207,8 +207,17 @@ public sealed class GameObject : EngineObject
         for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
-            if ((c.HookMask & Hooks.Trigger) != 0 && !c.IsDestroyed)
-                EngineLoop.Current.Guard(c, "OnTriggerEnter", () => ((ITriggerHandler)c).OnTriggerEnter(other));
+            if ((c.HookMask & Hooks.Trigger) == 0 || c.IsDestroyed)
+                continue;
+            // Straight, as contacts are: entering a volume mid-drive makes no garbage.
+            try
+            {
+                ((ITriggerHandler)c).OnTriggerEnter(other);
+            }
+            catch (Exception e)
+            {
+                EngineLoop.Current.ReportException(c, "OnTriggerEnter", e);
+            }
         }
     }
 

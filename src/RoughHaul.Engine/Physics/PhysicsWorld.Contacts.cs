@@ -154,22 +154,33 @@ public sealed partial class PhysicsWorld
             if (!key.Body.Removed && !key.Body.Parked && !key.Body.Body.IsActive && key.Trigger.Owner is not null)
                 overlaps.TryAdd(key, col);
         }
-        List<(Collider Trigger, BodyHandle Body, Collider Other)>? entered = null;
+        // One list kept between steps, so entering a volume allocates nothing; a handler that steps the world
+        // again finds it taken and makes its own.
+        var entered = spareEntered ?? [];
+        spareEntered = null;
         foreach (var (key, col) in overlaps)
         {
             if (!previousOverlaps.ContainsKey(key))
-                (entered ??= []).Add((key.Trigger, key.Body, col));
+                entered.Add((key.Trigger, key.Body, col));
         }
         (previousOverlaps, overlaps) = (overlaps, previousOverlaps);
         overlaps.Clear();
-        if (entered is null)
-            return;
-        foreach (var (trigger, body, other) in entered)
+        try
         {
-            if (!trigger.IsDestroyed)
-                trigger.GameObject.SendTriggerEnter(other);
-            if (!other.IsDestroyed)
-                Deliver(body.Owner, other.GameObject, trigger);
+            foreach (var (trigger, body, other) in entered)
+            {
+                if (!trigger.IsDestroyed)
+                    trigger.GameObject.SendTriggerEnter(other);
+                if (!other.IsDestroyed)
+                    Deliver(body.Owner, other.GameObject, trigger);
+            }
+        }
+        finally
+        {
+            entered.Clear();
+            spareEntered = entered;
         }
     }
+
+    private List<(Collider Trigger, BodyHandle Body, Collider Other)>? spareEntered = [];
 }
