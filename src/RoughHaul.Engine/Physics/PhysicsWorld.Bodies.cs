@@ -276,9 +276,9 @@ public sealed partial class PhysicsWorld
         JQuaternion q = rotation;
         // Each set refits every shape of the body in the broad phase: on a static terrain mesh of
         // thousands of triangles, placed already when its shapes went in, that was most of a level's first step.
-        if (h.Kind != BodyKind.Static || !Same(h.Body.Position, p))
+        if (h.Kind != BodyKind.Static || h.Body.Position != p)
             h.Body.Position = p;
-        if (h.Kind != BodyKind.Static || !Same(h.Body.Orientation, q))
+        if (h.Kind != BodyKind.Static || h.Body.Orientation != q)
             h.Body.Orientation = q;
         h.SyncedPosition = position;
         h.SyncedRotation = rotation;
@@ -286,10 +286,6 @@ public sealed partial class PhysicsWorld
         h.LastGoodRotation = rotation;
         h.SyncedVersion = h.Owner.Transform.Version;
     }
-
-    private static bool Same(JVector a, JVector b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z;
-
-    private static bool Same(JQuaternion a, JQuaternion b) => a.X == b.X && a.Y == b.Y && a.Z == b.Z && a.W == b.W;
 
     /// <summary>Carries moves made by game code into the bodies: teleports, kinematic motion, moved statics.</summary>
     private void ReadTransforms(float dt)
