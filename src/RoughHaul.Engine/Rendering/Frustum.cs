@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace RoughHaul.Engine.Rendering;
 
 /// <summary>The six planes of a view-projection volume, for culling boxes that cannot be seen.</summary>
 public readonly struct Frustum
 {
-    private readonly Vector4[] planes;
+    // Held inline: a frustum is made for every view and shadow pass of every frame.
+    private readonly Planes planes;
 
     public Frustum(Matrix4x4 viewProjection)
     {
@@ -14,7 +16,12 @@ public readonly struct Frustum
         var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
         var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
         var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes = [c4 + c1, c4 - c1, c4 + c2, c4 - c2, c4 + c3, c4 - c3];
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
     }
 
     /// <summary>False only when the world-space box lies wholly outside one plane.</summary>
@@ -57,5 +64,11 @@ public readonly struct Frustum
             if (f.Intersects(min, max))
                 visible.Add(r);
         }
+    }
+
+    [InlineArray(6)]
+    private struct Planes
+    {
+        private Vector4 first;
     }
 }
