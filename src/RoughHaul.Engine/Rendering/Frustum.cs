@@ -56,8 +56,9 @@ public readonly struct Frustum
     {
         var f = new Frustum(viewProjection);
         visible.Clear();
-        foreach (var r in renderers)
+        for (var i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Mesh is null || r.Material is null)
                 continue;
             var (min, max) = TransformBounds(r.Mesh.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);

@@ -65,6 +65,24 @@ public class FrustumTests
     }
 
     [Fact]
+    public void CullingAStillViewMakesNoGarbage()
+    {
+        using var host = TestHost.InEmptyScene();
+        var r = new GameObject("Box").AddComponent<MeshRenderer>();
+        r.Mesh = MeshFactory.Box(1, 1, 1);
+        r.Material = new Material("M", Color.White);
+        r.Transform.Position = new Vector3(0, 0, -10);
+        var visible = new List<MeshRenderer>(4);
+        // Warm once: the list and the renderer's matrices settle on the first pass.
+        Frustum.Cull(RenderWorld.Current.Renderers, ViewProjection, visible);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            Frustum.Cull(RenderWorld.Current.Renderers, ViewProjection, visible);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Single(visible);
+    }
+
+    [Fact]
     public void RenderWorldTracksEnabledComponentsAndPicksCameraAndSun()
     {
         using var host = TestHost.InEmptyScene();
