@@ -54,7 +54,8 @@ public static partial class SoundBank
             () => RenderBass(bass),
             () => RenderDrums(drums),
             () => RenderBells(bells));
-        var mix = new float[n];
+        // Summed into the pads' buffer: the music is long enough that a fifth copy shows in the peak.
+        var mix = pads;
         for (var i = 0; i < n; i++)
             mix[i] = pads[i] + bass[i] + drums[i] + bells[i];
         var floor = SynthFilter.HighPass(25f);
@@ -186,11 +187,12 @@ public static partial class SoundBank
 
     private static void RenderBells(float[] buf)
     {
-        // Each strike and its two echoes, three quarters of a beat apart.
+        // Each strike and its two echoes, three quarters of a beat apart; one strike's buffer serves them all.
+        var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
         foreach (var (bar, beat, note) in Bells)
         {
             var at = (bar * 4) + beat;
-            var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
+            Array.Clear(bell);
             AddBell(bell, 0, Synth.NoteToHz(note), 1.4f, 0.13f);
             Synth.MixInto(buf, BeatSample(at), bell, wrap: true);
             Synth.MixInto(buf, BeatSample(at + 0.75), bell, wrap: true, 0.35f);
