@@ -89,28 +89,40 @@ internal sealed class RaylibMeshTiles
         var tiles = new List<Tile>();
         foreach (var group in cells.GroupBy(kv => Group(kv.Key, split * Step)).OrderBy(g => g.Key))
         {
-            var middles = group.GroupBy(kv => Group(kv.Key, Step)).OrderBy(g => g.Key).Select(m => Level(m.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})", small)).ToArray(), m.SelectMany(kv => kv.Value), small * Step)).ToArray();
-            tiles.Add(Level(middles, group.SelectMany(kv => kv.Value), small * Step * split));
+            var middles = group.GroupBy(kv => Group(kv.Key, Step)).OrderBy(g => g.Key).ToArray();
+            tiles.Add(Level(middles.Length, () => [.. middles.Select(m => Level(m.Count(), () => [.. m.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})", small))], m.SelectMany(kv => kv.Value), small * Step))], group.SelectMany(kv => kv.Value), small * Step * split));
         }
         return new RaylibMeshTiles([.. tiles], mesh.Version);
 
         // The tile a small tile lies in, as one number, for tiles of this many small ones a side.
         int Group(int cell, int across) => ((cell % columns) / across) + ((cell / columns) / across * columns);
 
-        // A tile of these parts: the one part itself if it is alone.
-        Tile Level(Tile[] parts, IEnumerable<int> triangles, float size) => parts.Length == 1
-            ? parts[0]
-            : Piece(mesh, [.. triangles], map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
+        // A tile of these parts: the one part itself if it is alone. The parts are cut only when kept: a
+        // scattered mesh's tiles keep no smaller ones, and cutting them only to drop them was most of its garbage.
+        Tile Level(int count, Func<Tile[]> parts, IEnumerable<int> triangles, float size) => count == 1
+            ? parts()[0]
+            : Piece(mesh, [.. triangles], map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts() : [] };
     }
 
     /// <summary>A mesh of just these triangles (offsets into the index list), sharing none of the source's arrays.</summary>
     private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name, float size)
     {
+        // Numbered first, in the order the triangles meet them, so each array is made once at its size.
         Array.Fill(map, -1);
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = source.Colors is null ? null : new List<Color>();
+        var count = 0;
+        foreach (var t in triangles)
+        {
+            for (var k = 0; k < 3; k++)
+            {
+                var i = source.Indices[t + k];
+                if (map[i] < 0)
+                    map[i] = count++;
+            }
+        }
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = source.Colors is null ? null : new Color[count];
         var indices = new int[triangles.Count * 3];
         var n = 0;
         foreach (var t in triangles)
@@ -118,20 +130,16 @@ internal sealed class RaylibMeshTiles
             for (var k = 0; k < 3; k++)
             {
                 var i = source.Indices[t + k];
-                if (map[i] < 0)
-                {
-                    map[i] = vertices.Count;
-                    vertices.Add(source.Vertices[i]);
-                    normals.Add(source.Normals[i]);
-                    uvs.Add(source.Uvs[i]);
-                    colors?.Add(source.Colors![i]);
-                }
-                indices[n++] = map[i];
+                var j = map[i];
+                vertices[j] = source.Vertices[i];
+                normals[j] = source.Normals[i];
+                uvs[j] = source.Uvs[i];
+                if (colors is not null)
+                    colors[j] = source.Colors![i];
+                indices[n++] = j;
             }
         }
-        var mesh = new Mesh(name, [.. vertices], [.. normals], [.. uvs], indices);
-        if (colors is not null)
-            mesh.Colors = [.. colors];
+        var mesh = new Mesh(name, vertices, normals, uvs, indices) { Colors = colors };
         return new Tile(mesh, mesh.BoundsMin, mesh.BoundsMax, size, []);
     }
 }
