@@ -141,4 +141,28 @@ public class CargoTests
             design = design with { RailHeight = height };
         Assert.Equal(loses, BarrelsLeftAfterASwerve(design, kmh) < 6);
     }
+
+    [Theory]
+    // Lying cylinders roll against the sides with their centres below the top, so rolling alone never lifts
+    // them over, on any truck; a standing barrel's middle stands above the low sides of trucks 0 and 1 (it
+    // trips over them when flung) and below the 8x8's tall ones.
+    [InlineData(CargoKind.GasCylinder, 0, false)]
+    [InlineData(CargoKind.GasCylinder, 2, false)]
+    [InlineData(CargoKind.Log, 0, false)]
+    [InlineData(CargoKind.Log, 1, false)]
+    [InlineData(CargoKind.Log, 2, false)]
+    [InlineData(CargoKind.Barrel, 0, true)]
+    [InlineData(CargoKind.Barrel, 1, true)]
+    [InlineData(CargoKind.Barrel, 2, false)]
+    public void APiecesMiddleStandsAboveTheSidesOnlyWhereItIsMeantToTrip(CargoKind kind, int truck, bool above)
+    {
+        var design = TruckSpecs.Get(truck);
+        using var rig = DrivingRig.OnFlat(cargo: kind, count: 3, design: design);
+        rig.Run(1f);
+        foreach (var piece in rig.Hold!.Pieces)
+        {
+            var middle = rig.Hold.LocalPositionOf(piece).Y - design.BedFloorY;
+            Assert.True(above == middle > design.RailHeight, $"{piece.Name}'s middle {middle:0.00} m up against {design.Name}'s {design.RailHeight:0.00} m sides");
+        }
+    }
 }
