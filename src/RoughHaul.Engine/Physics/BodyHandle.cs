@@ -46,12 +46,6 @@ internal sealed class BodyHandle
     /// <summary>Set when one of the body's colliders is a trigger (the narrow phase only looks closer then).</summary>
     public bool HasTrigger { get; set; }
 
-    /// <summary>Whether Jitter holds the body still (taken when it is made; its kind is not changed after).</summary>
-    public bool IsStill { get; set; }
-
-    /// <summary>A static body that moved after the short-ray index was made: short rays try it on its own.</summary>
-    public bool RayLoose { get; set; }
-
     /// <summary>The body's own pose when it was last written to the transform.</summary>
     public Jitter2.LinearMath.JVector WrittenBodyPosition { get; set; }
 

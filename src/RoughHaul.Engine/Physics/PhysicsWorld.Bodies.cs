@@ -141,7 +141,6 @@ public sealed partial class PhysicsWorld
     private void Register(BodyHandle h)
     {
         h.Body.Tag = h;
-        h.IsStill = h.Body.MotionType == MotionType.Static;
         h.Body.BeginCollide += OnBeginCollide;
         h.Body.EndCollide += OnEndCollide;
         handles.Add(h);
@@ -164,7 +163,6 @@ public sealed partial class PhysicsWorld
         h.Body.EndCollide -= OnEndCollide;
         if (!h.Parked)
         {
-            ShapesChanged(h);
             foreach (var s in h.Body.Shapes)
                 colliderByShape.Remove(s.ShapeId);
             world.Remove(h.Body);
@@ -191,7 +189,6 @@ public sealed partial class PhysicsWorld
             }
         }
         c.Shapes.Clear();
-        ShapesChanged(h);
         if (h.Rigidbody is null && h.Colliders.Count == 0)
             RemoveBody(h);
         else
@@ -204,7 +201,6 @@ public sealed partial class PhysicsWorld
         if (h.Removed || h.Parked)
             return;
         ForgetContacts(h);
-        ShapesChanged(h);
         foreach (var c in h.Colliders)
         {
             foreach (var s in c.Shapes)
@@ -280,8 +276,6 @@ public sealed partial class PhysicsWorld
         JQuaternion q = rotation;
         // Each set refits every shape of the body in the broad phase: on a static terrain mesh of
         // thousands of triangles, placed already when its shapes went in, that was most of a level's first step.
-        if (h.IsStill && (h.Body.Position != p || h.Body.Orientation != q))
-            StaticMoved(h);
         if (h.Kind != BodyKind.Static || h.Body.Position != p)
             h.Body.Position = p;
         if (h.Kind != BodyKind.Static || h.Body.Orientation != q)
@@ -334,7 +328,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void MoveKinematic(BodyHandle h, Vector3 pos, Quaternion rot, bool moved, float dt)
+    private static void MoveKinematic(BodyHandle h, Vector3 pos, Quaternion rot, bool moved, float dt)
     {
         if (!moved)
         {
@@ -350,8 +344,6 @@ public sealed partial class PhysicsWorld
         if (jump > 5f)
         {
             // A jump, not a motion: place it.
-            if (h.IsStill)
-                StaticMoved(h);
             h.Body.Position = target;
             h.Body.Orientation = rot;
             h.Body.Velocity = JVector.Zero;
@@ -422,7 +414,6 @@ public sealed partial class PhysicsWorld
         ForgetContacts(h);
         foreach (var s in h.Body.Shapes)
             colliderByShape.Remove(s.ShapeId);
-        ShapesChanged(h);
         world.Remove(h.Body);
         h.Parked = true;
         dynamics.Remove(h);

@@ -36,14 +36,6 @@ public sealed partial class PhysicsWorld
         rayFilter ??= AcceptForRay;
         JVector o = origin;
         JVector d = dir;
-        if (UsesRayIndex && TryIndexedCast(o, d, maxDistance, out _, out var near, out var nearNormal, out var nearLambda))
-        {
-            rayIgnore = null;
-            if (near is null)
-                return false;
-            hit = new RaycastHit(origin + (dir * nearLambda), Vector3.Normalize(nearNormal), nearLambda, near);
-            return true;
-        }
         var found = world.DynamicTree.RayCast(o, d, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda);
         rayIgnore = null;
         if (!found || proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } collider)
@@ -56,11 +48,10 @@ public sealed partial class PhysicsWorld
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null) =>
         Current.CastRay(origin, direction, maxDistance, out hit, ignore);
 
-    private bool AcceptForRay(IDynamicTreeProxy proxy) =>
-        proxy is RigidBodyShape shape && ColliderOf(shape) is { } c && AcceptCollider(c);
-
-    private bool AcceptCollider(Collider c)
+    private bool AcceptForRay(IDynamicTreeProxy proxy)
     {
+        if (proxy is not RigidBodyShape shape || ColliderOf(shape) is not { } c)
+            return false;
         if (c.IsTrigger && !rayHitTriggers)
             return false;
         if (rayStaticOnly && c.Owner?.Kind is not (null or BodyKind.Static))
