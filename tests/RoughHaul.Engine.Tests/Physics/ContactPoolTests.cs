@@ -48,43 +48,50 @@ public class ContactPoolTests
         return o.AddComponent<Rigidbody>(r => r.Mass = 100f);
     }
 
-    /// <remarks>
-    /// Every body keeps room for as many contacts as it has had. Each box first rests alone on fine cells
-    /// (dozens of triangle pairs); then, with the second box resting, the first comes down on coarser cells of
-    /// its ground: fewer pairs than either body has had, more than the world has ever had touching at once.
-    /// </remarks>
+    /// <summary>
+    /// Two wide boxes come down together on fine cells: well over a hundred triangle pairs begin touching within
+    /// a few steps, more than the world has ever had. Every arbiter Jitter hands out for them must be one of those
+    /// put in its pool when the world was made: a new one is garbage made mid-drive.
+    /// </summary>
     [Fact]
-    public void MorePairsTouchingThanEverBeforeMakesNoGarbage()
+    public void PairsTouchingForTheFirstTimeAreServedFromThePoolFilledAtTheStart()
     {
         Rigidbody first = null!;
         Rigidbody second = null!;
         var fineA = new Vector3(-3f, 0f, 0f);
-        var coarseA = new Vector3(-3f, 0f, 4f);
         var fineB = new Vector3(3f, 0f, 0f);
         using var host = new HeadlessHost();
         host.Loop.Scenes.Register("S", _ =>
         {
-            Ground("Ground A", (fineA, 20, 0.15f), (coarseA, 10, 0.3f));
+            Ground("Ground A", (fineA, 20, 0.15f));
             Ground("Ground B", (fineB, 20, 0.15f));
-            first = Box(fineA + new Vector3(0.05f, 0.3f, 0.05f));
-            second = Box(fineB + new Vector3(-0.05f, 0.3f, 0.05f));
-            second.GameObject.SetActive(false);
+            first = Box(fineA + new Vector3(0.05f, 1f, 0.05f));
+            second = Box(fineB + new Vector3(-0.05f, 1.5f, 0.05f));
         });
         host.Start("S");
-        host.RunSeconds(1f);
-        Assert.InRange(first.Position.Y, 0.1f, 0.2f);
-        first.Position = coarseA + new Vector3(0.05f, 8f, -0.05f);
-        second.GameObject.SetActive(true);
-        host.RunSeconds(0.8f);
-        Assert.InRange(second.Position.Y, 0.1f, 0.2f);
-        Assert.True(first.Position.Y > 1f, "the first box is still in the air when the count starts");
+        var pooled = PhysicsWorld.For(host.Loop).PooledArbiters.ToHashSet();
+        Assert.Equal(PhysicsWorld.ContactPoolSize, pooled.Count);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.RunSeconds(2f);
-        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        var seen = new HashSet<Jitter2.Dynamics.Arbiter>();
+        var most = 0;
+        for (var f = 0; f < 90; f++)
+        {
+            host.Step();
+            var now = 0;
+            foreach (var body in new[] { first, second })
+            {
+                foreach (var arbiter in body.Handle!.Body.Contacts)
+                {
+                    seen.Add(arbiter);
+                    now++;
+                }
+            }
+            most = Math.Max(most, now);
+        }
 
         Assert.InRange(first.Position.Y, 0.1f, 0.2f);
         Assert.InRange(second.Position.Y, 0.1f, 0.2f);
-        Assert.Equal(0, made);
+        Assert.InRange(most, 100, PhysicsWorld.ContactPoolSize);
+        Assert.Subset(pooled, seen);
     }
 }
