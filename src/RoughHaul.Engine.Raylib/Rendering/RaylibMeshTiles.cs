@@ -56,8 +56,11 @@ internal sealed class RaylibMeshTiles
         const float small = SmallSize;
         var columns = Math.Max(1, (int)MathF.Ceiling(span.X / small));
         var rows = Math.Max(1, (int)MathF.Ceiling(span.Z / small));
-        // Each triangle goes where its centre lies, so no triangle is drawn twice.
-        var cells = new Dictionary<int, List<int>>();
+        // Each triangle goes where its centre lies, so no triangle is drawn twice. Cells are kept in the
+        // order their first triangle comes, and each cell's triangles in mesh order.
+        var cellOf = new Dictionary<int, int>();
+        var keys = new List<int>();
+        var cells = new List<List<int>>();
         var flatArea = 0.0;
         var v = mesh.Vertices;
         var idx = mesh.Indices;
@@ -69,14 +72,22 @@ internal sealed class RaylibMeshTiles
             var cx = Math.Clamp((int)((c.X - mesh.BoundsMin.X) / small), 0, columns - 1);
             var cz = Math.Clamp((int)((c.Z - mesh.BoundsMin.Z) / small), 0, rows - 1);
             var key = (cz * columns) + cx;
-            if (!cells.TryGetValue(key, out var list))
-                cells[key] = list = [];
-            list.Add(t);
+            if (!cellOf.TryGetValue(key, out var cell))
+            {
+                cellOf[key] = cell = cells.Count;
+                keys.Add(key);
+                cells.Add([]);
+            }
+            cells[cell].Add(t);
         }
         var split = Splits[^1];
+        var seen = new HashSet<int>();
         foreach (var s in Splits)
         {
-            if (mesh.TriangleCount / cells.Keys.Select(k => Group(k, s * Step)).Distinct().Count() >= TrianglesPerTile)
+            seen.Clear();
+            foreach (var k in keys)
+                seen.Add(Group(k, s * Step));
+            if (mesh.TriangleCount / seen.Count >= TrianglesPerTile)
             {
                 split = s;
                 break;
@@ -86,27 +97,78 @@ internal sealed class RaylibMeshTiles
         // scattered props (posts, shrubs) are too few pixels to pay back a draw per small tile.
         var surface = flatArea >= 0.1 * cells.Count * small * small;
         var map = new int[v.Length];
+        Array.Fill(map, -1);
+        var all = new int[cells.Count];
+        for (var i = 0; i < all.Length; i++)
+            all[i] = i;
         var tiles = new List<Tile>();
-        foreach (var group in cells.GroupBy(kv => Group(kv.Key, split * Step)).OrderBy(g => g.Key))
+        foreach (var group in Groups(all, split * Step))
         {
-            var middles = group.GroupBy(kv => Group(kv.Key, Step)).OrderBy(g => g.Key).Select(m => Level(m.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})", small)).ToArray(), m.SelectMany(kv => kv.Value), small * Step)).ToArray();
-            tiles.Add(Level(middles, group.SelectMany(kv => kv.Value), small * Step * split));
+            var middleGroups = Groups(group, Step);
+            var middles = new Tile[middleGroups.Count];
+            for (var m = 0; m < middles.Length; m++)
+            {
+                var members = middleGroups[m];
+                var byKey = (int[])members.Clone();
+                Array.Sort(byKey, (x, y) => keys[x].CompareTo(keys[y]));
+                var pieces = new Tile[byKey.Length];
+                for (var i = 0; i < byKey.Length; i++)
+                {
+                    var key = keys[byKey[i]];
+                    pieces[i] = Piece(mesh, cells[byKey[i]], map, $"{mesh.Name} ({key % columns}, {key / columns})", small);
+                }
+                middles[m] = Level(pieces, members, small * Step);
+            }
+            tiles.Add(Level(middles, group, small * Step * split));
         }
         return new RaylibMeshTiles([.. tiles], mesh.Version);
 
         // The tile a small tile lies in, as one number, for tiles of this many small ones a side.
         int Group(int cell, int across) => ((cell % columns) / across) + ((cell / columns) / across * columns);
 
-        // A tile of these parts: the one part itself if it is alone.
-        Tile Level(Tile[] parts, IEnumerable<int> triangles, float size) => parts.Length == 1
-            ? parts[0]
-            : Piece(mesh, [.. triangles], map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
+        // These cells gathered by the tile they lie in, tiles in order of their number, cells as they came.
+        List<int[]> Groups(int[] members, int across)
+        {
+            var at = new Dictionary<int, int>();
+            var numbers = new List<int>();
+            var lists = new List<List<int>>();
+            foreach (var cell in members)
+            {
+                var g = Group(keys[cell], across);
+                if (!at.TryGetValue(g, out var i))
+                {
+                    at[g] = i = lists.Count;
+                    numbers.Add(g);
+                    lists.Add([]);
+                }
+                lists[i].Add(cell);
+            }
+            var order = new int[lists.Count];
+            for (var i = 0; i < order.Length; i++)
+                order[i] = i;
+            Array.Sort(order, (x, y) => numbers[x].CompareTo(numbers[y]));
+            var result = new List<int[]>(order.Length);
+            foreach (var i in order)
+                result.Add([.. lists[i]]);
+            return result;
+        }
+
+        // A tile of these parts (the triangles of these cells): the one part itself if it is alone.
+        Tile Level(Tile[] parts, int[] members, float size)
+        {
+            if (parts.Length == 1)
+                return parts[0];
+            var triangles = new List<int>();
+            foreach (var cell in members)
+                triangles.AddRange(cells[cell]);
+            return Piece(mesh, triangles, map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
+        }
     }
 
     /// <summary>A mesh of just these triangles (offsets into the index list), sharing none of the source's arrays.</summary>
+    /// <param name="map">Source vertex to piece vertex, all −1 on entry and left so: only the entries this piece set are reset, as a map-wide mesh is cut into thousands of pieces.</param>
     private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name, float size)
     {
-        Array.Fill(map, -1);
         var vertices = new List<Vector3>();
         var normals = new List<Vector3>();
         var uvs = new List<Vector2>();
@@ -128,6 +190,11 @@ internal sealed class RaylibMeshTiles
                 }
                 indices[n++] = map[i];
             }
+        }
+        foreach (var t in triangles)
+        {
+            for (var k = 0; k < 3; k++)
+                map[source.Indices[t + k]] = -1;
         }
         var mesh = new Mesh(name, [.. vertices], [.. normals], [.. uvs], indices);
         if (colors is not null)
