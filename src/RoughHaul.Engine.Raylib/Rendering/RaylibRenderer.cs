@@ -95,6 +95,24 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>
+    /// Cuts the tiles of every mesh the world draws now, the big ones first and several at once on the thread
+    /// pool: a loading worker calls it once the scene is built, so the first frame only looks them up. It
+    /// touches no GL state; a mesh cut here is cut the same as at its first draw.
+    /// </summary>
+    public void CutTiles(RenderWorld world)
+    {
+        var meshes = new List<Mesh>();
+        var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is { } m && r.Material is not null && seen.Add(m))
+                meshes.Add(m);
+        }
+        meshes.Sort((a, b) => b.TriangleCount.CompareTo(a.TriangleCount));
+        Parallel.ForEach(meshes, m => RaylibMeshTiles.Of(m, tiles));
+    }
+
     /// <summary>Shader programs compiled so far and the milliseconds they took, for the start-up timings.</summary>
     public (int Count, double Ms) ShadersCompiled => (shadersCompiled, shaderMs);
 
