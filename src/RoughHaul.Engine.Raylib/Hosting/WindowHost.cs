@@ -130,6 +130,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         loadingScene = startScene;
         loading = Task.Run(() =>
         {
+            Task cutting = Task.CompletedTask;
             try
             {
                 Loop.LoadSceneNow(startScene);
@@ -137,9 +138,12 @@ public sealed unsafe partial class WindowHost : IDisposable
                 // What the first frame's drawing needs compiled, for the window's thread to warm meanwhile.
                 var world = Loop.GetSystem<RenderWorld>();
                 warmPlan.TrySetResult(world is null ? null : renderer.PlanWarmUp(world));
-                // The map-wide meshes are cut into tiles here, not in the first draw on the window's thread.
+                // The map-wide meshes are cut into tiles beside the first frame's update, not in its draw.
                 if (world is not null)
-                    renderer.CutTiles(world);
+                {
+                    var meshes = RaylibRenderer.MeshesOf(world);
+                    cutting = Task.Run(() => renderer.CutTiles(meshes));
+                }
             }
             finally
             {
@@ -148,15 +152,17 @@ public sealed unsafe partial class WindowHost : IDisposable
             // The first frame's update runs here too, while the window's thread readies the GL state its
             // drawing needs; it waits for the window and the audio device, as it would on that thread.
             windowReady.Wait();
-            if (!FirstFrameHere())
-                return;
-            HandOverAudio();
-            Loop.Frame(1f / 60f);
-            firstFrameRun = true;
-            StartupTimings.Mark("first frame run");
+            if (FirstFrameHere())
+            {
+                HandOverAudio();
+                Loop.Frame(1f / 60f);
+                firstFrameRun = true;
+                StartupTimings.Mark("first frame run");
+            }
+            cutting.GetAwaiter().GetResult();
             // What that frame switched on (the environment's dressing, the course's own ground) is cut as well.
-            if (Loop.GetSystem<RenderWorld>() is { } drawn)
-                renderer.CutTiles(drawn);
+            if (firstFrameRun && Loop.GetSystem<RenderWorld>() is { } drawn)
+                renderer.CutTiles(RaylibRenderer.MeshesOf(drawn));
         });
     }
 

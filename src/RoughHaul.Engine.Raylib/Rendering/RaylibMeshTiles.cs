@@ -50,9 +50,16 @@ internal sealed class RaylibMeshTiles
 
     private static RaylibMeshTiles Cut(Mesh mesh)
     {
-        var span = mesh.BoundsMax - mesh.BoundsMin;
-        if ((span.X < MinSpan && span.Z < MinSpan) || mesh.TriangleCount < MinTriangles)
-            return mesh.Version == 0 ? None : new RaylibMeshTiles([], mesh.Version);
+        // The version first, then the arrays once each: a cut made on a loading worker while the mesh
+        // changes is then merely out of date (and cut again at its draw), never a mix of old and new.
+        var version = mesh.Version;
+        var source = new Source(mesh.Name, mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices);
+        if (!source.Whole)
+            return new RaylibMeshTiles([], -1);
+        var (boundsMin, boundsMax) = Bounds(source.Vertices);
+        var span = boundsMax - boundsMin;
+        if ((span.X < MinSpan && span.Z < MinSpan) || source.Indices.Length / 3 < MinTriangles)
+            return version == 0 ? None : new RaylibMeshTiles([], version);
         const float small = SmallSize;
         var columns = Math.Max(1, (int)MathF.Ceiling(span.X / small));
         var rows = Math.Max(1, (int)MathF.Ceiling(span.Z / small));
@@ -62,15 +69,15 @@ internal sealed class RaylibMeshTiles
         var keys = new List<int>();
         var cells = new List<List<int>>();
         var flatArea = 0.0;
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
+        var v = source.Vertices;
+        var idx = source.Indices;
         for (var t = 0; t < idx.Length; t += 3)
         {
             var (a, b, d) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
             var c = (a + b + d) / 3f;
             flatArea += MathF.Abs(Vector3.Cross(b - a, d - a).Y) / 2f;
-            var cx = Math.Clamp((int)((c.X - mesh.BoundsMin.X) / small), 0, columns - 1);
-            var cz = Math.Clamp((int)((c.Z - mesh.BoundsMin.Z) / small), 0, rows - 1);
+            var cx = Math.Clamp((int)((c.X - boundsMin.X) / small), 0, columns - 1);
+            var cz = Math.Clamp((int)((c.Z - boundsMin.Z) / small), 0, rows - 1);
             var key = (cz * columns) + cx;
             if (!cellOf.TryGetValue(key, out var cell))
             {
@@ -87,7 +94,7 @@ internal sealed class RaylibMeshTiles
             seen.Clear();
             foreach (var k in keys)
                 seen.Add(Group(k, s * Step));
-            if (mesh.TriangleCount / seen.Count >= TrianglesPerTile)
+            if (idx.Length / 3 / seen.Count >= TrianglesPerTile)
             {
                 split = s;
                 break;
@@ -96,14 +103,16 @@ internal sealed class RaylibMeshTiles
         // Only a surface that covers much of its tiles (ground, roads) is worth more draws for the lamps;
         // scattered props (posts, shrubs) are too few pixels to pay back a draw per small tile.
         var surface = flatArea >= 0.1 * cells.Count * small * small;
-        var map = new int[v.Length];
-        Array.Fill(map, -1);
         var all = new int[cells.Count];
         for (var i = 0; i < all.Length; i++)
             all[i] = i;
-        var tiles = new List<Tile>();
-        foreach (var group in Groups(all, split * Step))
+        // The big tiles are made side by side (each worker with its own vertex map): a map-wide ground is
+        // thousands of small pieces, the longest part of a level's tile cutting.
+        var groups = Groups(all, split * Step);
+        var tiles = new Tile[groups.Count];
+        Parallel.For(0, groups.Count, () => NewMap(v.Length), (g, _, map) =>
         {
+            var group = groups[g];
             var middleGroups = Groups(group, Step);
             var middles = new Tile[middleGroups.Count];
             for (var m = 0; m < middles.Length; m++)
@@ -115,13 +124,14 @@ internal sealed class RaylibMeshTiles
                 for (var i = 0; i < byKey.Length; i++)
                 {
                     var key = keys[byKey[i]];
-                    pieces[i] = Piece(mesh, cells[byKey[i]], map, $"{mesh.Name} ({key % columns}, {key / columns})", small);
+                    pieces[i] = Piece(source, cells[byKey[i]], map, $"{source.Name} ({key % columns}, {key / columns})", small);
                 }
-                middles[m] = Level(pieces, members, small * Step);
+                middles[m] = Level(pieces, members, small * Step, map);
             }
-            tiles.Add(Level(middles, group, small * Step * split));
-        }
-        return new RaylibMeshTiles([.. tiles], mesh.Version);
+            tiles[g] = Level(middles, group, small * Step * split, map);
+            return map;
+        }, static _ => { });
+        return new RaylibMeshTiles(tiles, version);
 
         // The tile a small tile lies in, as one number, for tiles of this many small ones a side.
         int Group(int cell, int across) => ((cell % columns) / across) + ((cell / columns) / across * columns);
@@ -154,26 +164,31 @@ internal sealed class RaylibMeshTiles
         }
 
         // A tile of these parts (the triangles of these cells): the one part itself if it is alone.
-        Tile Level(Tile[] parts, int[] members, float size)
+        Tile Level(Tile[] parts, int[] members, float size, int[] map)
         {
             if (parts.Length == 1)
                 return parts[0];
             var triangles = new List<int>();
             foreach (var cell in members)
                 triangles.AddRange(cells[cell]);
-            return Piece(mesh, triangles, map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
+            return Piece(source, triangles, map, $"{source.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
         }
+    }
+
+    private static int[] NewMap(int vertices)
+    {
+        var map = new int[vertices];
+        Array.Fill(map, -1);
+        return map;
     }
 
     /// <summary>A mesh of just these triangles (offsets into the index list), sharing none of the source's arrays.</summary>
     /// <param name="map">Source vertex to piece vertex, all −1 on entry and left so: only the entries this piece set are reset, as a map-wide mesh is cut into thousands of pieces.</param>
-    private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name, float size)
+    private static Tile Piece(Source source, List<int> triangles, int[] map, string name, float size)
     {
-        var vertices = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        var colors = source.Colors is null ? null : new List<Color>();
+        // Piece vertices are numbered in the order they are first met; counted first, so each array is made once.
         var indices = new int[triangles.Count * 3];
+        var count = 0;
         var n = 0;
         foreach (var t in triangles)
         {
@@ -181,24 +196,68 @@ internal sealed class RaylibMeshTiles
             {
                 var i = source.Indices[t + k];
                 if (map[i] < 0)
-                {
-                    map[i] = vertices.Count;
-                    vertices.Add(source.Vertices[i]);
-                    normals.Add(source.Normals[i]);
-                    uvs.Add(source.Uvs[i]);
-                    colors?.Add(source.Colors![i]);
-                }
+                    map[i] = count++;
                 indices[n++] = map[i];
             }
         }
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = source.Colors is null ? null : new Color[count];
         foreach (var t in triangles)
         {
             for (var k = 0; k < 3; k++)
-                map[source.Indices[t + k]] = -1;
+            {
+                var i = source.Indices[t + k];
+                var at = map[i];
+                if (at < 0)
+                    continue;
+                vertices[at] = source.Vertices[i];
+                normals[at] = source.Normals[i];
+                uvs[at] = source.Uvs[i];
+                if (colors is not null)
+                    colors[at] = source.Colors![i];
+                map[i] = -1;
+            }
         }
-        var mesh = new Mesh(name, [.. vertices], [.. normals], [.. uvs], indices);
+        var mesh = new Mesh(name, vertices, normals, uvs, indices);
         if (colors is not null)
-            mesh.Colors = [.. colors];
+            mesh.Colors = colors;
         return new Tile(mesh, mesh.BoundsMin, mesh.BoundsMax, size, []);
+    }
+
+    /// <summary>The box around these points, as the mesh works its own out.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Vector3[] points)
+    {
+        if (points.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>A mesh's arrays as read at one moment.</summary>
+    private readonly record struct Source(string Name, Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, Color[]? Colors, int[] Indices)
+    {
+        /// <summary>Every array fits the vertices and every index points at one.</summary>
+        public bool Whole
+        {
+            get
+            {
+                if (Normals.Length != Vertices.Length || Uvs.Length != Vertices.Length || (Colors is not null && Colors.Length != Vertices.Length) || Indices.Length % 3 != 0)
+                    return false;
+                foreach (var i in Indices)
+                {
+                    if ((uint)i >= (uint)Vertices.Length)
+                        return false;
+                }
+                return true;
+            }
+        }
     }
 }
