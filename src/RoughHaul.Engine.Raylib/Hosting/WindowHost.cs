@@ -203,7 +203,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         // The GL side of the first frame is made ready here while the worker still runs its update.
         if (open && warmPlan.Task.GetAwaiter().GetResult() is { Surfaces.Length: > 0 } plan)
         {
-            renderer.WarmUp(plan, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            renderer.WarmUp(plan, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), () => task.IsCompleted);
             StartupTimings.Mark("first frame's drawing warmed");
         }
         task.GetAwaiter().GetResult();

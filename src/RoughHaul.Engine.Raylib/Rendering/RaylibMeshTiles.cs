@@ -114,10 +114,21 @@ internal sealed class RaylibMeshTiles
         {
             var group = groups[g];
             var middleGroups = Groups(group, Step);
+            // Scattered props keep only their big tiles: the smaller ones are made only where one stands for the tile.
+            if (!surface && middleGroups.Count > 1)
+            {
+                tiles[g] = Level([], group, small * Step * split, map);
+                return map;
+            }
             var middles = new Tile[middleGroups.Count];
             for (var m = 0; m < middles.Length; m++)
             {
                 var members = middleGroups[m];
+                if (!surface && members.Length > 1)
+                {
+                    middles[m] = Level([], members, small * Step, map);
+                    continue;
+                }
                 var byKey = (int[])members.Clone();
                 Array.Sort(byKey, (x, y) => keys[x].CompareTo(keys[y]));
                 var pieces = new Tile[byKey.Length];
@@ -168,6 +179,7 @@ internal sealed class RaylibMeshTiles
         {
             if (parts.Length == 1)
                 return parts[0];
+            // No parts given: a props tile of several smaller ones, which it would not keep.
             var triangles = new List<int>();
             foreach (var cell in members)
                 triangles.AddRange(cells[cell]);

@@ -31,7 +31,8 @@ internal sealed unsafe partial class RaylibRenderer
     {
         var sun = world.Sun;
         var sunLit = sun is not null && MathF.Max(sun.Color.R, MathF.Max(sun.Color.G, sun.Color.B)) * sun.Intensity > 0.004f;
-        var surfaces = new HashSet<(int, Sampling?, bool)>();
+        // By the triangles drawn with each, most first: the warm-up may be cut short when the frame is ready.
+        var surfaces = new Dictionary<(int, Sampling?, bool), long>();
         foreach (var r in world.Renderers)
         {
             if (r.Mesh is not { } mesh || r.Material is not { } m || m.Shader == ShaderKind.Skybox)
@@ -39,13 +40,14 @@ internal sealed unsafe partial class RaylibRenderer
             var variant = VariantIndex(false, false, mesh.Colors is not null, NeedsAlphaTest(m))
                 | (m.Smoothness > MatteSmoothness ? SpecularBit : 0) | (sunLit ? SunBit : 0);
             // Unlit surfaces take neither lamps nor shadows; the others may take either, so both are warmed.
-            surfaces.Add((m.Shader == ShaderKind.Unlit ? -1 - variant : variant, m.MainTexture is { } t ? Sampling.Of(t) : null, m.Shader == ShaderKind.Transparent));
+            var key = (m.Shader == ShaderKind.Unlit ? -1 - variant : variant, m.MainTexture is { } t ? Sampling.Of(t) : (Sampling?)null, m.Shader == ShaderKind.Transparent);
+            surfaces[key] = surfaces.GetValueOrDefault(key) + mesh.TriangleCount;
         }
         var lamps = false;
         foreach (var l in world.Lights)
             lamps |= l.Kind != LightKind.Directional;
         var shadows = sun is not null && sun.Intensity > 0.01f && RenderSettings.Shadows;
-        return new WarmPlan([.. surfaces], lamps, shadows, RenderSettings.Skybox?.Sky is not null, world.Emitters.Count > 0);
+        return new WarmPlan([.. surfaces.OrderByDescending(kv => kv.Value).Select(kv => kv.Key)], lamps, shadows, RenderSettings.Skybox?.Sky is not null, world.Emitters.Count > 0);
     }
 
     /// <summary>
@@ -54,7 +56,8 @@ internal sealed unsafe partial class RaylibRenderer
     /// plan with each texture and pass state, by drawing one tiny triangle with each into the view target. The
     /// first frame clears and covers all of it, so nothing of this is ever shown.
     /// </summary>
-    public void WarmUp(WarmPlan plan, int width, int height)
+    /// <param name="enough">Asked between draws: true once the frame is ready to be drawn, which then compiles the rest itself.</param>
+    public void WarmUp(WarmPlan plan, int width, int height, Func<bool> enough)
     {
         if (width <= 0 || height <= 0)
             return;
@@ -101,6 +104,8 @@ internal sealed unsafe partial class RaylibRenderer
         Rlgl.EnableBackfaceCulling();
         foreach (var (variant, sampling, transparent) in plan.Surfaces)
         {
+            if (enough())
+                break;
             var unlit = variant < 0;
             var basic = unlit ? -1 - variant : variant;
             material.Maps[0].Texture = sampling is { } how ? cache.Get(StandIn(how)) : white;
