@@ -12,30 +12,6 @@ internal static class ClipMaker
     private static readonly Lock Gate = new();
     private static readonly LinkedList<Action> Pending = new();
     private static int running;
-    private static bool held;
-
-    /// <summary>Queued clips wait until <see cref="Release"/>; a reader of one still makes it itself.</summary>
-    public static void Hold()
-    {
-        lock (Gate)
-            held = true;
-    }
-
-    /// <summary>Starts the lanes for what was queued while held.</summary>
-    public static void Release()
-    {
-        int lanes;
-        lock (Gate)
-        {
-            if (!held)
-                return;
-            held = false;
-            lanes = Math.Min(Lanes - running, Pending.Count);
-            running += Math.Max(0, lanes);
-        }
-        for (var i = 0; i < lanes; i++)
-            ThreadPool.UnsafeQueueUserWorkItem(Lane.Instance, preferLocal: false);
-    }
 
     /// <summary>
     /// Queues a clip's making (its own node, so queueing allocates nothing): the first time at the back, or at
@@ -61,7 +37,7 @@ internal static class ClipMaker
                 Pending.AddFirst(node);
             else
                 Pending.AddLast(node);
-            if (running >= Lanes || held)
+            if (running >= Lanes)
                 return;
             running++;
         }
@@ -88,10 +64,10 @@ internal static class ClipMaker
             Action next;
             lock (Gate)
             {
-                if (held || Pending.First is not { } first)
+                if (Pending.First is not { } first)
                 {
                     running--;
-                    if (running == 0 && Pending.Count == 0)
+                    if (running == 0)
                         FreeBuffers();
                     return;
                 }
