@@ -23,6 +23,9 @@ public sealed unsafe partial class WindowHost : IDisposable
     private string? loaded;
     private bool open;
     private bool? pacedVSync;
+    private readonly ManualResetEventSlim windowReady = new();
+    private bool firstFrameRun;
+    private readonly TaskCompletionSource<RaylibRenderer.WarmPlan?> warmPlan = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int pacedCap;
 
     public WindowHost(WindowOptions options)
@@ -54,6 +57,18 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     /// <summary>Opens the window, the renderer and the audio device. On failure prints one line on stderr and returns false.</summary>
     public bool Open()
+    {
+        try
+        {
+            return OpenWindow();
+        }
+        finally
+        {
+            windowReady.Set();
+        }
+    }
+
+    private bool OpenWindow()
     {
         if (!TryFindDisplay(out var problem, out _))
         {
@@ -113,8 +128,51 @@ public sealed unsafe partial class WindowHost : IDisposable
         if (open || loading is not null)
             throw new InvalidOperationException("Begin loading once, before the window opens.");
         loadingScene = startScene;
-        loading = Task.Run(() => Loop.LoadSceneNow(startScene));
+        loading = Task.Run(() =>
+        {
+            Task cutting = Task.CompletedTask;
+            try
+            {
+                Loop.LoadSceneNow(startScene);
+                StartupTimings.Mark("start scene built");
+                // What the first frame's drawing needs compiled, for the window's thread to warm meanwhile.
+                var world = Loop.GetSystem<RenderWorld>();
+                warmPlan.TrySetResult(world is null ? null : renderer.PlanWarmUp(world));
+                // The map-wide meshes are cut into tiles beside the first frame's update, not in its draw.
+                if (world is not null)
+                {
+                    var meshes = RaylibRenderer.MeshesOf(world);
+                    cutting = Task.Run(() => renderer.CutTiles(meshes));
+                }
+            }
+            finally
+            {
+                warmPlan.TrySetResult(null);
+            }
+            // The first frame's update runs here too, while the window's thread readies the GL state its
+            // drawing needs; it waits for the window and the audio device, as it would on that thread.
+            windowReady.Wait();
+            if (FirstFrameHere())
+            {
+                HandOverAudio();
+                Loop.Frame(1f / 60f);
+                firstFrameRun = true;
+                StartupTimings.Mark("first frame run");
+            }
+            cutting.GetAwaiter().GetResult();
+            // What that frame switched on (the environment's dressing, the course's own ground) is cut as well.
+            if (firstFrameRun && Loop.GetSystem<RenderWorld>() is { } drawn)
+                renderer.CutTiles(RaylibRenderer.MeshesOf(drawn));
+        });
     }
+
+    /// <summary>
+    /// Whether the loading worker may run the first frame: the window is open, the run wants a frame, and
+    /// nothing the window's thread does before a frame (display requests, a minimised window) is waiting.
+    /// </summary>
+    private bool FirstFrameHere() => open && options.Frames is not 0 && !Loop.QuitRequested && !Application.QuitRequested
+        && Application.RequestedFullscreen is null && Application.RequestedWindowSize is null
+        && !Raylib.WindowShouldClose() && !(Raylib.IsWindowMinimized() && options.Frames is null);
 
     private void OpenAudio(bool handOver)
     {
@@ -139,8 +197,14 @@ public sealed unsafe partial class WindowHost : IDisposable
             return;
         loading = null;
         loaded = loadingScene;
+        // The GL side of the first frame is made ready here while the worker still runs its update.
+        if (open && warmPlan.Task.GetAwaiter().GetResult() is { Surfaces.Length: > 0 } plan)
+        {
+            renderer.WarmUp(plan, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), () => task.IsCompleted);
+            StartupTimings.Mark("first frame's drawing warmed");
+        }
         task.GetAwaiter().GetResult();
-        if (open)
+        if (open && !firstFrameRun)
             HandOverAudio();
     }
 
@@ -167,7 +231,9 @@ public sealed unsafe partial class WindowHost : IDisposable
             {
                 Raylib.ToggleBorderlessWindowed();
             }
-            ApplyDisplayRequests();
+            // Display requests wait for the window's next frame; one run on the loader had none waiting before it.
+            if (!firstFrameRun)
+                ApplyDisplayRequests();
             ApplyPacing();
             if (Raylib.IsWindowMinimized() && options.Frames is null)
             {
@@ -180,12 +246,20 @@ public sealed unsafe partial class WindowHost : IDisposable
             var now = clock.Elapsed;
             var dt = (float)(now - last).TotalSeconds;
             last = now;
-            // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
-            var updateStart = Stopwatch.GetTimestamp();
-            Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
-            renderer.Passes?.Add("update", Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds);
-            if (first)
-                StartupTimings.Mark("first frame run");
+            if (firstFrameRun)
+            {
+                // The loading worker ran this one (at 1/60 s, as below); it is only drawn here.
+                firstFrameRun = false;
+            }
+            else
+            {
+                // A counted run steps 1/60 s a frame, like the headless host, so its screenshot is repeatable.
+                var updateStart = Stopwatch.GetTimestamp();
+                Loop.Frame(first || options.Frames is not null ? 1f / 60f : dt);
+                renderer.Passes?.Add("update", Stopwatch.GetElapsedTime(updateStart).TotalMilliseconds);
+                if (first)
+                    StartupTimings.Mark("first frame run");
+            }
             FramesRun++;
             if (FramesRun % 600 == 0)
                 renderer.Cache.Sweep();
@@ -322,6 +396,7 @@ public sealed unsafe partial class WindowHost : IDisposable
     public void Dispose()
     {
         // A scene still being built (the window failed to open) finishes before the loop shuts down under it.
+        windowReady.Set();
         if (loading is { } task)
         {
             loading = null;
@@ -335,6 +410,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             }
         }
         Loop.Shutdown();
+        windowReady.Dispose();
         if (open)
         {
             uiRenderer.Dispose();

@@ -50,33 +50,51 @@ internal sealed class RaylibMeshTiles
 
     private static RaylibMeshTiles Cut(Mesh mesh)
     {
-        var span = mesh.BoundsMax - mesh.BoundsMin;
-        if ((span.X < MinSpan && span.Z < MinSpan) || mesh.TriangleCount < MinTriangles)
-            return mesh.Version == 0 ? None : new RaylibMeshTiles([], mesh.Version);
+        // The version first, then the arrays once each: a cut made on a loading worker while the mesh
+        // changes is then merely out of date (and cut again at its draw), never a mix of old and new.
+        var version = mesh.Version;
+        var source = new Source(mesh.Name, mesh.Vertices, mesh.Normals, mesh.Uvs, mesh.Colors, mesh.Indices);
+        if (!source.Whole)
+            return new RaylibMeshTiles([], -1);
+        var (boundsMin, boundsMax) = Bounds(source.Vertices);
+        var span = boundsMax - boundsMin;
+        if ((span.X < MinSpan && span.Z < MinSpan) || source.Indices.Length / 3 < MinTriangles)
+            return version == 0 ? None : new RaylibMeshTiles([], version);
         const float small = SmallSize;
         var columns = Math.Max(1, (int)MathF.Ceiling(span.X / small));
         var rows = Math.Max(1, (int)MathF.Ceiling(span.Z / small));
-        // Each triangle goes where its centre lies, so no triangle is drawn twice.
-        var cells = new Dictionary<int, List<int>>();
+        // Each triangle goes where its centre lies, so no triangle is drawn twice. Cells are kept in the
+        // order their first triangle comes, and each cell's triangles in mesh order.
+        var cellOf = new Dictionary<int, int>();
+        var keys = new List<int>();
+        var cells = new List<List<int>>();
         var flatArea = 0.0;
-        var v = mesh.Vertices;
-        var idx = mesh.Indices;
+        var v = source.Vertices;
+        var idx = source.Indices;
         for (var t = 0; t < idx.Length; t += 3)
         {
             var (a, b, d) = (v[idx[t]], v[idx[t + 1]], v[idx[t + 2]]);
             var c = (a + b + d) / 3f;
             flatArea += MathF.Abs(Vector3.Cross(b - a, d - a).Y) / 2f;
-            var cx = Math.Clamp((int)((c.X - mesh.BoundsMin.X) / small), 0, columns - 1);
-            var cz = Math.Clamp((int)((c.Z - mesh.BoundsMin.Z) / small), 0, rows - 1);
+            var cx = Math.Clamp((int)((c.X - boundsMin.X) / small), 0, columns - 1);
+            var cz = Math.Clamp((int)((c.Z - boundsMin.Z) / small), 0, rows - 1);
             var key = (cz * columns) + cx;
-            if (!cells.TryGetValue(key, out var list))
-                cells[key] = list = [];
-            list.Add(t);
+            if (!cellOf.TryGetValue(key, out var cell))
+            {
+                cellOf[key] = cell = cells.Count;
+                keys.Add(key);
+                cells.Add([]);
+            }
+            cells[cell].Add(t);
         }
         var split = Splits[^1];
+        var seen = new HashSet<int>();
         foreach (var s in Splits)
         {
-            if (mesh.TriangleCount / cells.Keys.Select(k => Group(k, s * Step)).Distinct().Count() >= TrianglesPerTile)
+            seen.Clear();
+            foreach (var k in keys)
+                seen.Add(Group(k, s * Step));
+            if (idx.Length / 3 / seen.Count >= TrianglesPerTile)
             {
                 split = s;
                 break;
@@ -85,31 +103,105 @@ internal sealed class RaylibMeshTiles
         // Only a surface that covers much of its tiles (ground, roads) is worth more draws for the lamps;
         // scattered props (posts, shrubs) are too few pixels to pay back a draw per small tile.
         var surface = flatArea >= 0.1 * cells.Count * small * small;
-        var map = new int[v.Length];
-        var tiles = new List<Tile>();
-        foreach (var group in cells.GroupBy(kv => Group(kv.Key, split * Step)).OrderBy(g => g.Key))
+        var all = new int[cells.Count];
+        for (var i = 0; i < all.Length; i++)
+            all[i] = i;
+        // The big tiles are made side by side (each worker with its own vertex map): a map-wide ground is
+        // thousands of small pieces, the longest part of a level's tile cutting.
+        var groups = Groups(all, split * Step);
+        var tiles = new Tile[groups.Count];
+        Parallel.For(0, groups.Count, () => NewMap(v.Length), (g, _, map) =>
         {
-            var middles = group.GroupBy(kv => Group(kv.Key, Step)).OrderBy(g => g.Key).ToArray();
-            tiles.Add(Level(middles.Length, () => [.. middles.Select(m => Level(m.Count(), () => [.. m.OrderBy(kv => kv.Key).Select(kv => Piece(mesh, kv.Value, map, $"{mesh.Name} ({kv.Key % columns}, {kv.Key / columns})", small))], m.SelectMany(kv => kv.Value), small * Step))], group.SelectMany(kv => kv.Value), small * Step * split));
-        }
-        return new RaylibMeshTiles([.. tiles], mesh.Version);
+            var group = groups[g];
+            var middleGroups = Groups(group, Step);
+            // Scattered props keep only their big tiles: the smaller ones are made only where one stands for the tile.
+            if (!surface && middleGroups.Count > 1)
+            {
+                tiles[g] = Level([], group, small * Step * split, map);
+                return map;
+            }
+            var middles = new Tile[middleGroups.Count];
+            for (var m = 0; m < middles.Length; m++)
+            {
+                var members = middleGroups[m];
+                if (!surface && members.Length > 1)
+                {
+                    middles[m] = Level([], members, small * Step, map);
+                    continue;
+                }
+                var byKey = (int[])members.Clone();
+                Array.Sort(byKey, (x, y) => keys[x].CompareTo(keys[y]));
+                var pieces = new Tile[byKey.Length];
+                for (var i = 0; i < byKey.Length; i++)
+                {
+                    var key = keys[byKey[i]];
+                    pieces[i] = Piece(source, cells[byKey[i]], map, $"{source.Name} ({key % columns}, {key / columns})", small);
+                }
+                middles[m] = Level(pieces, members, small * Step, map);
+            }
+            tiles[g] = Level(middles, group, small * Step * split, map);
+            return map;
+        }, static _ => { });
+        return new RaylibMeshTiles(tiles, version);
 
         // The tile a small tile lies in, as one number, for tiles of this many small ones a side.
         int Group(int cell, int across) => ((cell % columns) / across) + ((cell / columns) / across * columns);
 
-        // A tile of these parts: the one part itself if it is alone. The parts are cut only when kept: a
-        // scattered mesh's tiles keep no smaller ones, and cutting them only to drop them was most of its garbage.
-        Tile Level(int count, Func<Tile[]> parts, IEnumerable<int> triangles, float size) => count == 1
-            ? parts()[0]
-            : Piece(mesh, [.. triangles], map, $"{mesh.Name} tile {size:0} m", size) with { Small = surface ? parts() : [] };
+        // These cells gathered by the tile they lie in, tiles in order of their number, cells as they came.
+        List<int[]> Groups(int[] members, int across)
+        {
+            var at = new Dictionary<int, int>();
+            var numbers = new List<int>();
+            var lists = new List<List<int>>();
+            foreach (var cell in members)
+            {
+                var g = Group(keys[cell], across);
+                if (!at.TryGetValue(g, out var i))
+                {
+                    at[g] = i = lists.Count;
+                    numbers.Add(g);
+                    lists.Add([]);
+                }
+                lists[i].Add(cell);
+            }
+            var order = new int[lists.Count];
+            for (var i = 0; i < order.Length; i++)
+                order[i] = i;
+            Array.Sort(order, (x, y) => numbers[x].CompareTo(numbers[y]));
+            var result = new List<int[]>(order.Length);
+            foreach (var i in order)
+                result.Add([.. lists[i]]);
+            return result;
+        }
+
+        // A tile of these parts (the triangles of these cells): the one part itself if it is alone.
+        Tile Level(Tile[] parts, int[] members, float size, int[] map)
+        {
+            if (parts.Length == 1)
+                return parts[0];
+            // No parts given: a props tile of several smaller ones, which it would not keep.
+            var triangles = new List<int>();
+            foreach (var cell in members)
+                triangles.AddRange(cells[cell]);
+            return Piece(source, triangles, map, $"{source.Name} tile {size:0} m", size) with { Small = surface ? parts : [] };
+        }
+    }
+
+    private static int[] NewMap(int vertices)
+    {
+        var map = new int[vertices];
+        Array.Fill(map, -1);
+        return map;
     }
 
     /// <summary>A mesh of just these triangles (offsets into the index list), sharing none of the source's arrays.</summary>
-    private static Tile Piece(Mesh source, List<int> triangles, int[] map, string name, float size)
+    /// <param name="map">Source vertex to piece vertex, all −1 on entry and left so: only the entries this piece set are reset, as a map-wide mesh is cut into thousands of pieces.</param>
+    private static Tile Piece(Source source, List<int> triangles, int[] map, string name, float size)
     {
-        // Numbered first, in the order the triangles meet them, so each array is made once at its size.
-        Array.Fill(map, -1);
+        // Piece vertices are numbered in the order they are first met; counted first, so each array is made once.
+        var indices = new int[triangles.Count * 3];
         var count = 0;
+        var n = 0;
         foreach (var t in triangles)
         {
             for (var k = 0; k < 3; k++)
@@ -117,29 +209,67 @@ internal sealed class RaylibMeshTiles
                 var i = source.Indices[t + k];
                 if (map[i] < 0)
                     map[i] = count++;
+                indices[n++] = map[i];
             }
         }
         var vertices = new Vector3[count];
         var normals = new Vector3[count];
         var uvs = new Vector2[count];
         var colors = source.Colors is null ? null : new Color[count];
-        var indices = new int[triangles.Count * 3];
-        var n = 0;
         foreach (var t in triangles)
         {
             for (var k = 0; k < 3; k++)
             {
                 var i = source.Indices[t + k];
-                var j = map[i];
-                vertices[j] = source.Vertices[i];
-                normals[j] = source.Normals[i];
-                uvs[j] = source.Uvs[i];
+                var at = map[i];
+                if (at < 0)
+                    continue;
+                vertices[at] = source.Vertices[i];
+                normals[at] = source.Normals[i];
+                uvs[at] = source.Uvs[i];
                 if (colors is not null)
-                    colors[j] = source.Colors![i];
-                indices[n++] = j;
+                    colors[at] = source.Colors![i];
+                map[i] = -1;
             }
         }
-        var mesh = new Mesh(name, vertices, normals, uvs, indices) { Colors = colors };
+        var mesh = new Mesh(name, vertices, normals, uvs, indices);
+        if (colors is not null)
+            mesh.Colors = colors;
         return new Tile(mesh, mesh.BoundsMin, mesh.BoundsMax, size, []);
+    }
+
+    /// <summary>The box around these points, as the mesh works its own out.</summary>
+    private static (Vector3 Min, Vector3 Max) Bounds(Vector3[] points)
+    {
+        if (points.Length == 0)
+            return (Vector3.Zero, Vector3.Zero);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in points)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    /// <summary>A mesh's arrays as read at one moment.</summary>
+    private readonly record struct Source(string Name, Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, Color[]? Colors, int[] Indices)
+    {
+        /// <summary>Every array fits the vertices and every index points at one.</summary>
+        public bool Whole
+        {
+            get
+            {
+                if (Normals.Length != Vertices.Length || Uvs.Length != Vertices.Length || (Colors is not null && Colors.Length != Vertices.Length) || Indices.Length % 3 != 0)
+                    return false;
+                foreach (var i in Indices)
+                {
+                    if ((uint)i >= (uint)Vertices.Length)
+                        return false;
+                }
+                return true;
+            }
+        }
     }
 }

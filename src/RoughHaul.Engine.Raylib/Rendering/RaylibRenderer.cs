@@ -95,6 +95,27 @@ internal sealed unsafe partial class RaylibRenderer : IDisposable
         Raylib.UnloadImage(img);
     }
 
+    /// <summary>The meshes the world draws now, the biggest first, for <see cref="CutTiles"/>; read on the thread that changes the world.</summary>
+    public static List<Mesh> MeshesOf(RenderWorld world)
+    {
+        var meshes = new List<Mesh>();
+        var seen = new HashSet<Mesh>(ReferenceEqualityComparer.Instance);
+        foreach (var r in world.Renderers)
+        {
+            if (r.Mesh is { } m && r.Material is not null && seen.Add(m))
+                meshes.Add(m);
+        }
+        meshes.Sort((a, b) => b.TriangleCount.CompareTo(a.TriangleCount));
+        return meshes;
+    }
+
+    /// <summary>
+    /// Cuts these meshes' tiles now, several at once on the thread pool: a level's loading worker calls it, so
+    /// the first frame only looks them up. It touches no GL state, and a mesh cut here is cut as at its first
+    /// draw (one that changes meanwhile is cut again there).
+    /// </summary>
+    public void CutTiles(IReadOnlyList<Mesh> meshes) => Parallel.ForEach(meshes, m => RaylibMeshTiles.Of(m, tiles));
+
     /// <summary>Shader programs compiled so far and the milliseconds they took, for the start-up timings.</summary>
     public (int Count, double Ms) ShadersCompiled => (shadersCompiled, shaderMs);
 

@@ -29,6 +29,32 @@ public sealed partial class PhysicsWorld
 
     private readonly record struct PendingContact(BodyHandle A, BodyHandle B, Collider? ColliderA, Collider? ColliderB, Vector3 Point, Vector3 Normal);
 
+    /// <summary>Shape pairs the contact pools hold from the start; a drive seldom has more touching at once.</summary>
+    public const int ContactPoolSize = 256;
+
+    // The arbiters put in Jitter's pool at the start, kept so tests can tell a reused one from a new one.
+    private readonly Arbiter[] pooledArbiters = new Arbiter[ContactPoolSize];
+
+    internal IReadOnlyCollection<Arbiter> PooledArbiters => pooledArbiters;
+
+    /// <summary>
+    /// Jitter makes a new arbiter whenever more shape pairs touch than ever before in the world's life, and the
+    /// contact sets here grow the same way: the first time a truck's wheels and load sit on many of a strip's
+    /// triangles at once made garbage mid-drive. Arbiters made and removed here go to Jitter's pool for reuse.
+    /// </summary>
+    private void FillContactPools()
+    {
+        var made = pooledArbiters;
+        // Keys no shape ever has: Jitter hands out shape ids counting up from zero.
+        for (var i = 0; i < made.Length; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - 1 - (ulong)i, ulong.MaxValue, world.NullBody, world.NullBody, out made[i]);
+        for (var i = made.Length - 1; i >= 0; i--)
+            world.Remove(made[i]);
+        liveArbiters.EnsureCapacity(ContactPoolSize);
+        touchingPairs.EnsureCapacity(ContactPoolSize);
+        parted.EnsureCapacity(ContactPoolSize);
+    }
+
     private static (BodyHandle, BodyHandle) PairKey(BodyHandle a, BodyHandle b) =>
         a.Body.RigidBodyId < b.Body.RigidBodyId ? (a, b) : (b, a);
 

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IEngineSystem
         edgeFilter = world.NarrowPhaseFilter!;
         world.NarrowPhaseFilter = new TriggerAwareFilter(this);
         world.PreSubStep += OnPreSubStep;
+        FillContactPools();
         loop.Clock.FixedDeltaTime = 1f / StepsPerSecond;
     }
 

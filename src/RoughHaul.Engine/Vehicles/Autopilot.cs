@@ -39,7 +39,18 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
     /// <summary>The careless driver's speed: flat out up to this, then it coasts.</summary>
     public float CarelessSpeedKmh = 62f;
 
+    /// <summary>
+    /// The careless driver floors it into whatever stops the truck; once the truck has stood this long under full
+    /// throttle it backs off for <see cref="CarelessBackOffSeconds"/> and floors it again, as a player would.
+    /// </summary>
+    public float CarelessStuckSeconds = 2f;
+
+    public float CarelessBackOffSeconds = 2.5f;
+
     private float integral;
+
+    private float stuckFor;
+    private float backingFor;
 
     // Grip the careful driver trusts: drops at once on slippery ground, comes back slowly.
     private float trustedGrip = 1f;
@@ -93,8 +104,7 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         float throttle, brake;
         if (!Profile.KeepsToLimits)
         {
-            throttle = speed * 3.6f < CarelessSpeedKmh ? 1f : 0f;
-            brake = 0f;
+            (throttle, brake, steer) = Careless(speed, steer, dt);
         }
         else
         {
@@ -113,6 +123,25 @@ public sealed class Autopilot : Component, IFixedUpdate, IDisableHandler
         Vehicle.ArrowInput = steer;
         Vehicle.ThrottleInput = throttle;
         Vehicle.BrakeInput = brake;
+    }
+
+    /// <summary>Flat out to the careless speed, then coasting; backing off the pedal only to reverse out of whatever it ran into.</summary>
+    private (float Throttle, float Brake, float Steer) Careless(float speed, float steer, float dt)
+    {
+        if (backingFor > 0f)
+        {
+            // The back pedal engages reverse at a standstill; steering the other way swings the nose towards the route.
+            backingFor -= dt;
+            return (0f, 1f, -steer);
+        }
+        var throttle = speed * 3.6f < CarelessSpeedKmh ? 1f : 0f;
+        stuckFor = throttle > 0f && MathF.Abs(speed) < 0.5f ? stuckFor + dt : 0f;
+        if (stuckFor > CarelessStuckSeconds)
+        {
+            stuckFor = 0f;
+            backingFor = CarelessBackOffSeconds;
+        }
+        return (throttle, 0f, steer);
     }
 
     /// <summary>

@@ -16,7 +16,7 @@ public sealed record AutopilotProfile(
     /// <summary>Keeps to every speed, slows in time, and slows further where the tyres grip less.</summary>
     public static readonly AutopilotProfile Careful = new("careful", KeepsToLimits: true, Brakes: true, GripCaution: 1f, ReactionDelaySeconds: 0f, SteerNoise: 0f);
 
-    /// <summary>Full throttle, no braking before corners, no lift over bumps.</summary>
+    /// <summary>Full throttle, no braking before corners, no lift over bumps; it only reverses out of what it ran into.</summary>
     public static readonly AutopilotProfile Careless = new("careless", KeepsToLimits: false, Brakes: false, GripCaution: 0f, ReactionDelaySeconds: 0f, SteerNoise: 0f);
 
     /// <summary>The careful driver, a reaction late and with unsteady steering drawn from the seed.</summary>

@@ -45,6 +45,20 @@ public class MeshTileTests
 
     private static string Key((Vector3 A, Vector3 B, Vector3 C) t) => $"{t.A}{t.B}{t.C}";
 
+    // Tiles are cut on a loading worker while the game may change a mesh: a cut must never mix old and new
+    // arrays. One whose arrays do not add up is drawn whole this time and cut again at its next draw.
+    [Fact]
+    public void A_mesh_whose_arrays_do_not_add_up_is_left_whole_and_cut_again_later()
+    {
+        var mesh = Ground(600f, 60);
+        var cache = new ConditionalWeakTable<Mesh, RaylibMeshTiles>();
+        var good = mesh.Indices[5];
+        mesh.Indices[5] = mesh.Vertices.Length + 3;
+        Assert.Empty(RaylibMeshTiles.Of(mesh, cache).Tiles);
+        mesh.Indices[5] = good;
+        Assert.NotEmpty(RaylibMeshTiles.Of(mesh, cache).Tiles);
+    }
+
     [Theory]
     [InlineData(100f, 20)]
     [InlineData(1000f, 10)]

@@ -39,4 +39,28 @@ public class AutopilotTests
         Assert.Equal(0f, rig.Truck.ThrottleInput);
         Assert.Equal(0f, rig.Truck.BrakeInput);
     }
+
+    [Fact]
+    public void TheCarelessDriverBacksOutOfWhatItRanIntoAndFloorsItAgain()
+    {
+        using var rig = DrivingRig.OnFlat(extra: () =>
+        {
+            var wall = new RoughHaul.Engine.Core.GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1.5f, -30f);
+            wall.AddComponent<RoughHaul.Engine.Physics.BoxCollider>(c => c.Size = new Vector3(12f, 3f, 1f));
+        });
+        rig.Truck.GameObject.AddComponent<Autopilot>(a =>
+        {
+            a.Vehicle = rig.Truck;
+            a.Profile = AutopilotProfile.Careless;
+            a.Waypoints = [new(0f, 0f, -60f), new(0f, 0f, -200f)];
+        });
+        // Flat out into the wall, and held there by it...
+        Assert.NotNull(rig.RunUntil(() => rig.Truck.SpeedKmh > 20f, 15f));
+        Assert.NotNull(rig.RunUntil(() => MathF.Abs(rig.Truck.ForwardSpeed) < 0.3f, 15f));
+        Assert.True(rig.Position.Z < -20f, $"stopped at {rig.Position.Z:0.0} m, short of the wall");
+        // ...then backing out of it, and forwards again.
+        Assert.NotNull(rig.RunUntil(() => rig.Truck.ForwardSpeed < -0.5f, 6f));
+        Assert.NotNull(rig.RunUntil(() => rig.Truck.ForwardSpeed > 0.5f, 8f));
+    }
 }

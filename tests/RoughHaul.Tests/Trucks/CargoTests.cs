@@ -108,4 +108,61 @@ public class CargoTests
         Assert.True(rig.Hold!.Lost > 0, "reckless driving should cost cargo");
         Assert.True(rig.World.ParkedCount == 0 && rig.World.RepairedCount == 0);
     }
+
+    /// <summary>Six barrels on a bed, up to speed, then full lock two seconds one way and two the other; how many stay on.</summary>
+    private static int BarrelsLeftAfterASwerve(TruckSpec design, float kmh)
+    {
+        using var rig = DrivingRig.OnFlat(cargo: CargoKind.Barrel, count: 6, design: design);
+        rig.Run(1f);
+        rig.Pedals(1f, 0f);
+        Assert.NotNull(rig.RunUntil(() => rig.Truck.SpeedKmh >= kmh, 30f));
+        rig.Pedals(0.5f, 0f, 1f);
+        rig.Run(2f);
+        rig.Pedals(0.5f, 0f, -1f);
+        rig.Run(2f);
+        rig.Pedals(0f, 0.5f);
+        rig.Run(4f);
+        Assert.Equal(6, rig.Hold!.Loaded);
+        return rig.Hold.OnBed;
+    }
+
+    [Theory]
+    // Flung across the bed at speed, a standing barrel (its middle 0.45 m up) trips over the 6x4's 0.2 m sides.
+    [InlineData(0, null, 55f, true)]
+    // The same swerve at yard speed never slides it that hard, so the same low sides keep it.
+    [InlineData(0, null, 30f, false)]
+    // Sides as high as a barrel's middle hold it however it is flung: the 8x8's, or the 6x4's raised.
+    [InlineData(2, null, 55f, false)]
+    [InlineData(0, 0.45f, 55f, false)]
+    public void AStandingBarrelTripsOverSidesLowerThanItsMiddle(int truck, float? sides, float kmh, bool loses)
+    {
+        var design = TruckSpecs.Get(truck);
+        if (sides is { } height)
+            design = design with { RailHeight = height };
+        Assert.Equal(loses, BarrelsLeftAfterASwerve(design, kmh) < 6);
+    }
+
+    [Theory]
+    // Lying cylinders roll against the sides with their centres below the top, so rolling alone never lifts
+    // them over, on any truck; a standing barrel's middle stands above the low sides of trucks 0 and 1 (it
+    // trips over them when flung) and below the 8x8's tall ones.
+    [InlineData(CargoKind.GasCylinder, 0, false)]
+    [InlineData(CargoKind.GasCylinder, 2, false)]
+    [InlineData(CargoKind.Log, 0, false)]
+    [InlineData(CargoKind.Log, 1, false)]
+    [InlineData(CargoKind.Log, 2, false)]
+    [InlineData(CargoKind.Barrel, 0, true)]
+    [InlineData(CargoKind.Barrel, 1, true)]
+    [InlineData(CargoKind.Barrel, 2, false)]
+    public void APiecesMiddleStandsAboveTheSidesOnlyWhereItIsMeantToTrip(CargoKind kind, int truck, bool above)
+    {
+        var design = TruckSpecs.Get(truck);
+        using var rig = DrivingRig.OnFlat(cargo: kind, count: 3, design: design);
+        rig.Run(1f);
+        foreach (var piece in rig.Hold!.Pieces)
+        {
+            var middle = rig.Hold.LocalPositionOf(piece).Y - design.BedFloorY;
+            Assert.True(above == middle > design.RailHeight, $"{piece.Name}'s middle {middle:0.00} m up against {design.Name}'s {design.RailHeight:0.00} m sides");
+        }
+    }
 }

@@ -28,8 +28,8 @@ internal sealed class DrivingRig : IDisposable
 
     public float Seconds { get; private set; }
 
-    /// <summary>Flat ground of a surface, optionally with cargo and extra scene content.</summary>
-    public static DrivingRig OnFlat(SurfaceMaterial surface = SurfaceMaterial.Asphalt, CargoKind? cargo = null, int count = 0, Action? extra = null)
+    /// <summary>Flat ground of a surface, optionally with cargo, extra scene content and another truck than truck 0.</summary>
+    public static DrivingRig OnFlat(SurfaceMaterial surface = SurfaceMaterial.Asphalt, CargoKind? cargo = null, int count = 0, Action? extra = null, TruckSpec? design = null)
     {
         var host = new HeadlessHost();
         VehicleController truck = null!;
@@ -38,7 +38,7 @@ internal sealed class DrivingRig : IDisposable
         {
             Ground(surface);
             extra?.Invoke();
-            truck = TruckBuilder.Build("Truck", Vector3.Zero);
+            truck = TruckBuilder.Build(design ?? TruckSpecs.SixByFour, "Truck", Vector3.Zero);
             truck.ReadDevices = false;
             if (cargo is { } kind)
                 hold = CargoLoader.Load(truck, kind, count);

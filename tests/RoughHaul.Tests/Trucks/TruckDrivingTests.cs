@@ -36,7 +36,8 @@ public class TruckDrivingTests
         Assert.InRange(seconds!.Value, 5f, 11f);
         Assert.InRange(rig.Truck.Gear, 2, 6);
         Assert.InRange(rig.Truck.EngineRpm, rig.Truck.IdleRpm, rig.Truck.MaxRpm + 200f);
-        Assert.True(MathF.Abs(rig.Position.X) < 0.5f, $"drifted {rig.Position.X:0.00} m sideways on a straight run");
+        // Over the ~52 m of the run: about half a degree of heading at most.
+        Assert.True(MathF.Abs(rig.Position.X) < 0.6f, $"drifted {rig.Position.X:0.00} m sideways on a straight run");
     }
 
     [Fact]

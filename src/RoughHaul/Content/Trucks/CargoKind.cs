@@ -6,7 +6,7 @@ public enum CargoKind
     /// <summary>Wooden crate, 0.9 x 0.8 x 0.9 m, 140 kg: slides, then tips over the rail.</summary>
     Crate,
 
-    /// <summary>Standing oil barrel, 0.6 m across, 0.9 m tall, 160 kg: slides on its steel rim, bounces off the rails and topples.</summary>
+    /// <summary>Standing oil barrel, 0.6 m across, 0.9 m tall, 160 kg: slides on its steel rim; flung at sides lower than its middle, it trips over them.</summary>
     Barrel,
 
     /// <summary>Gas cylinder lying across the bed, 0.3 m across, 1.3 m long, 55 kg: rolls.</summary>

@@ -18,8 +18,8 @@ public static class TruckBuilder
 
     public const float BedFloorY = 0.35f;
 
-    /// <summary>Height of the side rails and tailgate above the bed floor, m.</summary>
-    public const float RailHeight = 0.4f;
+    /// <summary>Height of the 6x4's side rails and tailgate above the bed floor, m (each truck's own stands in its spec).</summary>
+    public static float RailHeight => TruckSpecs.SixByFour.RailHeight;
 
     public const float RideHeight = 0.96f;
 

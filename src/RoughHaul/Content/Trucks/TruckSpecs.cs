@@ -6,7 +6,11 @@ namespace RoughHaul.Content;
 /// <summary>The game's trucks, one row each; the index is the truck number the save file and --truck use.</summary>
 public static class TruckSpecs
 {
-    /// <summary>Truck 0: the 6x4 with the cab in front and an open bed with low side rails.</summary>
+    /// <summary>
+    /// Truck 0: the 6x4 with the cab in front and an open bed with low drop sides, 20 cm: they keep a load
+    /// from creeping off, not one thrown at them. A standing barrel's middle is well above them, so a barrel
+    /// flung across the bed trips over the side where one eased across comes to rest against it.
+    /// </summary>
     public static readonly TruckSpec SixByFour = new()
     {
         Name = "Hauler 6x4",
@@ -27,7 +31,7 @@ public static class TruckSpecs
         WheelWidth = 0.42f,
         SuspensionTravel = 0.32f,
         BedFloorY = 0.35f,
-        RailHeight = 0.4f,
+        RailHeight = 0.2f,
         BedMin = new Vector2(-1.1f, -1.6f),
         BedMax = new Vector2(1.1f, 3.45f),
         Frame =
