@@ -38,6 +38,7 @@ public static class EngineStatics
         EngineLoop.ForgetCurrentForTests();
         Log.ResetForTests();
         Synth.ResetForTests();
+        Audio.ClipMaker.Release();
         ObjectCloner.ResetForTests();
         VehicleController.ResetForTests();
         Application.ResetForTests();

@@ -128,6 +128,9 @@ public sealed unsafe partial class WindowHost : IDisposable
         if (open || loading is not null)
             throw new InvalidOperationException("Begin loading once, before the window opens.");
         loadingScene = startScene;
+        // Sounds asked for meanwhile are made once the first frame shows: their synthesis took cores the
+        // driver's threads draw that frame with, and a voice on one is silent until it is there anyway.
+        AudioClip.HoldMaking();
         loading = Task.Run(() =>
         {
             Task cutting = Task.CompletedTask;
@@ -272,6 +275,7 @@ public sealed unsafe partial class WindowHost : IDisposable
                 first = false;
                 var (shaders, shaderMs) = renderer.ShadersCompiled;
                 StartupTimings.Mark($"first frame presented ({shaders} shader programs compiled in {shaderMs:0} ms, {renderer.Cache.UploadedMeshes} meshes and the textures uploaded in {renderer.Cache.UploadMs:0} ms)");
+                AudioClip.ResumeMaking();
                 FirstFramePresented?.Invoke();
             }
         }
@@ -411,6 +415,7 @@ public sealed unsafe partial class WindowHost : IDisposable
         }
         Loop.Shutdown();
         windowReady.Dispose();
+        AudioClip.ResumeMaking();
         if (open)
         {
             uiRenderer.Dispose();

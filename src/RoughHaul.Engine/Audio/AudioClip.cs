@@ -125,6 +125,16 @@ public sealed class AudioClip
             ClipMaker.Enqueue(queued, urgent, firstTime);
     }
 
+    /// <summary>
+    /// Clips queued from now on (<see cref="BeginMaking"/>) wait to be made until <see cref="ResumeMaking"/>: a
+    /// window's start keeps the cores for drawing its first frame. One whose samples are read is still made
+    /// by its reader, as ever; a voice on one stays silent until it is there.
+    /// </summary>
+    public static void HoldMaking() => ClipMaker.Hold();
+
+    /// <summary>Makes the clips queued while held, on the usual lanes.</summary>
+    public static void ResumeMaking() => ClipMaker.Release();
+
     /// <summary>Waits until the samples are there (making them here if no one has begun).</summary>
     public void Wait() => _ = making?.Value;
 

@@ -14,6 +14,30 @@ internal static class ClipMaker
     private static readonly Lock Gate = new();
     private static readonly LinkedList<Action> Pending = new();
     private static int running;
+    private static bool held;
+
+    /// <summary>Queued clips wait until <see cref="Release"/>; a reader of one still makes it itself.</summary>
+    public static void Hold()
+    {
+        lock (Gate)
+            held = true;
+    }
+
+    /// <summary>Starts the lanes for what was queued while held.</summary>
+    public static void Release()
+    {
+        int lanes;
+        lock (Gate)
+        {
+            if (!held)
+                return;
+            held = false;
+            lanes = Math.Min(Lanes - running, Pending.Count);
+            running += Math.Max(0, lanes);
+        }
+        for (var i = 0; i < lanes; i++)
+            ThreadPool.UnsafeQueueUserWorkItem(Lane.Instance, preferLocal: false);
+    }
 
     /// <summary>
     /// Queues a clip's making (its own node, so queueing allocates nothing): the first time at the back, or at
@@ -39,7 +63,7 @@ internal static class ClipMaker
                 Pending.AddFirst(node);
             else
                 Pending.AddLast(node);
-            if (running >= Lanes)
+            if (running >= Lanes || held)
                 return;
             running++;
         }
@@ -71,10 +95,10 @@ internal static class ClipMaker
             Action next;
             lock (Gate)
             {
-                if (Pending.First is not { } first)
+                if (held || Pending.First is not { } first)
                 {
                     running--;
-                    if (running == 0)
+                    if (running == 0 && Pending.Count == 0)
                         FreeBuffers();
                     return;
                 }

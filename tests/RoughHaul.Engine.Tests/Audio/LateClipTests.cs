@@ -53,6 +53,37 @@ public class LateClipTests
         Assert.Equal(12, runs);
     }
 
+    // A window's start holds the making so its first frame has the cores; what was queued meanwhile is made
+    // once it resumes, and a reader never waits on the hold.
+    [Fact]
+    public void ClipsQueuedWhileMakingIsHeldAreMadeOnceItResumes()
+    {
+        var runs = 0;
+        var clips = Enumerable.Range(0, 5).Select(i => AudioClip.Later($"held{i}", () =>
+        {
+            Interlocked.Increment(ref runs);
+            return new float[100];
+        })).ToArray();
+        AudioClip.HoldMaking();
+        try
+        {
+            foreach (var c in clips)
+                c.BeginMaking(urgent: true);
+            Thread.Sleep(50);
+            Assert.Equal(0, runs);
+            Assert.All(clips, c => Assert.False(c.IsReady));
+            // Read: made by its reader, held or not.
+            Assert.Equal(100, clips[0].SampleCount);
+            Assert.Equal(1, runs);
+        }
+        finally
+        {
+            AudioClip.ResumeMaking();
+        }
+        Assert.True(SpinWait.SpinUntil(() => clips.All(c => c.IsReady), TimeSpan.FromSeconds(10)));
+        Assert.Equal(5, runs);
+    }
+
     [Fact]
     public void ABankOfLaterClipsIsThereAtOnceAndMakesOnlyWhatIsAskedFor()
     {
