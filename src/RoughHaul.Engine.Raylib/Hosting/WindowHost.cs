@@ -275,8 +275,15 @@ public sealed unsafe partial class WindowHost : IDisposable
                 first = false;
                 var (shaders, shaderMs) = renderer.ShadersCompiled;
                 StartupTimings.Mark($"first frame presented ({shaders} shader programs compiled in {shaderMs:0} ms, {renderer.Cache.UploadedMeshes} meshes and the textures uploaded in {renderer.Cache.UploadMs:0} ms)");
-                AudioClip.ResumeMaking();
-                FirstFramePresented?.Invoke();
+                // After the handlers: the game gives the build's garbage back there, before the sounds' buffers pile on it.
+                try
+                {
+                    FirstFramePresented?.Invoke();
+                }
+                finally
+                {
+                    AudioClip.ResumeMaking();
+                }
             }
         }
         if (options.Screenshot is not null && options.Frames is null)
