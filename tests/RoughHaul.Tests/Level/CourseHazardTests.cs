@@ -49,9 +49,9 @@ public class CourseHazardTests
     [Fact]
     public void TheLadderGetsWetterAndTheHarderGroundNeverLeavesMoreDryGround()
     {
-        // A row borrowing a course is its own level: row 13 has water where row 10 has none, and nearer the line.
-        Assert.True(CourseHazards.On(13).Min(h => h.Desert) < CourseHazards.On(10).Min(h => h.Desert));
-        Assert.Contains(CourseHazards.On(13), h => !CourseHazards.On(10).Any(g => g.At == h.At && g.Desert == h.Desert));
+        // A row borrowing a course is its own level: row 13 has more water than row 10, some where row 10 has none.
+        Assert.True(CourseHazards.On(13).Length > CourseHazards.On(10).Length);
+        Assert.Contains(CourseHazards.On(13), h => !CourseHazards.On(10).Any(g => g.At < h.End && h.At < g.End));
         Assert.All(CourseHazards.Table, h => Assert.True(h.Snow <= h.Desert && h.Jungle <= h.Desert, h.ToString()));
         Assert.All(new[] { 1, 3, 4, 5, 6 }, level => Assert.Empty(CourseHazards.On(level)));
         Assert.All(new[] { 13, 14, 15 }, level => Assert.True(CourseHazards.On(level).Length >= 4, $"level {level}"));
