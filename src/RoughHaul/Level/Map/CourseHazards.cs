@@ -232,7 +232,7 @@ public static class CourseHazards
 
     /// <summary>
     /// The water of level row <paramref name="row"/> as <paramref name="mode"/> narrows it: dark pools with a lighter
-    /// shore, a warning post at each end, and under each pool a failure volume for "player". Null when it has none.
+    /// shore, a warning post where the truck comes to it, and under each pool a failure volume for "player". Null when it has none.
     /// </summary>
     public static GameObject? Build(LayoutRow row, LayoutRow course, GamePlayArt art, GameMode mode)
     {
@@ -242,6 +242,8 @@ public static class CourseHazards
         if (stretches.Length == 0)
             return null;
         var root = new GameObject("Deep water");
+        // Every pool fails the attempt as the map's own failure volumes do: take their panels once, not per pool.
+        var wired = Wired(root);
         foreach (var h in stretches)
         {
             var dry = DryIn(h, mode);
@@ -252,20 +254,42 @@ public static class CourseHazards
                 // The shore shows where the dry ground ends before the water does.
                 var shore = MapPieces.Block("Track water shore", root.Transform, centre + new Vector3(0f, 0.01f, 0f), size + new Vector3(1f, 0f, 3f), art.Shore, yaw, solid: false);
                 shore.GetComponent<MeshRenderer>()!.CastShadows = false;
+                // A post on the shore where the truck comes to the pool, on its outer half, clear of the track.
                 var outward = Vector3.Normalize(centre - CourseGeometry.PointAt(course, h.At + (h.Length / 2f)).Point);
-                foreach (var end in new[] { -1f, 1f })
-                {
-                    // A post on the shore at each end of the pool, on its outer half where a wandering truck meets the water first.
-                    var at = centre + (GamePlayMap.Forward(yaw) * end * ((size.Z / 2f) + 1f)) + (outward * 1.2f);
-                    var post = MapPieces.Block("Warning post", root.Transform, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
-                    MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, yaw, solid: false);
-                }
+                var at = centre - (GamePlayMap.Forward(yaw) * ((size.Z / 2f) + 1f)) + (outward * 1.2f);
+                var post = MapPieces.Block("Warning post", root.Transform, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
+                MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, yaw, solid: false);
                 var volume = MapPieces.Volume("Track water volume", root.Transform, centre + new Vector3(0f, 1f, 0f), new Vector3(size.X, 2f, size.Z), yaw);
-                volume.AddComponent<LevelFail1>();
-                volume.AddComponent<FailWiring>();
+                if (wired is null)
+                {
+                    volume.AddComponent<LevelFail1>();
+                    volume.AddComponent<FailWiring>();
+                }
+                else
+                {
+                    volume.AddComponent<LevelFail1>(f =>
+                    {
+                        f.levelFailPanel = wired.levelFailPanel;
+                        f.levelFailPanel1 = wired.levelFailPanel1;
+                        f.truckremove = wired.truckremove;
+                        f.truckremove1 = wired.truckremove1;
+                        f.truckremove2 = wired.truckremove2;
+                    });
+                }
                 volume.AddComponent<FailureDrama>();
             }
         }
         return root;
+    }
+
+    /// <summary>A failure volume of the scene already wired to the panels and the truck (the map's border); null when none is.</summary>
+    private static LevelFail1? Wired(GameObject within)
+    {
+        foreach (var o in within.Scene?.Objects ?? [])
+        {
+            if (o.GetComponent<LevelFail1>() is { levelFailPanel: not null } wired)
+                return wired;
+        }
+        return null;
     }
 }
