@@ -44,6 +44,8 @@ public abstract partial class LevelController
             ApplyRow(row);
             // The rough ground of the course driven: each level lays only its own, so no other course meets it.
             Map.TerrainStrips.Build(Map.GamePlayMap.CourseOf(row.Level), Map.GamePlayArt.Instance, LevelHandOver.Current?.Mode ?? GameMode.Desert, GameObject.Find("Ground")?.GetComponent<LevelFail>());
+            // The level row's own water, narrowed by the mode's ground: a row borrowing a course may be wetter than its owner.
+            Map.CourseHazards.Build(row, Map.GamePlayMap.CourseOf(row.Level), Map.GamePlayArt.Instance, LevelHandOver.Current?.Mode ?? GameMode.Desert);
         }
         Applied(row);
 

@@ -159,6 +159,7 @@ public static class GamePlayTemplates
     {
         Check(LevelLayouts.Rows, LevelLayouts.CommonTemplates);
         TerrainFeatures.Check(TerrainFeatures.Table, LevelLayouts.Rows);
+        CourseHazards.Check(CourseHazards.Table, LevelLayouts.Rows);
         // The art is made when a template is first built, not at start-up: the menus come first.
         static GamePlayArt Art() => GamePlayArt.Instance;
         void Register(string name, Func<GameObject> build)
