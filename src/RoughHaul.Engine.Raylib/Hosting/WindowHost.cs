@@ -70,11 +70,12 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     private bool OpenWindow()
     {
-        if (!TryFindDisplay(out var problem, out _))
+        if (!TryFindDisplay(out var problem))
         {
             Console.Error.WriteLine(problem);
             return false;
         }
+        _ = ProbedMultisampling();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling on the window itself: the renderer draws the 3D view into a multisampled
         // target of its own when the graphics settings ask, so the setting can change while the game runs.
@@ -164,6 +165,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (firstFrameRun && Loop.GetSystem<RenderWorld>() is { } drawn)
                 renderer.CutTiles(RaylibRenderer.MeshesOf(drawn));
         });
+        ProbeAside();
     }
 
     /// <summary>
