@@ -27,6 +27,7 @@ public sealed unsafe partial class WindowHost : IDisposable
     private bool firstFrameRun;
     private readonly TaskCompletionSource<RaylibRenderer.WarmPlan?> warmPlan = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int pacedCap;
+    private List<(bool Bold, float FontSize, Canvas Canvas)>? firstFonts;
 
     public WindowHost(WindowOptions options)
     {
@@ -138,6 +139,7 @@ public sealed unsafe partial class WindowHost : IDisposable
                 StartupTimings.Mark("start scene built");
                 // What the first frame's drawing needs compiled, for the window's thread to warm meanwhile.
                 var world = Loop.GetSystem<RenderWorld>();
+                firstFonts = RaylibUIRenderer.FontsOf(UISystem.Of(Loop));
                 warmPlan.TrySetResult(world is null ? null : renderer.PlanWarmUp(world));
                 // The map-wide meshes are cut into tiles beside the first frame's update, not in its draw.
                 if (world is not null)
@@ -204,6 +206,12 @@ public sealed unsafe partial class WindowHost : IDisposable
         {
             renderer.WarmUp(plan, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), () => task.IsCompleted);
             StartupTimings.Mark("first frame's drawing warmed");
+        }
+        // So are the interface's fonts, while the worker has not finished.
+        if (open && firstFonts is { Count: > 0 } texts)
+        {
+            uiRenderer.WarmFonts(texts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), () => task.IsCompleted);
+            StartupTimings.Mark("first frame's fonts loaded");
         }
         task.GetAwaiter().GetResult();
         if (open && !firstFrameRun)
