@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using RoughHaul.Engine.Audio;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Hosting;
@@ -116,6 +117,11 @@ public static class WindowRun
             {
                 if (start == SplashScene.Name)
                     MakeMenuArt();
+                // The scene's build leaves tens of MB of garbage (cut tiles, merged meshes) the GC would keep
+                // committed for the whole run; one compacting collection now, a frame in and before the sounds
+                // are made, gives it back.
+                GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 SoundBank.BeginMaking();
                 SoundBank.WarmLevelSounds(playedTruck);
             };

@@ -1,3 +1,5 @@
+using System.Runtime;
+
 namespace RoughHaul.Engine.Audio;
 
 /// <summary>
@@ -45,9 +47,14 @@ internal static class ClipMaker
     }
 
     // The synthesis buffers are large objects, which only a full collection frees; left to the GC's own
-    // pace they stay resident until the large-object budget runs out, tens of MB later. One background
-    // collection once the queue is empty gives them back while the game runs on (it pauses no frame).
-    private static void FreeBuffers() => GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+    // pace they stay resident until the large-object budget runs out, tens of MB later. A background
+    // collection frees them but leaves their regions committed among the clips kept, so once the queue is
+    // empty one compacting collection gives the memory back (~20 ms, once a bank is made, early in a run).
+    private static void FreeBuffers()
+    {
+        GCSettings.LargeObjectHeapCompactionMode = GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+    }
 
     /// <summary>One lane's work item: one object for every lane, so starting a lane allocates nothing either.</summary>
     private sealed class Lane : IThreadPoolWorkItem

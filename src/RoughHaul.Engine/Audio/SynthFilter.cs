@@ -60,10 +60,25 @@ public struct SynthFilter
     /// <summary>Filters a loop in place so that its end still runs into its start.</summary>
     public void ProcessLoop(Span<float> buffer)
     {
-        var warm = new float[buffer.Length];
-        buffer.CopyTo(warm);
-        Process(warm);
+        Warm(buffer);
         Process(buffer);
+    }
+
+    // A first pass over the loop only for the state it ends in: nothing is written, so no copy of a
+    // buffer that may be a minute long is needed.
+    private void Warm(ReadOnlySpan<float> buffer)
+    {
+        float xa = x1, xb = x2, ya = y1, yb = y2;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var x = buffer[i];
+            var y = (b0 * x) + (b1 * xa) + (b2 * xb) - (a1 * ya) - (a2 * yb);
+            xb = xa;
+            xa = x;
+            yb = ya;
+            ya = y;
+        }
+        (x1, x2, y1, y2) = (xa, xb, ya, yb);
     }
 
     private static SynthFilter Make(float hz, float q, Kind kind)

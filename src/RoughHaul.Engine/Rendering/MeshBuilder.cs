@@ -55,13 +55,12 @@ public sealed class MeshBuilder
     /// <summary>Appends a whole mesh moved by <paramref name="transform"/>, tinted by <paramref name="tint"/>.</summary>
     public void Append(Mesh mesh, Matrix4x4 transform, Color? tint = null)
     {
-        var normalMatrix = Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
+        var normalMatrix = NormalMatrix(transform);
         var start = vertices.Count;
         for (var i = 0; i < mesh.Vertices.Length; i++)
         {
             var p = Vector3.Transform(mesh.Vertices[i], transform);
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            n = n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
+            var n = PlaceNormal(mesh.Normals[i], normalMatrix);
             var c = mesh.Colors?[i] ?? Color.White;
             if (tint is { } t)
                 c = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
@@ -79,6 +78,17 @@ public sealed class MeshBuilder
             else
                 AddTriangle(start + mesh.Indices[i], start + mesh.Indices[i + 1], start + mesh.Indices[i + 2]);
         }
+    }
+
+    /// <summary>What moves normals for a placing transform: its inverse transpose (itself if it has no inverse).</summary>
+    internal static Matrix4x4 NormalMatrix(Matrix4x4 transform) =>
+        Matrix4x4.Invert(transform, out var inv) ? Matrix4x4.Transpose(inv) : transform;
+
+    /// <summary>A normal moved by <see cref="NormalMatrix"/> and made unit length again (up if it vanished).</summary>
+    internal static Vector3 PlaceNormal(Vector3 normal, Matrix4x4 normalMatrix)
+    {
+        var n = Vector3.TransformNormal(normal, normalMatrix);
+        return n.LengthSquared() > 0 ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
     public Mesh ToMesh(string name)

@@ -159,10 +159,45 @@ public static class MeshFactory
     /// <summary>Merges meshes placed by their matrices into one (static geometry sharing a material).</summary>
     public static Mesh Merge(IEnumerable<(Mesh Mesh, Matrix4x4 Transform)> parts, string name = "Merged")
     {
-        var b = new MeshBuilder();
-        foreach (var (mesh, transform) in parts)
-            b.Append(mesh, transform);
-        return b.ToMesh(name);
+        // Sized once and filled in place, as MeshBuilder.Append would place each part: a map's merged
+        // dressing runs to MB, and grown lists copied out at the end would leave several times that behind.
+        var list = parts as IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform)> ?? [.. parts];
+        int vertexCount = 0, indexCount = 0;
+        var coloured = false;
+        foreach (var (mesh, _) in list)
+        {
+            vertexCount += mesh.Vertices.Length;
+            indexCount += mesh.Indices.Length;
+            coloured |= mesh.Colors is not null;
+        }
+        var vertices = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        var colors = coloured ? new Color[vertexCount] : null;
+        int v = 0, k = 0;
+        foreach (var (mesh, transform) in list)
+        {
+            var normalMatrix = MeshBuilder.NormalMatrix(transform);
+            var start = v;
+            for (var i = 0; i < mesh.Vertices.Length; i++, v++)
+            {
+                vertices[v] = Vector3.Transform(mesh.Vertices[i], transform);
+                normals[v] = MeshBuilder.PlaceNormal(mesh.Normals[i], normalMatrix);
+                uvs[v] = mesh.Uvs[i];
+                if (colors is not null)
+                    colors[v] = mesh.Colors?[i] ?? Color.White;
+            }
+            var flip = transform.GetDeterminant() < 0;
+            var source = mesh.Indices;
+            for (var i = 0; i < source.Length; i += 3)
+            {
+                indices[k++] = start + source[i];
+                indices[k++] = start + source[flip ? i + 2 : i + 1];
+                indices[k++] = start + source[flip ? i + 1 : i + 2];
+            }
+        }
+        return new Mesh(name, vertices, normals, uvs, indices) { Colors = colors };
     }
 
     private static void AddBoxFace(MeshBuilder b, Vector3 n, Vector3 u, Vector3 v, Vector3 half, float uSize, float vSize)

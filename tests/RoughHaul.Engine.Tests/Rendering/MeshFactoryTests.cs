@@ -53,6 +53,38 @@ public class MeshFactoryTests
         AssertNormalsAgreeWithWinding(mesh);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MergingPlacesEveryPartAsTheBuilderAppendsIt(bool someColoured)
+    {
+        var tinted = MeshFactory.Cylinder(0.5f, 2f, 12);
+        if (someColoured)
+            tinted.Colors = [.. tinted.Vertices.Select(v => new Color(0.2f, v.Y, 0.5f, 1f))];
+        (Mesh, Matrix4x4)[] parts =
+        [
+            (MeshFactory.Box(1, 2, 3), Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(4, 1, -2)),
+            (tinted, Matrix4x4.CreateScale(2, 0.5f, 1) * Matrix4x4.CreateTranslation(-3, 0, 5)),
+            // Mirrored: the winding flips to keep fronts outside.
+            (MeshFactory.Box(1, 1, 1), Matrix4x4.CreateScale(-1, 1, 1)),
+            (MeshFactory.Sphere(1f, 8, 6), Matrix4x4.CreateScale(0, 1, 1)),
+        ];
+        var builder = new MeshBuilder();
+        foreach (var (mesh, transform) in parts)
+            builder.Append(mesh, transform);
+        var expected = builder.ToMesh("expected");
+
+        var merged = MeshFactory.Merge(parts.Select(p => p), "merged");
+
+        Assert.Equal(expected.Vertices, merged.Vertices);
+        Assert.Equal(expected.Normals, merged.Normals);
+        Assert.Equal(expected.Uvs, merged.Uvs);
+        Assert.Equal(expected.Indices, merged.Indices);
+        Assert.Equal(expected.Colors, merged.Colors);
+        Assert.Equal(expected.BoundsMin, merged.BoundsMin);
+        Assert.Equal(expected.BoundsMax, merged.BoundsMax);
+    }
+
     [Fact]
     public void TerrainFollowsItsHeightFunctionAndFacesUp()
     {

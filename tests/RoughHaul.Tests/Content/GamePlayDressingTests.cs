@@ -23,6 +23,10 @@ public class GamePlayDressingTests
         Assert.NotNull(root);
         foreach (var child in root.Transform.Children)
             Assert.Equal(child.GameObject.Name == shown, child.GameObject.ActiveSelf);
+        // A set's meshes are merged when it is first shown: the one showing draws every part.
+        var drawn = GameObject.Find(shown)!.GetComponentsInChildren<RoughHaul.Engine.Rendering.MeshRenderer>();
+        Assert.Equal(4, drawn.Count);
+        Assert.All(drawn, r => Assert.True(r.Mesh is { TriangleCount: > 0 }, $"{r.GameObject.Name} has no mesh"));
         Assert.NotNull(GameObject.Find("Roadside dressing"));
         // What looks solid stops the truck, but nothing of the dressing can fail the attempt: solid colliders only.
         foreach (var dressing in new[] { root, GameObject.Find("Roadside dressing")! })

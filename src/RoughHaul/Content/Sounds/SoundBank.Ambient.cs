@@ -37,14 +37,18 @@ public static partial class SoundBank
         var noise = new SynthNoise(0xDE5E27u);
         var wind = Noise(n, ref noise);
         SynthFilter.BandPass(520f, 0.8f).ProcessLoop(wind);
-        var sand = Noise(n, ref noise);
-        SynthFilter.HighPass(3800f).ProcessLoop(sand);
+        // The sand is the next n values of the noise, high-passed round the loop. It is never held whole: one
+        // pass only warms its filter, the second makes it again from the same point and mixes it in place,
+        // since a bed is long enough that every spare copy shows in the process's peak.
+        var sandNoise = noise;
+        var sand = SynthFilter.HighPass(3800f);
+        for (var i = 0; i < n; i++)
+            sand.Process(noise.Next());
         var gusts = new Swell(n, 1.3f, 0.25f, 1f, ref noise);
-        // Mixed in place: a bed is long enough that every spare copy shows in the process's peak.
         for (var i = 0; i < n; i++)
         {
             var gust = gusts.At(i);
-            wind[i] = (wind[i] * gust) + (sand[i] * 0.25f * gust * gust);
+            wind[i] = (wind[i] * gust) + (sand.Process(sandNoise.Next()) * 0.25f * gust * gust);
         }
         return Finish(wind, 0.5f);
     }

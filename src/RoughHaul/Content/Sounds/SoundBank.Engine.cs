@@ -22,7 +22,7 @@ public static partial class SoundBank
         var noise = new SynthNoise(c.Seed ^ (uint)(rpm * 7f) ^ (onLoad ? 0xA5A5u : 0x5A5Au));
         var excite = new float[n];
         var pulse = new float[n];
-        var rough = new float[n];
+        var rough = onLoad ? new float[n] : [];
         var width = (int)(period * (onLoad ? 0.22f : 0.4f));
         var knockLength = (int)(0.0025f * Synth.Rate);
         for (var k = 0; k < firings; k++)
@@ -76,7 +76,8 @@ public static partial class SoundBank
                 body[i] += work[i] * g * 3f;
         }
         SynthFilter.LowPass(260f, 0.8f).ProcessLoop(pulse);
-        var mix = new float[n];
+        // The modes' work buffer is done with; the mix overwrites every sample of it.
+        var mix = work;
         if (onLoad)
         {
             SynthFilter.BandPass(c.Resonances[4], 1.4f).ProcessLoop(rough);

@@ -44,19 +44,19 @@ public static partial class SoundBank
     /// </summary>
     private static float[] MakeMusic()
     {
+        // Each part rendered on its own and added in turn, in one buffer besides the mix: the loop is long
+        // (7.5 MB a part), and four parts side by side were most of a level start's peak memory.
         var n = MusicBeats * SamplesPerBeat;
-        var pads = new float[n];
-        var bass = new float[n];
-        var drums = new float[n];
-        var bells = new float[n];
-        Parallel.Invoke(
-            () => RenderPads(pads),
-            () => RenderBass(bass),
-            () => RenderDrums(drums),
-            () => RenderBells(bells));
         var mix = new float[n];
-        for (var i = 0; i < n; i++)
-            mix[i] = pads[i] + bass[i] + drums[i] + bells[i];
+        RenderPads(mix);
+        var part = new float[n];
+        foreach (var render in (Action<float[]>[])[RenderBass, RenderDrums, RenderBells])
+        {
+            Array.Clear(part);
+            render(part);
+            for (var i = 0; i < n; i++)
+                mix[i] += part[i];
+        }
         var floor = SynthFilter.HighPass(25f);
         floor.ProcessLoop(mix);
         Synth.RemoveMean(mix);
@@ -68,18 +68,10 @@ public static partial class SoundBank
 
     private static void RenderPads(float[] buf)
     {
-        // Chords are rendered side by side, then mixed in a fixed order, so the result never varies.
+        // One chord at a time in the thread's work buffer, mixed in order.
         var env = new SynthEnvelope(1.0f, 0.6f, 0.85f, 1.6f);
-        var rendered = new float[Chords.Length][];
-        Parallel.For(0, Chords.Length, c =>
-        {
-            var gate = Chords[c].Beats * SamplesPerBeat / (float)Synth.Rate;
-            var chord = new float[Synth.SamplesOf(env.Length(gate))];
-            RenderChord(chord, Chords[c].Pad, gate, env, 0.05f, 1400f);
-            rendered[c] = chord;
-        });
-        for (var c = 0; c < Chords.Length; c++)
-            Synth.MixInto(buf, BeatSample(Chords[c].Beat), rendered[c], wrap: true);
+        foreach (var (beat, beats, _, pad) in Chords)
+            AddChord(buf, BeatSample(beat), pad, beats * SamplesPerBeat / (float)Synth.Rate, env, 0.05f, 1400f, wrap: true);
     }
 
     private static void RenderBass(float[] buf)
@@ -186,11 +178,12 @@ public static partial class SoundBank
 
     private static void RenderBells(float[] buf)
     {
-        // Each strike and its two echoes, three quarters of a beat apart.
+        // Each strike and its two echoes, three quarters of a beat apart; one strike's buffer serves them all.
+        var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
         foreach (var (bar, beat, note) in Bells)
         {
             var at = (bar * 4) + beat;
-            var bell = new float[Synth.SamplesOf(1.4 * 0.3 * 6)];
+            Array.Clear(bell);
             AddBell(bell, 0, Synth.NoteToHz(note), 1.4f, 0.13f);
             Synth.MixInto(buf, BeatSample(at), bell, wrap: true);
             Synth.MixInto(buf, BeatSample(at + 0.75), bell, wrap: true, 0.35f);

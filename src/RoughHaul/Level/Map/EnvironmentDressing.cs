@@ -13,6 +13,9 @@ public sealed class EnvironmentDressing : Component, IUpdate
 
     public (Texture Texture, GameObject Set)[] Sets = [];
 
+    /// <summary>Called with a set's index just before it is shown, so a set can be made only once it is wanted.</summary>
+    public Action<int>? Showing;
+
     private Texture? shown;
 
     private bool first = true;
@@ -24,7 +27,13 @@ public sealed class EnvironmentDressing : Component, IUpdate
             return;
         first = false;
         shown = texture;
-        foreach (var (t, set) in Sets)
-            set.SetActive(ReferenceEquals(t, texture));
+        for (var i = 0; i < Sets.Length; i++)
+        {
+            var (t, set) = Sets[i];
+            var show = ReferenceEquals(t, texture);
+            if (show)
+                Showing?.Invoke(i);
+            set.SetActive(show);
+        }
     }
 }

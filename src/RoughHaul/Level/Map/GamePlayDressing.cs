@@ -2,6 +2,7 @@ using System.Numerics;
 using RoughHaul.Engine.Core;
 using RoughHaul.Engine.Physics;
 using RoughHaul.Engine.Rendering;
+using RoughHaul.State;
 
 namespace RoughHaul.Level.Map;
 
@@ -18,8 +19,28 @@ public static class GamePlayDressing
 
     private static readonly Lazy<Sets> Built = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
-    private sealed record Sets((Mesh, Material)[] Shared, (Mesh, Material)[] Desert, (Mesh, Material)[] Snow, (Mesh, Material)[] Jungle,
+    private sealed record Sets((Mesh, Material)[] Shared, EnvironmentSet Desert, EnvironmentSet Snow, EnvironmentSet Jungle,
         SolidProp[] SharedSolids, SolidProp[] DesertSolids, SolidProp[] SnowSolids, SolidProp[] JungleSolids);
+
+    /// <summary>
+    /// One environment's props: placed with the others, merged into meshes only when a level first shows the
+    /// set. A level shows one environment, and the other two sets' meshes are MB a level would hold unseen.
+    /// </summary>
+    private sealed class EnvironmentSet
+    {
+        private readonly (string Name, Material Material)[] parts;
+        private readonly Lazy<Mesh[]> meshes;
+
+        public EnvironmentSet(params (string Name, Material Material, List<(Mesh, Matrix4x4)> Placed)[] parts)
+        {
+            this.parts = [.. parts.Select(p => (p.Name, p.Material))];
+            meshes = new(() => [.. parts.Select(p => MeshFactory.Merge(p.Placed, p.Name))], LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        public IReadOnlyList<(string Name, Material Material)> Parts => parts;
+
+        public Mesh[] Meshes => meshes.Value;
+    }
 
     /// <summary>The solid props of every set: shared, desert, snow, jungle.</summary>
     public static IReadOnlyList<SolidProp> Solids(string set) => set switch
@@ -90,13 +111,46 @@ public static class GamePlayDressing
         var snow = Root("Snow dressing", sets.Snow, sets.SnowSolids, root.Transform, SurfaceMaterial.Snow);
         var jungle = Root("Jungle dressing", sets.Jungle, sets.JungleSolids, root.Transform, SurfaceMaterial.WetGrass);
         foreach (var set in new[] { desert, snow, jungle })
-            set.SetActive(false);
+            set.GameObject.SetActive(false);
         root.AddComponent<EnvironmentDressing>(d =>
         {
             d.Ground = art.EnvironmentMaterials[1];
-            d.Sets = [(art.Textures[8], desert), (art.Textures[3], snow), (art.Textures[1], jungle)];
+            d.Sets = [(art.Textures[8], desert.GameObject), (art.Textures[3], snow.GameObject), (art.Textures[1], jungle.GameObject)];
+            d.Showing = i => (i == 0 ? desert : i == 1 ? snow : jungle).Fill();
         });
+        // The chosen mode's own set is merged on a worker meanwhile; a set shown first waits for it or merges itself.
+        if (Menu.LevelHandOver.Current is { } choice)
+        {
+            var likely = choice.Mode switch { GameMode.Snow => sets.Snow, GameMode.Jungle => sets.Jungle, _ => sets.Desert };
+            _ = Task.Run(() => likely.Meshes);
+        }
         return root;
+    }
+
+    /// <summary>An environment set's root and its renderers, which get their meshes when the set is first shown.</summary>
+    private readonly record struct ShownSet(GameObject GameObject, EnvironmentSet Set, MeshRenderer[] Renderers)
+    {
+        public void Fill()
+        {
+            if (Renderers.Length == 0 || Renderers[0].Mesh is not null)
+                return;
+            var meshes = Set.Meshes;
+            for (var i = 0; i < Renderers.Length; i++)
+                Renderers[i].Mesh = meshes[i];
+        }
+    }
+
+    private static ShownSet Root(string name, EnvironmentSet set, SolidProp[] solids, Transform parent, SurfaceMaterial ground)
+    {
+        var root = new GameObject(name, parent);
+        var renderers = new MeshRenderer[set.Parts.Count];
+        for (var i = 0; i < renderers.Length; i++)
+        {
+            var (part, material) = set.Parts[i];
+            renderers[i] = new GameObject(part, root.Transform).AddComponent<MeshRenderer>(r => r.Material = material);
+        }
+        Solid(name + " solids", solids, root.Transform, ground);
+        return new ShownSet(root, set, renderers);
     }
 
     private static GameObject Root(string name, (Mesh Mesh, Material Material)[] parts, SolidProp[] solids, Transform? parent = null, SurfaceMaterial ground = SurfaceMaterial.Dirt)
@@ -297,9 +351,9 @@ public static class GamePlayDressing
         var foliage = art.EnvironmentMaterials[3];
         return new Sets(
             [(MeshFactory.Merge(ridges, "Far ridges"), art.EnvironmentMaterials[0]), (MeshFactory.Merge(posts, "Road marker posts"), own.Post), (MeshFactory.Merge(caps, "Road marker reflectors"), own.Reflector)],
-            [(MeshFactory.Merge(rocks, "Desert rocks"), art.EnvironmentMaterials[0]), (MeshFactory.Merge(shrubs, "Dry shrubs"), own.Shrub), (MeshFactory.Merge(cacti, "Cacti"), own.Cactus), (MeshFactory.Merge(dunes, "Sand dunes"), art.EnvironmentMaterials[1])],
-            [(MeshFactory.Merge(pineTrunks, "Pine trunks"), art.Trunk), (MeshFactory.Merge(needles, "Pine needles"), own.Pine), (MeshFactory.Merge(snowy, "Snow on pines and banks"), own.SnowCap), (MeshFactory.Merge(ice, "Ice patches"), own.Ice)],
-            [(MeshFactory.Merge(trunks, "Jungle trunks"), art.Trunk), (MeshFactory.Merge(canopy, "Broad-leaf canopy"), foliage), (MeshFactory.Merge(fronds, "Palm fronds and ferns"), own.Palm), (MeshFactory.Merge(mud, "Mud puddles"), own.Mud)],
+            new EnvironmentSet(("Desert rocks", art.EnvironmentMaterials[0], rocks), ("Dry shrubs", own.Shrub, shrubs), ("Cacti", own.Cactus, cacti), ("Sand dunes", art.EnvironmentMaterials[1], dunes)),
+            new EnvironmentSet(("Pine trunks", art.Trunk, pineTrunks), ("Pine needles", own.Pine, needles), ("Snow on pines and banks", own.SnowCap, snowy), ("Ice patches", own.Ice, ice)),
+            new EnvironmentSet(("Jungle trunks", art.Trunk, trunks), ("Broad-leaf canopy", foliage, canopy), ("Palm fronds and ferns", own.Palm, fronds), ("Mud puddles", own.Mud, mud)),
             [.. sharedSolids], [.. desertSolids], [.. snowSolids], [.. jungleSolids]);
     }
 
