@@ -27,6 +27,7 @@ public sealed unsafe partial class WindowHost : IDisposable
     private bool firstFrameRun;
     private readonly TaskCompletionSource<RaylibRenderer.WarmPlan?> warmPlan = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int pacedCap;
+    private List<(bool Bold, float FontSize, Canvas Canvas)>? firstFonts;
 
     public WindowHost(WindowOptions options)
     {
@@ -70,11 +71,12 @@ public sealed unsafe partial class WindowHost : IDisposable
 
     private bool OpenWindow()
     {
-        if (!TryFindDisplay(out var problem, out _))
+        if (!TryFindDisplay(out var problem))
         {
             Console.Error.WriteLine(problem);
             return false;
         }
+        _ = ProbedMultisampling();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling on the window itself: the renderer draws the 3D view into a multisampled
         // target of its own when the graphics settings ask, so the setting can change while the game runs.
@@ -140,6 +142,7 @@ public sealed unsafe partial class WindowHost : IDisposable
                 StartupTimings.Mark("start scene built");
                 // What the first frame's drawing needs compiled, for the window's thread to warm meanwhile.
                 var world = Loop.GetSystem<RenderWorld>();
+                firstFonts = RaylibUIRenderer.FontsOf(UISystem.Of(Loop));
                 warmPlan.TrySetResult(world is null ? null : renderer.PlanWarmUp(world));
                 // The map-wide meshes are cut into tiles beside the first frame's update, not in its draw.
                 if (world is not null)
@@ -167,6 +170,7 @@ public sealed unsafe partial class WindowHost : IDisposable
             if (firstFrameRun && Loop.GetSystem<RenderWorld>() is { } drawn)
                 renderer.CutTiles(RaylibRenderer.MeshesOf(drawn));
         });
+        ProbeAside();
     }
 
     /// <summary>
@@ -205,6 +209,12 @@ public sealed unsafe partial class WindowHost : IDisposable
         {
             renderer.WarmUp(plan, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), () => task.IsCompleted);
             StartupTimings.Mark("first frame's drawing warmed");
+        }
+        // So are the interface's fonts, while the worker has not finished.
+        if (open && firstFonts is { Count: > 0 } texts)
+        {
+            uiRenderer.WarmFonts(texts, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), () => task.IsCompleted);
+            StartupTimings.Mark("first frame's fonts loaded");
         }
         task.GetAwaiter().GetResult();
         if (open && !firstFrameRun)

@@ -325,6 +325,41 @@ internal sealed unsafe class RaylibUIRenderer : IDisposable
         fonts.Remove(oldest.Key);
     }
 
+    /// <summary>
+    /// The texts a scene's canvases show now, by weight, size and canvas, once each: what its first frame's
+    /// drawing will rasterise fonts for. Read on the thread that builds the scene.
+    /// </summary>
+    public static List<(bool Bold, float FontSize, Canvas Canvas)> FontsOf(UISystem ui)
+    {
+        var seen = new List<(bool Bold, float FontSize, Canvas Canvas)>();
+        foreach (var canvas in ui.Canvases)
+        {
+            foreach (var text in canvas.GameObject.GetComponentsInChildren<Text>())
+            {
+                var key = (text.Bold, text.FontSize, canvas);
+                if (!seen.Contains(key))
+                    seen.Add(key);
+            }
+        }
+        return seen;
+    }
+
+    /// <summary>
+    /// Loads the fonts <paramref name="texts"/> draw with at this screen size, until <paramref name="enough"/>
+    /// says stop: a font is rasterised at its first use, which made the first frame's interface take tens of
+    /// ms. Only up to half the kept sizes, so a guess never pushes out a font in use.
+    /// </summary>
+    public void WarmFonts(IReadOnlyList<(bool Bold, float FontSize, Canvas Canvas)> texts, int screenWidth, int screenHeight, Func<bool> enough)
+    {
+        foreach (var (bold, size, canvas) in texts)
+        {
+            if (enough() || fonts.Count >= MaxFonts / 2)
+                return;
+            var scale = MathF.Max(1e-4f, canvas.ScaleFor(screenWidth, screenHeight));
+            _ = FontFor(bold, Math.Clamp((int)MathF.Round(size * scale), 6, 400));
+        }
+    }
+
     private void FillRounded(Rect r, float radius, Color color)
     {
         if (r.Width <= 0 || r.Height <= 0 || color.A <= 0.003f)

@@ -13,26 +13,59 @@ public sealed class GamePlayArt
 {
     private static readonly Lazy<GamePlayArt> Shared = new(() => new GamePlayArt(), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    // The noise textures, by name: most of the art's time, and independent of each other.
+    private static readonly (string Name, Color A, Color B, int Cells, int Seed)[] NoiseLooks =
+    [
+        ("Rock", new Color(0.36f, 0.34f, 0.31f), new Color(0.6f, 0.56f, 0.5f), 6, 11),
+        ("Grass", new Color(0.18f, 0.36f, 0.12f), new Color(0.34f, 0.52f, 0.2f), 10, 12),
+        ("Mud", new Color(0.27f, 0.19f, 0.11f), new Color(0.42f, 0.31f, 0.19f), 7, 13),
+        ("Snow", new Color(0.84f, 0.87f, 0.92f), new Color(0.98f, 0.99f, 1f), 8, 14),
+        ("Ice", new Color(0.62f, 0.74f, 0.84f), new Color(0.86f, 0.93f, 0.98f), 5, 15),
+        ("Leaves", new Color(0.1f, 0.28f, 0.08f), new Color(0.26f, 0.48f, 0.14f), 9, 16),
+        ("Snowy leaves", new Color(0.22f, 0.34f, 0.24f), new Color(0.9f, 0.93f, 0.95f), 9, 17),
+        ("Desert track", new Color(0.62f, 0.46f, 0.3f), new Color(0.78f, 0.62f, 0.42f), 7, 18),
+        ("Sand", new Color(0.86f, 0.72f, 0.5f), new Color(0.96f, 0.86f, 0.64f), 10, 19),
+        ("Desert cover", new Color(0.8f, 0.66f, 0.44f), new Color(0.92f, 0.8f, 0.58f), 6, 21),
+        ("Jungle cover", new Color(0.12f, 0.3f, 0.1f), new Color(0.3f, 0.5f, 0.16f), 12, 22),
+        ("Snow cover", new Color(0.86f, 0.89f, 0.94f), new Color(1f, 1f, 1f), 6, 23),
+        ("Concrete", new Color(0.52f, 0.51f, 0.49f), new Color(0.68f, 0.67f, 0.64f), 6, 31),
+        ("Bark", new Color(0.3f, 0.2f, 0.12f), new Color(0.46f, 0.33f, 0.2f), 8, 32),
+        ("Deep water", new Color(0.03f, 0.12f, 0.13f), new Color(0.07f, 0.2f, 0.21f), 5, 41),
+        ("Shore", new Color(0.5f, 0.42f, 0.3f), new Color(0.7f, 0.62f, 0.46f), 8, 42),
+        ("Stone", new Color(0.42f, 0.41f, 0.39f), new Color(0.62f, 0.6f, 0.57f), 4, 43),
+        ("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33),
+    ];
+
     private GamePlayArt()
     {
+        // Made side by side: a level entered straight waits for the art before its build.
+        var made = new Texture[NoiseLooks.Length];
+        Parallel.For(0, NoiseLooks.Length, i =>
+        {
+            var (name, a, b, cells, seed) = NoiseLooks[i];
+            made[i] = Tex(name, a, b, cells, seed);
+        });
+        var noise = new Dictionary<string, Texture>(made.Length);
+        for (var i = 0; i < made.Length; i++)
+            noise.Add(NoiseLooks[i].Name, made[i]);
         // Environment textures: 0 rock, 1 grass, 2 mud, 3 snow, 4 ice, 5 leaves, 6 snowy leaves, 7 desert track, 8 sand.
         Textures =
         [
-            Tex("Rock", new Color(0.36f, 0.34f, 0.31f), new Color(0.6f, 0.56f, 0.5f), 6, 11),
-            Tex("Grass", new Color(0.18f, 0.36f, 0.12f), new Color(0.34f, 0.52f, 0.2f), 10, 12),
-            Tex("Mud", new Color(0.27f, 0.19f, 0.11f), new Color(0.42f, 0.31f, 0.19f), 7, 13),
-            Tex("Snow", new Color(0.84f, 0.87f, 0.92f), new Color(0.98f, 0.99f, 1f), 8, 14),
-            Tex("Ice", new Color(0.62f, 0.74f, 0.84f), new Color(0.86f, 0.93f, 0.98f), 5, 15),
-            Tex("Leaves", new Color(0.1f, 0.28f, 0.08f), new Color(0.26f, 0.48f, 0.14f), 9, 16),
-            Tex("Snowy leaves", new Color(0.22f, 0.34f, 0.24f), new Color(0.9f, 0.93f, 0.95f), 9, 17),
-            Tex("Desert track", new Color(0.62f, 0.46f, 0.3f), new Color(0.78f, 0.62f, 0.42f), 7, 18),
-            Tex("Sand", new Color(0.86f, 0.72f, 0.5f), new Color(0.96f, 0.86f, 0.64f), 10, 19),
+            noise["Rock"],
+            noise["Grass"],
+            noise["Mud"],
+            noise["Snow"],
+            noise["Ice"],
+            noise["Leaves"],
+            noise["Snowy leaves"],
+            noise["Desert track"],
+            noise["Sand"],
         ];
         EnvTextures =
         [
-            Tex("Desert cover", new Color(0.8f, 0.66f, 0.44f), new Color(0.92f, 0.8f, 0.58f), 6, 21),
-            Tex("Jungle cover", new Color(0.12f, 0.3f, 0.1f), new Color(0.3f, 0.5f, 0.16f), 12, 22),
-            Tex("Snow cover", new Color(0.86f, 0.89f, 0.94f), new Color(1f, 1f, 1f), 6, 23),
+            noise["Desert cover"],
+            noise["Jungle cover"],
+            noise["Snow cover"],
         ];
         EnvironmentMaterials =
         [
@@ -50,10 +83,10 @@ public sealed class GamePlayArt
         SkyDay = Skyboxes.ClearDay();
         SkyNight = Skyboxes.Night();
         SkyEvening = Skyboxes.Evening();
-        Concrete = new Material("Depot concrete", Color.White, Tex("Concrete", new Color(0.52f, 0.51f, 0.49f), new Color(0.68f, 0.67f, 0.64f), 6, 31)) { Smoothness = 0.2f };
+        Concrete = new Material("Depot concrete", Color.White, noise["Concrete"]) { Smoothness = 0.2f };
         Shed = new Material("Shed cladding", Color.White, TextureFactory.Stripes(new Color(0.55f, 0.58f, 0.62f), new Color(0.42f, 0.45f, 0.5f), 16, 0.5f, 128, "Cladding")) { Smoothness = 0.4f };
         Roof = new Material("Shed roof", new Color(0.55f, 0.2f, 0.16f)) { Smoothness = 0.3f };
-        Wood = new Material("Log wood", Color.White, Tex("Bark", new Color(0.3f, 0.2f, 0.12f), new Color(0.46f, 0.33f, 0.2f), 8, 32)) { Smoothness = 0.05f };
+        Wood = new Material("Log wood", Color.White, noise["Bark"]) { Smoothness = 0.05f };
         Hazard = new Material("Hazard paint", Color.White, TextureFactory.Stripes(new Color(0.95f, 0.78f, 0.1f), new Color(0.08f, 0.08f, 0.08f), 2, 0.5f, 64, "Hazard")) { Smoothness = 0.3f };
         Barrier = new Material("Barrier", Color.White, TextureFactory.Stripes(new Color(0.85f, 0.1f, 0.08f), new Color(0.95f, 0.95f, 0.93f), 1, 0.5f, 64, "Barrier stripes")) { TextureScale = 4f, Smoothness = 0.4f };
         BayPaint = new Material("Bay paint", new Color(0.95f, 0.95f, 0.9f)) { Smoothness = 0.3f };
@@ -61,12 +94,12 @@ public sealed class GamePlayArt
         Finish = new Material("Finish zone", new Color(0.1f, 0.85f, 0.3f, 0.3f), null, ShaderKind.Transparent);
         Water = new Material("Water", new Color(0.12f, 0.3f, 0.42f, 0.8f), null, ShaderKind.Transparent) { Smoothness = 0.9f };
         // Deep water reads as a hazard: dark and opaque, unlike the light, see-through ford.
-        DeepWater = new Material("Deep water", Color.White, Tex("Deep water", new Color(0.03f, 0.12f, 0.13f), new Color(0.07f, 0.2f, 0.21f), 5, 41)) { Smoothness = 0.9f };
-        Shore = new Material("Shore", Color.White, Tex("Shore", new Color(0.5f, 0.42f, 0.3f), new Color(0.7f, 0.62f, 0.46f), 8, 42)) { Smoothness = 0.05f };
+        DeepWater = new Material("Deep water", Color.White, noise["Deep water"]) { Smoothness = 0.9f };
+        Shore = new Material("Shore", Color.White, noise["Shore"]) { Smoothness = 0.05f };
         FordWater = new Material("Ford water", new Color(0.7f, 0.88f, 0.95f, 0.55f), TextureFactory.Stripes(new Color(0.62f, 0.84f, 0.92f), new Color(0.9f, 0.97f, 1f), 10, 0.3f, 64, "Ripples"), ShaderKind.Transparent) { Smoothness = 0.8f, TextureScale = 2f };
-        Stone = new Material("Ford stone", Color.White, Tex("Stone", new Color(0.42f, 0.41f, 0.39f), new Color(0.62f, 0.6f, 0.57f), 4, 43)) { Smoothness = 0.2f };
+        Stone = new Material("Ford stone", Color.White, noise["Stone"]) { Smoothness = 0.2f };
         Trailer = new Material("Parked trailer", new Color(0.2f, 0.35f, 0.6f)) { Smoothness = 0.5f };
-        Crate = new Material("Cargo crate", Color.White, Tex("Crate", new Color(0.55f, 0.38f, 0.2f), new Color(0.7f, 0.52f, 0.3f), 4, 33)) { Smoothness = 0.1f };
+        Crate = new Material("Cargo crate", Color.White, noise["Crate"]) { Smoothness = 0.1f };
         Trunk = new Material("Tree trunk", new Color(0.3f, 0.21f, 0.13f));
     }
 
