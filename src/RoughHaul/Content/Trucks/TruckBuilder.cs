@@ -18,7 +18,7 @@ public static class TruckBuilder
 
     public const float BedFloorY = 0.35f;
 
-    /// <summary>Height of the 6x4's side rails and tailgate above the bed floor, m (each truck's own stands in its spec).</summary>
+    /// <summary>Height of the 6x4's side rails and tailgate above the bed floor, m (each truck's own stands in its figures).</summary>
     public static float RailHeight => TruckSpecs.SixByFour.RailHeight;
 
     public const float RideHeight = 0.96f;

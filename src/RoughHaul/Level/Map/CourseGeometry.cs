@@ -5,6 +5,31 @@ namespace RoughHaul.Level.Map;
 /// <summary>Points along a course: the route polyline, a point at a distance, the finish pose, autopilot waypoints.</summary>
 public static class CourseGeometry
 {
+    /// <summary>Distances along the route of the turning corners within <paramref name="clear"/> metres of the stretch from <paramref name="at"/> to <paramref name="end"/>.</summary>
+    public static IEnumerable<float> CornersNear(LayoutRow course, float at, float end, float clear)
+    {
+        var corner = 0f;
+        for (var k = 0; k < course.Legs.Length - 1; k++)
+        {
+            corner += course.Legs[k].Length;
+            if (MathF.Abs(course.Legs[k + 1].Turn) > 0.5f && at < corner + clear && end > corner - clear)
+                yield return corner;
+        }
+    }
+
+    /// <summary>
+    /// The obstacle sets whose stretch of plain ground (30 m before the set, 45 m after it; see GroundSurfaces) the
+    /// stretch from <paramref name="at"/> to <paramref name="end"/> runs into: they keep it to themselves.
+    /// </summary>
+    public static IEnumerable<(string Set, float At)> ObstacleSetsNear(LayoutRow course, float at, float end)
+    {
+        foreach (var (set, from) in course.Obstacles)
+        {
+            if (at < from + 45f && end > from - 30f)
+                yield return (set, from);
+        }
+    }
+
     /// <summary>The point <paramref name="distance"/> metres along the route and the heading there.</summary>
     public static (Vector3 Point, float Yaw) PointAt(LayoutRow course, float distance)
     {

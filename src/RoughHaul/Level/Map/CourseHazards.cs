@@ -140,18 +140,10 @@ public static class CourseHazards
                 Fault("leaves more dry ground in snow or jungle than in the desert");
             if (!(h.End <= course.Length - BayClear))
                 Fault($"ends at {h.End:0.#} m, within {BayClear:0} m of the bay at {course.Length:0.#} m");
-            var corner = 0f;
-            for (var k = 0; k < course.Legs.Length - 1; k++)
-            {
-                corner += course.Legs[k].Length;
-                if (MathF.Abs(course.Legs[k + 1].Turn) > 0.5f && h.At < corner + CornerClear && h.End > corner - CornerClear)
-                    Fault($"runs over the corner at {corner:0.#} m");
-            }
-            foreach (var (set, at) in course.Obstacles)
-            {
-                if (h.At < at + 45f && h.End > at - 30f)
-                    Fault($"runs into obstacle set \"{set}\" at {at:0.#} m");
-            }
+            foreach (var corner in CourseGeometry.CornersNear(course, h.At, h.End, CornerClear))
+                Fault($"runs over the corner at {corner:0.#} m");
+            foreach (var (set, at) in CourseGeometry.ObstacleSetsNear(course, h.At, h.End))
+                Fault($"runs into obstacle set \"{set}\" at {at:0.#} m");
             // Rough ground stands over the flat: the water beside it would lie under its banks.
             foreach (var f in TerrainFeatures.On(course))
             {
@@ -257,8 +249,7 @@ public static class CourseHazards
                 // A post on the shore where the truck comes to the pool, on its outer half, clear of the track.
                 var outward = Vector3.Normalize(centre - CourseGeometry.PointAt(course, h.At + (h.Length / 2f)).Point);
                 var at = centre - (GamePlayMap.Forward(yaw) * ((size.Z / 2f) + 1f)) + (outward * 1.2f);
-                var post = MapPieces.Block("Warning post", root.Transform, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
-                MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, yaw, solid: false);
+                GamePlayWorld.WarningPostAt(root.Transform, at, yaw, yaw, art);
                 var volume = MapPieces.Volume("Track water volume", root.Transform, centre + new Vector3(0f, 1f, 0f), new Vector3(size.X, 2f, size.Z), yaw);
                 if (wired is null)
                 {

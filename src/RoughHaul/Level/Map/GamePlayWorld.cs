@@ -415,9 +415,15 @@ public static class GamePlayWorld
         // Keep the post off every road; the far rim always is.
         if (DistanceToRoads(at) < (GamePlayMap.RoadWidth / 2f) + 1.5f)
             at = pond - (toRoad * 5.8f) + (along * 3.5f);
-        var post = MapPieces.Block("Warning post", parent, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
         // The board faces the road it warns.
-        MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, yaw + 90f, solid: false);
+        return WarningPostAt(parent, at, yaw, yaw + 90f, art);
+    }
+
+    /// <summary>The post itself at <paramref name="at"/>, its red-and-white board turned to <paramref name="boardYaw"/>.</summary>
+    public static GameObject WarningPostAt(Transform parent, Vector3 at, float yaw, float boardYaw, GamePlayArt art)
+    {
+        var post = MapPieces.Block("Warning post", parent, at, new Vector3(0.16f, 2.2f, 0.16f), art.Wood, yaw);
+        MapPieces.Block("Warning sign", post.Transform, at + new Vector3(0f, 1.45f, 0f), new Vector3(1.2f, 0.7f, 0.06f), art.Barrier, boardYaw, solid: false);
         return post;
     }
 

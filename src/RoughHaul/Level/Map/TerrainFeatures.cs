@@ -157,19 +157,13 @@ public static class TerrainFeatures
                 Fault($"starts on the pavement, which runs to {paved:0.#} m");
             if (!(f.End <= course.Length - BayClear))
                 Fault($"ends at {f.End:0.#} m, within {BayClear:0} m of the bay at {course.Length:0.#} m");
-            var corner = 0f;
-            for (var k = 0; k < course.Legs.Length - 1; k++)
+            if (KeepsToStraights(f.Kind))
             {
-                corner += course.Legs[k].Length;
-                if (KeepsToStraights(f.Kind) && MathF.Abs(course.Legs[k + 1].Turn) > 0.5f && f.At < corner + CornerClear && f.End > corner - CornerClear)
+                foreach (var corner in CourseGeometry.CornersNear(course, f.At, f.End, CornerClear))
                     Fault($"runs over the corner at {corner:0.#} m");
             }
-            foreach (var (set, at) in course.Obstacles)
-            {
-                // The obstacle sets keep their stretch of plain ground (see GroundSurfaces) to themselves.
-                if (f.At < at + 45f && f.End > at - 30f)
-                    Fault($"runs into obstacle set \"{set}\" at {at:0.#} m");
-            }
+            foreach (var (set, at) in CourseGeometry.ObstacleSetsNear(course, f.At, f.End))
+                Fault($"runs into obstacle set \"{set}\" at {at:0.#} m");
             for (var k = 0; k < i; k++)
             {
                 var g = table[k];
